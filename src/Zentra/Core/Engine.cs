@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Zentra;
+
+/// <summary>
+/// One running game: its clock, input, scenes, objects, tasks, tweens, systems, log, random source and storage.
+/// Hosts (the window, the headless test host) own an engine and call <see cref="Step"/> once per frame.
+/// Static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Log"/>, ...) read the engine that is
+/// current on this thread, so several engines (parallel tests) never share state.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic]
+    private static Engine? _current;
+
+    private readonly FrameLoop _loop;
+    private PreferenceStore? _prefs;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Log = new Logger(Options.LogToConsole, Options.Verbose);
+        Random = new RandomSource(Options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
+        Time = new GameClock { fixedDeltaTime = Options.FixedDeltaTime };
+        Input = new PointerInput();
+        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Layers = new LayerTable();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Tasks = new FrameTasks(this);
+        Tweens = new TweenManager(this);
+        Systems = new SystemRegistry(this);
+        Assets = new DataAssetRegistry(this);
+        DataPath = Options.DataDirectory;
+        _loop = new FrameLoop(this);
+        _current = this;
+    }
+
+    /// <summary>The engine running on this thread, or null.</summary>
+    public static Engine? Current => _current;
+
+    public EngineOptions Options { get; }
+    public Logger Log { get; }
+    public RandomSource Random { get; }
+    public GameClock Time { get; }
+    public PointerInput Input { get; }
+    public ScreenInfo Screen { get; }
+    public LayerTable Layers { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public FrameTasks Tasks { get; }
+    public TweenManager Tweens { get; }
+    public DataAssetRegistry Assets { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal SystemRegistry Systems { get; }
+
+    /// <summary>The persistent data folder, or null when the engine keeps nothing on disk.</summary>
+    public string? DataPath { get; }
+
+    /// <summary>The key-value preference store, loaded from the data folder on first use.</summary>
+    public PreferenceStore Prefs => _prefs ??= new PreferenceStore(DataPath is null ? null : System.IO.Path.Combine(DataPath, PreferenceStore.FileName), Log);
+
+    public bool QuitRequested { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Makes this engine the current one on the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        _current = this;
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Tasks.Context);
+        try
+        {
+            _loop.Step(unscaledDeltaTime);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    public T GetSystem<T>() where T : EngineSystem, new() => Systems.Get<T>();
+
+    public T? FindSystem<T>() where T : EngineSystem => Systems.Find<T>();
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Builds a fresh hierarchy from <paramref name="template"/> at a world position and rotation.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        Lifecycle.BeginBuild();
+        try
+        {
+            var root = template.Build();
+            root.transform.SetParent(parent, worldPositionStays: false);
+            root.transform.SetPositionAndRotation(position, rotation);
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+        }
+    }
+
+    /// <summary>Builds a fresh hierarchy keeping the template's own local layout, under <paramref name="parent"/>.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        Lifecycle.BeginBuild();
+        try
+        {
+            var root = template.Build();
+            root.transform.SetParent(parent, worldPositionStays: false);
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+        }
+    }
+
+    /// <summary>Runs <paramref name="build"/> with creation callbacks held back until it returns (a scene, a fixture).</summary>
+    public void Build(Action build)
+    {
+        Lifecycle.BeginBuild();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+            return;
+        _current = this;
+        Scenes.UnloadAll();
+        Assets.DisableAll();
+        Systems.Shutdown();
+        Tweens.KillAll(complete: false);
+        IsDisposed = true;
+        if (ReferenceEquals(_current, this))
+            _current = null;
+    }
+}

@@ -1,0 +1,67 @@
+namespace Zentra;
+
+/// <summary>
+/// One frame of the engine, phase by phase. This is the single place where the order is fixed:
+/// <list type="number">
+/// <item>Clock: scaled and unscaled frame time (the scaled step is clamped to <see cref="GameClock.maximumDeltaTime"/>).</item>
+/// <item>Input: the host's pointer is sampled; systems in the input phase (the UI) route presses and clicks.</item>
+/// <item>Start: components that were enabled since the last frame and have not started.</item>
+/// <item>Fixed steps: as many as the scaled time allows (at most <see cref="GameClock.maximumFixedStepsPerFrame"/>),
+/// each running FixedUpdate and then the fixed-step systems (physics, with its contacts dispatched after the step).</item>
+/// <item>Start again, for components created by contacts.</item>
+/// <item>Update.</item>
+/// <item>Tasks: delays that are due complete, and awaiting code continues here.</item>
+/// <item>Routines: resumed when their wait is over.</item>
+/// <item>Tweens.</item>
+/// <item>LateUpdate.</item>
+/// <item>After-late-update systems (camera brain).</item>
+/// <item>End of frame: due delayed destroys, queued destroys, then a pending scene switch.</item>
+/// </list>
+/// Creation callbacks (Awake, then OnEnable, per component in creation order) run when an object
+/// is created or activated, whatever the phase; OnDisable and OnDestroy run when it is deactivated or destroyed.
+/// </summary>
+internal sealed class FrameLoop
+{
+    private readonly Engine _engine;
+    private double _fixedAccumulator;
+
+    public FrameLoop(Engine engine) => _engine = engine;
+
+    public void Step(float unscaledDeltaTime)
+    {
+        var e = _engine;
+        e.Time.BeginFrame(unscaledDeltaTime);
+        e.Input.BeginFrame();
+        e.Systems.Run(SystemPhase.Input);
+
+        e.Lifecycle.RunPendingStarts();
+
+        var fixedDt = e.Time.fixedDeltaTime;
+        _fixedAccumulator += e.Time.deltaTime;
+        var steps = 0;
+        while (_fixedAccumulator + 1e-7 >= fixedDt && steps < e.Time.maximumFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= fixedDt;
+            steps++;
+            e.Time.InFixedStep = true;
+            e.Lifecycle.RunFixedUpdates();
+            e.Systems.RunFixed(fixedDt);
+            e.Time.InFixedStep = false;
+        }
+        if (steps == e.Time.maximumFixedStepsPerFrame)
+            _fixedAccumulator = Math.Min(_fixedAccumulator, fixedDt);
+
+        e.Lifecycle.RunPendingStarts();
+        e.Lifecycle.RunUpdates();
+        e.Tasks.Update();
+        e.Routines.Update();
+        e.Tweens.Update(e.Time.deltaTime, e.Time.unscaledDeltaTime);
+        e.Lifecycle.RunLateUpdates();
+        e.Systems.Run(SystemPhase.AfterLateUpdate);
+
+        e.Lifecycle.ProcessEndOfFrameDestroys();
+        e.Scenes.ProcessPendingLoads();
+        e.Systems.Run(SystemPhase.EndOfFrame);
+        e.Time.EndFrame();
+    }
+}

@@ -1,0 +1,159 @@
+namespace Zentra;
+
+/// <summary>
+/// A scene object: a name, a tag, a layer, an active flag, a transform and a list of components.
+/// Created objects belong to the engine current on this thread and to its active scene.
+/// </summary>
+public sealed class GameObject : ZObject
+{
+    internal readonly List<Component> ComponentList = new(4);
+    private bool _activeSelf = true;
+
+    public GameObject(string name = "GameObject") : this(name, Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread."))
+    {
+    }
+
+    public GameObject(string name, Engine engine)
+    {
+        this.name = name;
+        Engine = engine;
+        transform = new Transform();
+        transform.Attach(this);
+        ComponentList.Add(transform);
+        scene = engine.Scenes.SceneForNewObjects;
+        engine.Lifecycle.OnObjectCreated(this);
+    }
+
+    public Engine Engine { get; }
+    public Transform transform { get; }
+    public string tag { get; set; } = "Untagged";
+
+    /// <summary>Index into the project's layer table (see <see cref="Layers"/>).</summary>
+    public int layer { get; set; }
+
+    public Scene scene { get; internal set; }
+
+    public bool activeSelf => _activeSelf;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed)
+                return false;
+            for (var t = transform; t is not null; t = t.parent)
+            {
+                if (!t.gameObject._activeSelf)
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    public IReadOnlyList<Component> Components => ComponentList;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed)
+            return;
+        var wasActive = activeInHierarchy;
+        _activeSelf = value;
+        var isActive = activeInHierarchy;
+        if (wasActive != isActive)
+            Engine.Lifecycle.OnHierarchyActiveChanged(this, isActive);
+    }
+
+    public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"Cannot add a component to destroyed object {name}.");
+        component.Attach(this);
+        ComponentList.Add(component);
+        Engine.Lifecycle.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in ComponentList)
+        {
+            if (c is T match && !c.IsDestroyed)
+                return match;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in ComponentList)
+        {
+            if (c is T match && !c.IsDestroyed)
+                results.Add(match);
+        }
+    }
+
+    /// <summary>First match on this object or its ancestors; inactive objects are skipped unless asked.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var go = t.gameObject;
+            if (!includeInactive && !go.activeInHierarchy)
+                continue;
+            var found = go.GetComponent<T>();
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>First match on this object or its descendants, depth first in child order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy)
+            return null;
+        var own = GetComponent<T>();
+        if (own is not null)
+            return own;
+        foreach (var child in transform.ChildList)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy)
+            return;
+        GetComponents(results);
+        foreach (var child in transform.ChildList)
+            child.gameObject.GetComponentsInChildren(results, includeInactive);
+    }
+}

@@ -1,0 +1,372 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Zentra;
+
+/// <summary>
+/// The bookkeeping behind components' life stages: Awake and OnEnable as objects are created or
+/// activated (in creation order), Start before a component's first Update, the per-frame callback
+/// lists, and destruction at once, at the end of the frame or after a delay.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private static readonly ConcurrentDictionary<Type, HookFlags> HookCache = new();
+
+    private readonly Engine _engine;
+    private readonly CallbackList _fixedUpdates = new(CallbackKind.FixedUpdate);
+    private readonly CallbackList _updates = new(CallbackKind.Update);
+    private readonly CallbackList _lateUpdates = new(CallbackKind.LateUpdate);
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<ZObject> _destroyQueue = new();
+    private readonly List<(double At, ZObject Target)> _delayedDestroys = new();
+    private readonly HashSet<ZObject> _destroyScheduled = new(ReferenceEqualityComparer.Instance);
+    private long _creationCounter;
+    private int _buildDepth;
+
+    public Lifecycle(Engine engine) => _engine = engine;
+
+    [Flags]
+    private enum HookFlags
+    {
+        None = 0,
+        FixedUpdate = 1,
+        Update = 2,
+        LateUpdate = 4,
+    }
+
+    public bool IsBuilding => _buildDepth > 0;
+
+    public int UpdateCount => _updates.Count;
+
+    /// <summary>While building (templates, scenes) Awake/OnEnable wait until the whole hierarchy exists.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0)
+            return;
+        // Components added by an Awake that runs here join the end of the same list.
+        for (var i = 0; i < _pendingAwake.Count; i++)
+        {
+            var c = _pendingAwake[i];
+            if (!c.IsDestroyed && c.gameObject.activeInHierarchy)
+                Activate(c);
+        }
+        _pendingAwake.Clear();
+    }
+
+    public void OnObjectCreated(GameObject go) => _engine.Scenes.OnObjectCreated(go);
+
+    public void OnComponentAdded(Component c)
+    {
+        c.CreationIndex = ++_creationCounter;
+        if (IsBuilding)
+            _pendingAwake.Add(c);
+        else if (c.gameObject.activeInHierarchy)
+            Activate(c);
+    }
+
+    public void OnEnabledChanged(Component c)
+    {
+        if (c.IsDestroyed || c.Stage == ComponentStage.Created || IsBuilding)
+            return;
+        if (c.enabled && c.gameObject.activeInHierarchy)
+            Enable(c);
+        else
+            Disable(c);
+    }
+
+    public void OnHierarchyActiveChanged(GameObject root, bool active)
+    {
+        if (IsBuilding)
+            return;
+        Walk(root, active, isRoot: true);
+    }
+
+    private void Walk(GameObject go, bool active, bool isRoot)
+    {
+        if (!isRoot && !go.activeSelf)
+            return;
+        // Copy: an Awake or OnEnable may add components.
+        var count = go.ComponentList.Count;
+        for (var i = 0; i < count && i < go.ComponentList.Count; i++)
+        {
+            var c = go.ComponentList[i];
+            if (c.IsDestroyed)
+                continue;
+            if (active)
+                Activate(c);
+            else
+                Disable(c);
+        }
+        var children = go.transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            Walk(children[i].gameObject, active, isRoot: false);
+    }
+
+    private void Activate(Component c)
+    {
+        if (c.Stage == ComponentStage.Created)
+        {
+            c.Stage = ComponentStage.Awake;
+            Invoke(c, CallbackKind.Awake);
+        }
+        if (!c.IsDestroyed && c.enabled && c.gameObject.activeInHierarchy)
+            Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.EnabledCallbackDone)
+            return;
+        c.EnabledCallbackDone = true;
+        var hooks = HooksOf(c.GetType());
+        if ((hooks & HookFlags.FixedUpdate) != 0)
+            _fixedUpdates.Add(c);
+        if ((hooks & HookFlags.Update) != 0)
+            _updates.Add(c);
+        if ((hooks & HookFlags.LateUpdate) != 0)
+            _lateUpdates.Add(c);
+        if (c.Stage == ComponentStage.Awake)
+            _startQueue.Add(c);
+        Invoke(c, CallbackKind.OnEnable);
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.EnabledCallbackDone)
+            return;
+        c.EnabledCallbackDone = false;
+        _fixedUpdates.Remove(c);
+        _updates.Remove(c);
+        _lateUpdates.Remove(c);
+        Invoke(c, CallbackKind.OnDisable);
+    }
+
+    /// <summary>Start for every enabled component that has not started, including ones a Start creates.</summary>
+    public void RunPendingStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            foreach (var c in _startBatch)
+            {
+                if (c.Stage != ComponentStage.Awake || !c.isActiveAndEnabled)
+                    continue;
+                c.Stage = ComponentStage.Started;
+                Invoke(c, CallbackKind.Start);
+            }
+            _startBatch.Clear();
+        }
+    }
+
+    public void RunFixedUpdates() => _fixedUpdates.Run(this);
+    public void RunUpdates() => _updates.Run(this);
+    public void RunLateUpdates() => _lateUpdates.Run(this);
+
+    public void Destroy(ZObject obj, float delaySeconds)
+    {
+        if (obj.IsDestroyed)
+            return;
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroys.Add((_engine.Time.timeAsDouble + delaySeconds, obj));
+            return;
+        }
+        if (_destroyScheduled.Add(obj))
+            _destroyQueue.Add(obj);
+    }
+
+    /// <summary>End of frame: delayed destroys that are due, then everything queued this frame.</summary>
+    public void ProcessEndOfFrameDestroys()
+    {
+        var now = _engine.Time.timeAsDouble;
+        for (var i = 0; i < _delayedDestroys.Count; i++)
+        {
+            var (at, target) = _delayedDestroys[i];
+            if (at <= now + 1e-9)
+            {
+                Destroy(target, 0f);
+                _delayedDestroys.RemoveAt(i--);
+            }
+        }
+        // Destroy callbacks may queue more destroys; they are handled in the same pass.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+            DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        _destroyScheduled.Clear();
+    }
+
+    public void DestroyImmediate(ZObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyObject(go);
+                break;
+            case Transform t:
+                DestroyObject(t.gameObject);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+            default:
+                obj.IsDestroyed = true;
+                break;
+        }
+    }
+
+    private void DestroyObject(GameObject root)
+    {
+        DisableTree(root);
+        DestroyTree(root);
+        root.transform.DetachFromParentForDestroy();
+        _engine.Scenes.OnObjectDestroyed(root);
+    }
+
+    private void DisableTree(GameObject go)
+    {
+        for (var i = 0; i < go.ComponentList.Count; i++)
+            Disable(go.ComponentList[i]);
+        var children = go.transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            DisableTree(children[i].gameObject);
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        for (var i = 0; i < go.ComponentList.Count; i++)
+        {
+            var c = go.ComponentList[i];
+            if (c.IsDestroyed)
+                continue;
+            var wasAwake = c.Stage != ComponentStage.Created;
+            c.Stage = ComponentStage.Destroyed;
+            if (wasAwake)
+                Invoke(c, CallbackKind.OnDestroy);
+            c.IsDestroyed = true;
+        }
+        go.IsDestroyed = true;
+        var children = go.transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            DestroyTree(children[i].gameObject);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Transform)
+            return;
+        Disable(c);
+        var wasAwake = c.Stage != ComponentStage.Created;
+        c.Stage = ComponentStage.Destroyed;
+        if (wasAwake)
+            Invoke(c, CallbackKind.OnDestroy);
+        c.IsDestroyed = true;
+        c.gameObject.ComponentList.Remove(c);
+    }
+
+    internal void Invoke(Component c, CallbackKind kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case CallbackKind.Awake: c.Awake(); break;
+                case CallbackKind.OnEnable: c.OnEnable(); break;
+                case CallbackKind.Start: c.Start(); break;
+                case CallbackKind.FixedUpdate: c.FixedUpdate(); break;
+                case CallbackKind.Update: c.Update(); break;
+                case CallbackKind.LateUpdate: c.LateUpdate(); break;
+                case CallbackKind.OnDisable: c.OnDisable(); break;
+                case CallbackKind.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            // One failing component must not stop the frame for everyone else.
+            _engine.Log.Exception(e, $"{kind} of {c.GetType().Name} on '{c.name}'");
+        }
+    }
+
+    private static HookFlags HooksOf(Type type) => HookCache.GetOrAdd(type, static t =>
+    {
+        var flags = HookFlags.None;
+        if (Overrides(t, nameof(Component.FixedUpdate)))
+            flags |= HookFlags.FixedUpdate;
+        if (Overrides(t, nameof(Component.Update)))
+            flags |= HookFlags.Update;
+        if (Overrides(t, nameof(Component.LateUpdate)))
+            flags |= HookFlags.LateUpdate;
+        return flags;
+    });
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>Callbacks in enable order. Removal during a run leaves a hole that is compacted afterwards.</summary>
+    private sealed class CallbackList
+    {
+        private readonly CallbackKind _kind;
+        private readonly List<Component?> _items = new();
+        private readonly Dictionary<Component, int> _slots = new(ReferenceEqualityComparer.Instance);
+        private bool _holes;
+
+        public CallbackList(CallbackKind kind) => _kind = kind;
+
+        public int Count => _slots.Count;
+
+        public void Add(Component c)
+        {
+            if (_slots.ContainsKey(c))
+                return;
+            _slots[c] = _items.Count;
+            _items.Add(c);
+        }
+
+        public void Remove(Component c)
+        {
+            if (!_slots.Remove(c, out var slot))
+                return;
+            _items[slot] = null;
+            _holes = true;
+        }
+
+        public void Run(Lifecycle owner)
+        {
+            // Components enabled during the run start next frame: the count is taken now.
+            var count = _items.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = _items[i];
+                if (c is not null && c.Stage == ComponentStage.Started)
+                    owner.Invoke(c, _kind);
+            }
+            if (_holes)
+                Compact();
+        }
+
+        private void Compact()
+        {
+            var write = 0;
+            for (var read = 0; read < _items.Count; read++)
+            {
+                var c = _items[read];
+                if (c is null)
+                    continue;
+                _items[write] = c;
+                _slots[c] = write;
+                write++;
+            }
+            _items.RemoveRange(write, _items.Count - write);
+            _holes = false;
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace Zentra;
+
+/// <summary>
+/// Position, rotation and scale of an object relative to its parent. Axes: x right, y up, z forward.
+/// World values are derived lazily from a cached local-to-world matrix.
+/// </summary>
+public sealed class Transform : Component
+{
+    internal readonly List<Transform> ChildList = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private bool _dirty = true;
+
+    public Transform? parent { get; private set; }
+    public IReadOnlyList<Transform> children => ChildList;
+    public int childCount => ChildList.Count;
+    public Transform GetChild(int index) => ChildList[index];
+
+    /// <summary>Bumped whenever the world placement may have changed; lets readers cache derived data.</summary>
+    public int Version { get; private set; }
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => ZMath.ToEuler(_localRotation);
+        set => localRotation = ZMath.Euler(value);
+    }
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            if (_dirty)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localToWorld = parent is null ? local : local * parent.localToWorldMatrix;
+                _dirty = false;
+            }
+            return _localToWorld;
+        }
+    }
+
+    public Vector3 position
+    {
+        get => parent is null ? _localPosition : Vector3.Transform(_localPosition, parent.localToWorldMatrix);
+        set => localPosition = parent is null ? value : Vector3.Transform(value, Invert(parent.localToWorldMatrix));
+    }
+
+    public Quaternion rotation
+    {
+        get => parent is null ? _localRotation : Quaternion.Normalize(parent.rotation * _localRotation);
+        set => localRotation = parent is null ? value : Quaternion.Inverse(parent.rotation) * value;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => ZMath.ToEuler(rotation);
+        set => rotation = ZMath.Euler(value);
+    }
+
+    /// <summary>World scale as the product of the local scales up the hierarchy (exact without skewed parents).</summary>
+    public Vector3 lossyScale => parent is null ? _localScale : parent.lossyScale * _localScale;
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, Invert(localToWorldMatrix));
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+
+    /// <summary>Rotates by Euler angles in degrees about the local axes.</summary>
+    public void Rotate(Vector3 eulerDegrees) => localRotation = _localRotation * ZMath.Euler(eulerDegrees);
+
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        rotation = worldRotation;
+        position = worldPosition;
+    }
+
+    /// <summary>
+    /// Moves this transform under <paramref name="newParent"/> (null: the scene root). With
+    /// <paramref name="worldPositionStays"/> the world placement is kept; otherwise the local values are.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(newParent, parent))
+            return;
+        for (var t = newParent; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t, this))
+                throw new InvalidOperationException($"Cannot parent {name} under its own descendant.");
+        }
+
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScale = lossyScale;
+        var wasActive = gameObject.activeInHierarchy;
+
+        parent?.ChildList.Remove(this);
+        parent = newParent;
+        newParent?.ChildList.Add(this);
+        gameObject.Engine.Scenes.OnParentChanged(gameObject);
+
+        if (worldPositionStays)
+        {
+            var parentScale = newParent?.lossyScale ?? Vector3.One;
+            _localScale = new Vector3(
+                parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
+                parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
+                parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
+            rotation = worldRot;
+            position = worldPos;
+        }
+        MarkDirty();
+
+        var isActive = gameObject.activeInHierarchy;
+        if (wasActive != isActive)
+            gameObject.Engine.Lifecycle.OnHierarchyActiveChanged(gameObject, isActive);
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t, other))
+                return true;
+        }
+        return false;
+    }
+
+    public Transform? Find(string childName)
+    {
+        foreach (var c in ChildList)
+        {
+            if (c.gameObject.name == childName)
+                return c;
+        }
+        return null;
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        parent?.ChildList.Remove(this);
+        parent = null;
+    }
+
+    private void MarkDirty()
+    {
+        _dirty = true;
+        Version++;
+        foreach (var c in ChildList)
+            c.MarkDirty();
+    }
+
+    private static Matrix4x4 Invert(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+}

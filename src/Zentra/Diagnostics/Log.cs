@@ -1,0 +1,36 @@
+namespace Zentra;
+
+/// <summary>The current engine's log (see <see cref="Logger"/>). Without an engine, lines go to standard error.</summary>
+public static class Log
+{
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>The default logger's output switch.</summary>
+    public static bool logEnabled
+    {
+        get => Engine.Current?.Log.logEnabled ?? true;
+        set
+        {
+            if (Engine.Current is { } e)
+                e.Log.logEnabled = value;
+        }
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        var logger = Engine.Current?.Log;
+        if (logger is null)
+        {
+            Console.Error.WriteLine(message);
+            return;
+        }
+        switch (level)
+        {
+            case LogLevel.Info: logger.Info(message); break;
+            case LogLevel.Warning: logger.Warning(message); break;
+            default: logger.Error(message); break;
+        }
+    }
+}

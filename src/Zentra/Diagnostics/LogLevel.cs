@@ -1,0 +1,8 @@
+namespace Zentra;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,177 @@
+namespace Zentra;
+
+/// <summary>
+/// Scenes registered by build index and built by code. A load replaces the active scene at the end of
+/// a frame: its objects are destroyed (except those kept across loads) and the new scene's builder runs,
+/// with creation callbacks held back until the whole scene exists.
+/// </summary>
+public sealed class SceneManager
+{
+    private const int AsyncLoadFrames = 3;
+
+    private readonly Engine _engine;
+    private readonly Dictionary<int, (string Name, Action<Scene> Build)> _registered = new();
+    private readonly Scene _persistent = new(-1, "DontDestroyOnLoad");
+    private readonly List<SceneLoadOperation> _asyncLoads = new();
+    private int? _pendingSyncLoad;
+    private Scene _active;
+    private Scene? _building;
+
+    internal SceneManager(Engine engine)
+    {
+        _engine = engine;
+        _active = new Scene(-1, "Untitled");
+    }
+
+    public Scene ActiveScene => _active;
+
+    /// <summary>Raised after a scene has been built and its creation callbacks have run.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    internal Scene SceneForNewObjects => _building ?? _active;
+
+    public void Register(int buildIndex, string name, Action<Scene> build) => _registered[buildIndex] = (name, build);
+
+    public bool IsRegistered(int buildIndex) => _registered.ContainsKey(buildIndex);
+
+    /// <summary>Replaces the active scene with scene <paramref name="buildIndex"/> at the end of this frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        EnsureRegistered(buildIndex);
+        _pendingSyncLoad = buildIndex;
+    }
+
+    /// <summary>Loads over several frames; the new scene replaces the old one when progress reaches 1.</summary>
+    public SceneLoadOperation LoadSceneAsync(int buildIndex)
+    {
+        EnsureRegistered(buildIndex);
+        var op = new SceneLoadOperation(buildIndex) { FramesLeft = AsyncLoadFrames };
+        _asyncLoads.Add(op);
+        return op;
+    }
+
+    /// <summary>Builds scene <paramref name="buildIndex"/> now. Hosts use it for the first scene.</summary>
+    public Scene LoadNow(int buildIndex)
+    {
+        EnsureRegistered(buildIndex);
+        return Swap(buildIndex);
+    }
+
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj.transform;
+        while (root.parent is not null)
+            root = root.parent;
+        var go = root.gameObject;
+        if (go.scene == _persistent)
+            return;
+        go.scene.RootList.Remove(go);
+        SetSceneRecursive(go, _persistent);
+        _persistent.RootList.Add(go);
+    }
+
+    internal IEnumerable<GameObject> AllRoots()
+    {
+        foreach (var r in _active.RootList.ToArray())
+            yield return r;
+        foreach (var r in _persistent.RootList.ToArray())
+            yield return r;
+    }
+
+    internal void OnObjectCreated(GameObject go) => go.scene.RootList.Add(go);
+
+    internal void OnParentChanged(GameObject go)
+    {
+        var parent = go.transform.parent;
+        if (parent is null)
+        {
+            if (!go.scene.RootList.Contains(go))
+                go.scene.RootList.Add(go);
+        }
+        else
+        {
+            go.scene.RootList.Remove(go);
+            if (parent.gameObject.scene != go.scene)
+                SetSceneRecursive(go, parent.gameObject.scene);
+        }
+    }
+
+    internal void OnObjectDestroyed(GameObject go) => go.scene.RootList.Remove(go);
+
+    internal void ProcessPendingLoads()
+    {
+        for (var i = 0; i < _asyncLoads.Count; i++)
+        {
+            var op = _asyncLoads[i];
+            if (--op.FramesLeft > 0)
+            {
+                op.progress = 0.9f * (AsyncLoadFrames - op.FramesLeft) / AsyncLoadFrames;
+                continue;
+            }
+            _asyncLoads.RemoveAt(i--);
+            Swap(op.BuildIndex);
+            op.progress = 1f;
+            op.isDone = true;
+            op.RaiseCompleted();
+        }
+        if (_pendingSyncLoad is int index)
+        {
+            _pendingSyncLoad = null;
+            Swap(index);
+        }
+    }
+
+    internal void UnloadAll()
+    {
+        DestroyRoots(_active);
+        DestroyRoots(_persistent);
+    }
+
+    private Scene Swap(int buildIndex)
+    {
+        var (name, build) = _registered[buildIndex];
+        var old = _active;
+        DestroyRoots(old);
+        old.isLoaded = false;
+
+        var scene = new Scene(buildIndex, name);
+        _active = scene;
+        _building = scene;
+        _engine.Lifecycle.BeginBuild();
+        try
+        {
+            build(scene);
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Exception(e, $"building scene {name}");
+        }
+        finally
+        {
+            _building = null;
+            _engine.Lifecycle.EndBuild();
+        }
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    private void DestroyRoots(Scene scene)
+    {
+        foreach (var root in scene.RootList.ToArray())
+            _engine.Lifecycle.DestroyImmediate(root);
+        scene.RootList.Clear();
+    }
+
+    private static void SetSceneRecursive(GameObject go, Scene scene)
+    {
+        go.scene = scene;
+        foreach (var child in go.transform.ChildList)
+            SetSceneRecursive(child.gameObject, scene);
+    }
+
+    private void EnsureRegistered(int buildIndex)
+    {
+        if (!_registered.ContainsKey(buildIndex))
+            throw new ArgumentException($"No scene is registered with build index {buildIndex}.", nameof(buildIndex));
+    }
+}
