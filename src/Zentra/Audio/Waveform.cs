@@ -1,0 +1,9 @@
+namespace Zentra;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+}

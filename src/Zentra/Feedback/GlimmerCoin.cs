@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Zentra;
+
+/// <summary>One flying UI particle, in screen pixels.</summary>
+public struct GlimmerCoin
+{
+    public Vector2 start;
+    public Vector2 burst;
+    public Vector2 position;
+    public float delay;
+    public float flightTime;
+    public float age;
+    public float size;
+    public float spin;
+    public bool arrived;
+}

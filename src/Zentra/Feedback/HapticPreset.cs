@@ -1,0 +1,14 @@
+namespace Zentra;
+
+public enum HapticPreset
+{
+    Selection,
+    Success,
+    Warning,
+    Failure,
+    LightImpact,
+    MediumImpact,
+    HeavyImpact,
+    RigidImpact,
+    SoftImpact,
+}

@@ -1,0 +1,13 @@
+namespace Zentra;
+
+/// <summary>Vibration presets. The desktop has no vibration motor, so a play is only counted (per engine).</summary>
+public static class Haptics
+{
+    public static void Play(HapticPreset preset) => Engine.Current?.GetSystem<HapticsRecord>().Add(preset);
+
+    public static int PlayCount => Engine.Current?.FindSystem<HapticsRecord>()?.Count ?? 0;
+
+    public static HapticPreset? LastPreset => Engine.Current?.FindSystem<HapticsRecord>()?.Last;
+
+    public static int CountOf(HapticPreset preset) => Engine.Current?.FindSystem<HapticsRecord>()?.CountOf(preset) ?? 0;
+}
