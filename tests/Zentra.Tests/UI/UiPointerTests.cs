@@ -190,6 +190,29 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void ButtonThatGoesAwayWhileHeldDoesNotClickAndTheGameStillDoesNotSeeThePress()
+    {
+        using var host = new HeadlessHost();
+        var clicks = new List<string>();
+        var canvas = UiBuilder.Canvas("Canvas");
+        var button = MakeButton(canvas, "Play", clicks);
+        var probe = new GameObject("Game").AddComponent<PointerProbe>();
+
+        host.Pointer.Press(Centre);
+        host.RunFrames(1);
+        button.gameObject.SetActive(false);
+        host.RunFrames(1);
+        button.gameObject.SetActive(true);
+        host.RunFrames(1);
+        host.Pointer.Release();
+        host.RunFrames(1);
+
+        Assert.Empty(clicks);
+        Assert.False(button.IsPressed);
+        Assert.DoesNotContain(true, probe.Held);
+    }
+
+    [Fact]
     public void ZeroAlphaGroupTakesNoPresses()
     {
         using var host = new HeadlessHost();
