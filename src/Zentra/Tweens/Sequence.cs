@@ -251,7 +251,10 @@ public sealed class Sequence : Tween
                             break;
                         }
                     }
+                    // A step reached by a hair's breadth of rounding shows its exact start.
                     var local = position - item.Start;
+                    if (local < TimeEpsilon)
+                        local = 0;
                     var length = item.End - item.Start;
                     var end = local + TimeEpsilon >= length;
                     item.Done = end;
