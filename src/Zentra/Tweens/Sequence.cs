@@ -269,10 +269,19 @@ public sealed class Sequence : Tween
     private void BackwardTo(double position)
     {
         _position = position;
+        // Values as if played forward to here: steps not reached yet sit at their starts (earliest wins),
+        // then the reached ones in order (latest wins).
         for (var i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
-            item.Tween?.RewindInSequence(Math.Clamp(position - item.Start, 0, item.End - item.Start));
+            if (item.Start > position + TimeEpsilon)
+                item.Tween?.RewindInSequence(0);
+        }
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Start <= position + TimeEpsilon)
+                item.Tween?.RewindInSequence(Math.Clamp(position - item.Start, 0, item.End - item.Start));
         }
     }
 }

@@ -114,6 +114,30 @@ public class SequenceTests
     }
 
     [Fact]
+    public void AYoyoSequencePlaysItsTimelineBackAndCallsNothingOnTheWayBack()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("slider");
+        var callbacks = 0;
+        var seq = Tweens.Sequence()
+            .Append(go.transform.TweenMoveX(2f, 0.5f).SetEase(Ease.Linear))
+            .AppendCallback(() => callbacks++)
+            .Append(go.transform.TweenMoveX(4f, 0.5f).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Yoyo);
+
+        host.RunFrames(60);
+        Assert.Equal(4f, go.transform.position.X, 3);
+        host.RunFrames(30); // back through the second step to its start
+        Assert.Equal(2f, go.transform.position.X, 3);
+        host.RunFrames(15);
+        Assert.Equal(1f, go.transform.position.X, 3);
+        host.RunFrames(15);
+        Assert.Equal(0f, go.transform.position.X);
+        Assert.Equal(1, callbacks);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
     public void OnlyFreshTweensCanJoinASequenceAndNothingJoinsOnceItPlays()
     {
         using var host = new HeadlessHost();
