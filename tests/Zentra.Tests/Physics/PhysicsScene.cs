@@ -16,15 +16,15 @@ internal static class PhysicsScene
         return go;
     }
 
-    public static GameObject Sphere(string name, Vector3 position, float radius, bool trigger = false, bool kinematicBody = true, int layer = 0)
+    public static GameObject Sphere(string name, Vector3 position, float radius, bool trigger = false, bool withBody = true, bool kinematic = true, int layer = 0)
     {
         var go = new GameObject(name) { layer = layer };
         go.transform.position = position;
         var sphere = go.AddComponent<SphereCollider>();
         sphere.radius = radius;
         sphere.isTrigger = trigger;
-        if (kinematicBody)
-            go.AddComponent<Rigidbody>().isKinematic = true;
+        if (withBody)
+            go.AddComponent<Rigidbody>().isKinematic = kinematic;
         go.AddComponent<ContactLog>();
         return go;
     }

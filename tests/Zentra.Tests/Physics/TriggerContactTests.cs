@@ -17,7 +17,7 @@ public sealed class TriggerContactTests
     {
         using var host = new HeadlessHost();
         var gate = PhysicsScene.Box("gate", Vector3.Zero, new Vector3(4f, 4f, thickness), trigger: true);
-        var runner = PhysicsScene.Sphere("runner", new Vector3(0f, 0f, -5f), 0.25f, kinematicBody: withBody);
+        var runner = PhysicsScene.Sphere("runner", new Vector3(0f, 0f, -5f), 0.25f, withBody: withBody);
         runner.AddComponent<Mover>().velocity = new Vector3(0f, 0f, speed);
 
         host.RunUntil(() => runner.transform.position.Z > 5f, 600);
