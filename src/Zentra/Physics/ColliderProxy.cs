@@ -12,9 +12,13 @@ internal sealed class ColliderProxy
     {
         Collider = collider;
         Id = id;
+        Object = collider.gameObject;
+        Transform = collider.transform;
     }
 
     public Collider Collider { get; }
+    public GameObject Object { get; }
+    public Transform Transform { get; }
 
     /// <summary>Unique for the world's lifetime; a re-enabled collider gets a new one.</summary>
     public int Id { get; }
@@ -50,13 +54,17 @@ internal sealed class ColliderProxy
     public bool Removed;
     public int Index;
 
+    // Where the shape sits on its body, and the parent it had then (a new parent may mean a new body).
+    public Vector3 LocalPosition;
+    public Quaternion LocalRotation = Quaternion.Identity;
+    public Transform? Parent;
+
     public void MarkShapeDirty() => ShapeDirty = true;
 
     /// <summary>World pose of the collider's shape frame from its transform now.</summary>
     public void ReadPose(out Vector3 position, out Quaternion rotation)
     {
-        var t = Collider.transform;
-        position = t.TransformPoint(Collider.center);
-        rotation = t.rotation;
+        position = Transform.TransformPoint(Collider.center);
+        rotation = Transform.rotation;
     }
 }

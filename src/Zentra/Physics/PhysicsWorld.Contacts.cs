@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<ContactPair> _pairList = new();
     private readonly List<ContactPair> _begun = new();
+    private readonly List<ColliderProxy> _moved = new();
     private readonly List<ContactPair> _ended = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ContactEvent> _events = new();
@@ -26,24 +27,26 @@ public sealed partial class PhysicsWorld
         _begun.Clear();
         _ended.Clear();
 
+        _moved.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var p = _colliders[i];
-            var t = p.Collider.transform;
-            if (t.Version != p.DetectVersion)
+            var version = p.Transform.Version;
+            if (version != p.DetectVersion)
             {
-                p.DetectVersion = t.Version;
+                p.DetectVersion = version;
                 p.ReadPose(out var pos, out var rot);
                 p.Position = JitterMath.ToJ(pos);
                 p.Orientation = JitterMath.ToJ(rot);
                 p.Moved = true;
             }
+            if (p.Moved)
+                _moved.Add(p);
         }
 
-        for (var i = 0; i < _colliders.Count; i++)
+        foreach (var p in _moved)
         {
-            var p = _colliders[i];
-            if (p.Moved && TakesPart(p))
+            if (TakesPart(p))
                 FindContacts(p);
         }
 
@@ -57,11 +60,8 @@ public sealed partial class PhysicsWorld
                 EndPair(pair);
         }
 
-        for (var i = 0; i < _colliders.Count; i++)
+        foreach (var p in _moved)
         {
-            var p = _colliders[i];
-            if (!p.Moved)
-                continue;
             p.Moved = false;
             p.PreviousPosition = p.Position;
             p.HasPrevious = true;
@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld
                 continue;
             if (p.Body is not null && p.Body == q.Body)
                 continue;
-            if (ReferenceEquals(p.Collider.gameObject, q.Collider.gameObject) || !LayersCollide(p.Layer, q.Layer))
+            if (ReferenceEquals(p.Object, q.Object) || !LayersCollide(p.Layer, q.Layer))
                 continue;
             if (KindOf(p, q) is not { } kind)
                 continue;

@@ -108,6 +108,7 @@ public sealed partial class PhysicsWorld
         p.Orientation = JitterMath.ToJ(rot);
         p.SyncVersion = t.Version;
         p.DetectVersion = t.Version;
+        p.Parent = t.parent;
         p.Moved = true;
 
         if (body is null)
@@ -124,8 +125,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            LocalOffset(body, pos, rot, out var offset, out var turn);
-            p.Shape = new ColliderShape(p, p.Base, offset, turn);
+            LocalOffset(body, pos, rot, out p.LocalPosition, out p.LocalRotation);
+            p.Shape = new ColliderShape(p, p.Base, JitterMath.ToJ(p.LocalPosition), JMatrix.CreateFromQuaternion(JitterMath.ToJ(p.LocalRotation)));
             body.Body.AddShape(p.Shape, MassInertiaUpdateMode.Preserve);
             body.Colliders.Add(p);
             body.MassDirty = true;
@@ -157,12 +158,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The shape's pose in the frame of the body's transform (position and rotation, no scale).</summary>
-    private static void LocalOffset(BodyProxy body, Vector3 worldPos, Quaternion worldRot, out JVector offset, out JMatrix turn)
+    private static void LocalOffset(BodyProxy body, Vector3 worldPos, Quaternion worldRot, out Vector3 offset, out Quaternion turn)
     {
         var bt = body.Rigidbody.transform;
         var inv = Quaternion.Inverse(bt.rotation);
-        offset = JitterMath.ToJ(Vector3.Transform(worldPos - bt.position, inv));
-        turn = JMatrix.CreateFromQuaternion(JitterMath.ToJ(Quaternion.Normalize(inv * worldRot)));
+        offset = Vector3.Transform(worldPos - bt.position, inv);
+        turn = Quaternion.Normalize(inv * worldRot);
     }
 
     /// <summary>Bodies resting on something that goes away must not stay asleep in the air.</summary>

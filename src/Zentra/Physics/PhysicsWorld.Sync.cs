@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Zentra;
 
@@ -29,7 +30,9 @@ public sealed partial class PhysicsWorld
             {
                 // Moved by code: a kinematic body follows, a dynamic one is put where it was placed.
                 bp.Body.Position = JitterMath.ToJ(t.position);
-                bp.Body.Orientation = JitterMath.ToJ(t.rotation);
+                var rot = JitterMath.ToJ(t.rotation);
+                if (!rot.Equals(bp.Body.Orientation))
+                    bp.Body.Orientation = rot;
                 bp.Version = t.Version;
                 if (!bp.Kinematic)
                     bp.Body.SetActivationState(true);
@@ -39,19 +42,18 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var p = _colliders[i];
-            var c = p.Collider;
-            var go = c.gameObject;
-            if (go.layer != p.Layer)
+            var layer = p.Object.layer;
+            if (layer != p.Layer)
             {
-                p.Layer = go.layer;
+                p.Layer = layer;
                 p.Moved = true;
                 (p.Body?.Body ?? p.StaticBody)?.ClearContactCache();
             }
-            var t = c.transform;
+            var t = p.Transform;
             var version = t.Version;
             if (!p.ShapeDirty && version == p.SyncVersion)
                 continue;
-            if (p.ShapeDirty || t.lossyScale != p.Scale || !ReferenceEquals(FindBody(t, null), p.Body))
+            if (p.ShapeDirty || !ReferenceEquals(t.parent, p.Parent) || t.lossyScale != p.Scale)
             {
                 RebuildShape(p, FindBody(t, null));
                 continue;
@@ -67,8 +69,12 @@ public sealed partial class PhysicsWorld
             {
                 // A collider moved relative to its body (an animated part).
                 LocalOffset(bp, pos, rot, out var offset, out var turn);
-                shape.Translation = offset;
-                shape.Transformation = turn;
+                if (Vector3.DistanceSquared(offset, p.LocalPosition) < 1e-12f && MathF.Abs(Quaternion.Dot(turn, p.LocalRotation)) > 0.99999994f)
+                    continue;
+                p.LocalPosition = offset;
+                p.LocalRotation = turn;
+                shape.Translation = JitterMath.ToJ(offset);
+                shape.Transformation = JMatrix.CreateFromQuaternion(JitterMath.ToJ(turn));
                 bp.Body.SetActivationState(true);
             }
         }
@@ -117,7 +123,7 @@ public sealed partial class PhysicsWorld
         foreach (var bp in _writeOrder)
         {
             foreach (var cp in bp.Colliders)
-                cp.SyncVersion = cp.Collider.transform.Version;
+                cp.SyncVersion = cp.Transform.Version;
         }
         // Kinematic children of a dynamic parent were carried by it: they follow without a teleport.
         foreach (var bp in _bodies)
