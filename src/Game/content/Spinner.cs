@@ -8,5 +8,5 @@ public sealed class Spinner : Component
 {
     internal Vector3 degreesPerSecond = new(0, 180, 0);
 
-    protected internal override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime);
+    protected override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime);
 }
