@@ -35,6 +35,7 @@ public sealed class Button : Selectable
 
     protected internal override void Awake()
     {
+        base.Awake();
         if (_targetGraphic is null)
             targetGraphic = gameObject.GetComponent<Graphic>();
     }

@@ -24,6 +24,9 @@ public abstract class Graphic : Component, IAlphaTarget
 
     ZObject? IAlphaTarget.AlphaOwner => this;
 
+    /// <summary>Makes sure the element has its rectangle before it is first laid out.</summary>
+    protected internal override void Awake() => _ = rectTransform;
+
     /// <summary>The button whose state colours this graphic, if any.</summary>
     internal Button? TintedBy { get; set; }
 

@@ -12,6 +12,8 @@ public abstract class Selectable : Component
 
     public RectTransform rectTransform => _rectTransform.OrNull() ?? (_rectTransform = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>());
 
+    protected internal override void Awake() => _ = rectTransform;
+
     /// <summary>Its own flag and every canvas group above allow interaction.</summary>
     public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(transform);
 

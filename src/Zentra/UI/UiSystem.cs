@@ -133,9 +133,10 @@ public sealed class UiSystem : EngineSystem
     {
         for (var t = graphic.transform; t is not null; t = t.parent)
         {
-            foreach (var c in t.gameObject.Components)
+            var components = t.gameObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Selectable s && s.enabled && !s.IsDestroyed)
+                if (components[i] is Selectable s && s.enabled && !s.IsDestroyed)
                     return s;
             }
         }
@@ -186,16 +187,17 @@ public sealed class UiSystem : EngineSystem
             return;
 
         Rect? screenRect = null;
-        foreach (var c in go.Components)
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic g && g.enabled && !g.IsDestroyed)
+            if (components[i] is Graphic g && g.enabled && !g.IsDestroyed)
             {
                 screenRect ??= layout.ScreenRect();
                 _elements.Add(new UiElement(g, layout, screenRect.Value, alpha, blocks));
             }
         }
 
-        var children = go.transform.children;
+        var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].gameObject;
