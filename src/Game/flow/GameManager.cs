@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CopperHollow.Platform;
 using Zentra;
 
 /// <summary>
@@ -47,6 +48,7 @@ public sealed class GameManager : Component
     {
         if (!instance.IsAlive())
             instance = this;
+        GameAnalytics.Initialize();
         LoadCompletedLevels();
     }
 
@@ -72,6 +74,8 @@ public sealed class GameManager : Component
         // Recorded when a run starts, not when it ends: replaying an index reports nothing.
         if (!completedLevels.Contains(level))
         {
+            GameAnalytics.AddProgressionEvent(ProgressionStatus.Start, "Level", level.ToString(CultureInfo.InvariantCulture));
+            Harborlight.GetApi().LevelStarted(HarborlightLevelType.Regular, level);
             completedLevels.Add(level);
             SaveCompletedLevels();
         }
@@ -151,6 +155,8 @@ public sealed class GameManager : Component
         var player = Player.instance.OrNull();
         player?.PlayerDeath();
         UIManager.instance.OrNull()?.FinishHud();
+        if (player is not null)
+            Harborlight.GetApi().LevelCompleted(HarborlightLevelType.Regular, player.currentLevelIndex);
         if (finishLineController.IsAlive() && player is not null)
             finishLineController.UpdateHighScore(player.transform.position.Z);
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using CopperHollow.Platform;
 using Kestrune.Abstracts.Patterns;
 using Zentra;
 
@@ -22,7 +23,11 @@ public sealed class GameManager2 : SingletonMonoAndDontDestroy<GameManager2>
 
     private IEnumerator Bootstrap()
     {
-        // SDK start-up goes here once the platform layer is merged.
+        // The listener goes in before initialisation so an early ready report is not missed.
+        var publisher = Harborlight.GetApi();
+        publisher.AddReadyListener(OnHarborlightReady);
+        publisher.Initialize();
+        GameAnalytics.Initialize();
         Log.logEnabled = false;
         yield return new WaitUntil(() => Instance.IsAlive() && Instance.CanBackCountingDone);
         gameObject.Engine.Scenes.LoadSceneAsync(GameSceneBuildIndex);

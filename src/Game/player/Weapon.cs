@@ -87,7 +87,7 @@ public sealed class Weapon : Component
         if (target is null)
             return;
         // Blades never strike the end-of-level targets (this game has no punch-bag stacks to skip as well).
-        if (IsNeverStruck(other.gameObject))
+        if (other.gameObject.GetComponent<EndingObstacle>() is not null)
             return;
 
         _isAttacking = true;
@@ -99,8 +99,6 @@ public sealed class Weapon : Component
         _isAttacking = false;
         StopAttack();
     }
-
-    private static bool IsNeverStruck(GameObject target) => false;
 
     internal void StartAttack() => FireBullets().Forget();
 
