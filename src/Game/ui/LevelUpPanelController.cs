@@ -6,7 +6,10 @@ public sealed class LevelUpPanelController : SingletonMonoDestroy<LevelUpPanelCo
 {
     public Image _levelUpImage = null!;
     public Image _levelUpIcon = null!;
+    public FeedbackPlayer? _MmfPlayer;
     public CanvasGroup _canvasGroup = null!;
+
+    private const float BlinkStep = 0.5f;
 
     protected override void Awake() => SetSingleton(this);
 
@@ -22,7 +25,18 @@ public sealed class LevelUpPanelController : SingletonMonoDestroy<LevelUpPanelCo
 
     public void HideLevelUpPanel() => _canvasGroup.alpha = 0f;
 
+    /// <summary>Shows the panel, blinks the picture twice (2 s) and hides it again.</summary>
     public void PlayLevelUpAnimation()
     {
+        var panel = Instance.OrNull() ?? this;
+        panel.ShowLevelUpPanel();
+        _MmfPlayer.OrNull()?.Play();
+        var image = panel._levelUpImage;
+        Tweens.Sequence()
+            .Append(image.TweenFade(1f, BlinkStep))
+            .Append(image.TweenFade(0f, BlinkStep))
+            .Append(image.TweenFade(1f, BlinkStep))
+            .Append(image.TweenFade(0f, BlinkStep))
+            .OnComplete(panel.HideLevelUpPanel);
     }
 }

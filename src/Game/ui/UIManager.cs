@@ -60,5 +60,12 @@ public sealed partial class UIManager : Component
 
     protected override void Start()
     {
+        GunSlider.gameObject.SetActive(false);
+        UpdateStartingHudTexts();
+        UpdateWeaponBar();
+        reducerText.rectTransform.anchoredPosition = reducerTextResetPos;
+        reducerText.gameObject.SetActive(false);
+        UpdateUpgradeButtons();
+        LoadHighScore();
     }
 }
