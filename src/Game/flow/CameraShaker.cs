@@ -1,0 +1,44 @@
+using System.Collections;
+using Zentra;
+
+/// <summary>
+/// Shakes the current camera for a fixed time through its noise gain. Shakes are not queued: the earliest end
+/// to come due calms the camera, also while a later shake is still pending.
+/// </summary>
+public sealed class CameraShaker : Component
+{
+    public static CameraShaker? instance { get; private set; }
+
+    internal float shakeTimer;
+    internal float shakeIntensity;
+
+    protected override void Awake()
+    {
+        if (!instance.IsAlive())
+            instance = this;
+    }
+
+    // Clears any gain the starting camera comes with.
+    protected override void Start() => StartRoutine(StopShake(0f));
+
+    public void StartShake()
+    {
+        var noise = CurrentNoise();
+        if (noise is null)
+            return;
+        noise.AmplitudeGain = shakeIntensity;
+        StartRoutine(StopShake(shakeTimer));
+    }
+
+    // Calms the camera that is current when the wait ends, which is the shaken one unless the view was switched.
+    private IEnumerator StopShake(float timer)
+    {
+        yield return new WaitSeconds(timer);
+        var noise = CurrentNoise();
+        if (noise is not null)
+            noise.AmplitudeGain = 0f;
+    }
+
+    private static CameraNoise? CurrentNoise() =>
+        GameManager.instance.OrNull()?.currentCam.OrNull()?.GetComponent<VirtualCamera>()?.Noise;
+}

@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using CopperHollow.Platform;
+using Zentra;
+
+/// <summary>
+/// Owns one run of the game scene: chooses and spawns the level layout, records which level indices were started,
+/// holds the run flags, the cameras and the tuning values track pieces share, ends the run and reloads the scene.
+/// </summary>
+public sealed class GameManager : Component
+{
+    internal const string LevelCompletedKey = "LevelCompleted_";
+    internal const int GameSceneBuildIndex = 1;
+    private const int CoinLevelCount = 1000;
+
+    public static GameManager? instance;
+
+    public bool gameHasStarted;
+    public bool gameHasEnded;
+    public List<Template> firstLevels = new();
+    public List<Template> secondLevels = new();
+    public List<Template> coinLevels = new();
+    public int numOfPresetLevels;
+    public int coinLevelIndexer;
+    public List<int> coinLevelIndexs = new();
+    public Transform? levelSpawnTransform;
+    public GameObject? mainCam;
+    public GameObject? startingCam;
+    public GameObject? endingCam;
+    public GameObject? currentCam;
+    private readonly HashSet<int> completedLevels = new();
+    internal FinishLineController? finishLineController;
+
+    public Template? CoinParticle;
+    public Transform? coinVFXTarget;
+    public Template? hitEffect;
+    public float hitEffectLifeTime;
+    public float hitEffectScale;
+    public GameObject? leftPlatform;
+    public float leftPlatformHeight;
+    public float bagCollectionMoveDur;
+    public int playerKnockBackValue;
+    public float fireRateDivisor;
+    public float fireRangeDivisor;
+    public float lowestFireRatePossible;
+
+    protected override void Awake()
+    {
+        if (!instance.IsAlive())
+            instance = this;
+        GameAnalytics.Initialize();
+        LoadCompletedLevels();
+    }
+
+    protected override void OnEnable() => currentCam = startingCam;
+
+    protected override void Start()
+    {
+        coinLevelIndexs = GenerateCoinLevelIndexList(coinLevelIndexer, CoinLevelCount);
+        LevelChooser();
+    }
+
+    /// <summary>Reports a first start of the current level index and spawns its layout.</summary>
+    public void LevelChooser()
+    {
+        var player = Player.instance;
+        if (!player.IsAlive())
+        {
+            Log.Error("Player instance is missing");
+            return;
+        }
+        var level = player.currentLevelIndex;
+
+        // Recorded when a run starts, not when it ends: replaying an index reports nothing.
+        if (!completedLevels.Contains(level))
+        {
+            GameAnalytics.AddProgressionEvent(ProgressionStatus.Start, "Level", level.ToString(CultureInfo.InvariantCulture));
+            Harborlight.GetApi().LevelStarted(HarborlightLevelType.Regular, level);
+            completedLevels.Add(level);
+            SaveCompletedLevels();
+        }
+
+        var layout = ChooseLayout(level);
+        if (layout is null)
+            return;
+        var spawn = levelSpawnTransform.IsAlive() ? levelSpawnTransform.position : Vector3.Zero;
+        Instantiate(layout, spawn, Quaternion.Identity);
+    }
+
+    private Template? ChooseLayout(int level)
+    {
+        if (coinLevelIndexs.Contains(level) && coinLevels.Count > 0)
+            return coinLevels[Rand.Range(0, coinLevels.Count)];
+        if (level <= numOfPresetLevels && level < firstLevels.Count)
+            return firstLevels[level];
+        if (secondLevels.Count == 0)
+        {
+            Log.Error($"No level layout for level index {level}");
+            return null;
+        }
+        var r = Rand.Range(0, secondLevels.Count);
+        Log.Info("Level Index = " + r.ToString(CultureInfo.InvariantCulture));
+        return secondLevels[r];
+    }
+
+    private List<int> GenerateCoinLevelIndexList(int startIndex, int count)
+    {
+        var list = new List<int>(Math.Max(count, 0));
+        var value = startIndex;
+        for (var i = 0; i < count; i++)
+        {
+            list.Add(value);
+            value += coinLevelIndexer;
+        }
+        return list;
+    }
+
+    private void LoadCompletedLevels()
+    {
+        for (var n = 0; Prefs.HasKey(LevelKey(n)); n++)
+        {
+            if (Prefs.GetInt(LevelKey(n)) == 1)
+                completedLevels.Add(n);
+        }
+    }
+
+    private void SaveCompletedLevels()
+    {
+        foreach (var n in completedLevels)
+            Prefs.SetInt(LevelKey(n), 1);
+        Prefs.Save();
+    }
+
+    private static string LevelKey(int n) => LevelCompletedKey + n.ToString(CultureInfo.InvariantCulture);
+
+    public void EnableCam(GameObject? newCam)
+    {
+        if (newCam is null)
+            return;
+        newCam.SetActive(true);
+        currentCam = newCam;
+    }
+
+    public void FinishLinePassed() => EnableCam(endingCam);
+
+    /// <summary>
+    /// Ends the run. A second end contact in the same run is ignored: it would otherwise advance the level index
+    /// again and report the level completed twice.
+    /// </summary>
+    public void EndLevel()
+    {
+        if (gameHasEnded)
+            return;
+        gameHasEnded = true;
+        var player = Player.instance.OrNull();
+        player?.PlayerDeath();
+        UIManager.instance.OrNull()?.FinishHud();
+        if (player is not null)
+            Harborlight.GetApi().LevelCompleted(HarborlightLevelType.Regular, player.currentLevelIndex);
+        if (finishLineController.IsAlive() && player is not null)
+            finishLineController.UpdateHighScore(player.transform.position.Z);
+    }
+
+    public void LoadNextScene()
+    {
+        Player.instance.OrNull()?.SavePlayerData();
+        gameObject.Engine.Scenes.LoadScene(GameSceneBuildIndex);
+    }
+
+    public void ResetSave() => SaveSystem.ResetPlayerData();
+
+    public void TerminateApp()
+    {
+        SaveSystem.ResetPlayerData();
+        Application.Quit();
+    }
+}

@@ -1,0 +1,37 @@
+using System.Collections;
+using CopperHollow.Platform;
+using Kestrune.Abstracts.Patterns;
+using Zentra;
+
+namespace Fernhollow.Managers;
+
+/// <summary>
+/// The application's bootstrap, once per launch: starts the SDKs, silences the log, and loads the game scene
+/// as soon as the loading bar has filled. Survives every later scene load.
+/// </summary>
+public sealed class GameManager2 : SingletonMonoAndDontDestroy<GameManager2>
+{
+    private const int GameSceneBuildIndex = 1;
+
+    public bool CanBackCountingDone { get; set; }
+
+    public bool CanTrackData { get; set; }
+
+    protected override void Awake() => SetSingleton(this);
+
+    protected override void Start() => StartRoutine(Bootstrap());
+
+    private IEnumerator Bootstrap()
+    {
+        // The listener goes in before initialisation so an early ready report is not missed.
+        var publisher = Harborlight.GetApi();
+        publisher.AddReadyListener(OnHarborlightReady);
+        publisher.Initialize();
+        GameAnalytics.Initialize();
+        Log.logEnabled = false;
+        yield return new WaitUntil(() => Instance.IsAlive() && Instance.CanBackCountingDone);
+        gameObject.Engine.Scenes.LoadSceneAsync(GameSceneBuildIndex);
+    }
+
+    private void OnHarborlightReady() => Log.Info("OnHarborlightReady");
+}

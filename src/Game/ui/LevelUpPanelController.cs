@@ -1,0 +1,42 @@
+using Kestrune.Abstracts.Patterns;
+using Zentra;
+
+/// <summary>The level-up panel: the reached weapon's picture and icon, blinking while the new tier comes in.</summary>
+public sealed class LevelUpPanelController : SingletonMonoDestroy<LevelUpPanelController>
+{
+    public Image _levelUpImage = null!;
+    public Image _levelUpIcon = null!;
+    public FeedbackPlayer? _MmfPlayer;
+    public CanvasGroup _canvasGroup = null!;
+
+    private const float BlinkStep = 0.5f;
+
+    protected override void Awake() => SetSingleton(this);
+
+    public void SetLevelUpImage(Sprite? sprite) => _levelUpImage.sprite = sprite;
+
+    public void SetLevelUpIcon(Sprite? sprite)
+    {
+        _levelUpIcon.sprite = sprite;
+        _levelUpIcon.SetNativeSize();
+    }
+
+    public void ShowLevelUpPanel() => _canvasGroup.alpha = 1f;
+
+    public void HideLevelUpPanel() => _canvasGroup.alpha = 0f;
+
+    /// <summary>Shows the panel, blinks the picture twice (2 s) and hides it again.</summary>
+    public void PlayLevelUpAnimation()
+    {
+        var panel = Instance.OrNull() ?? this;
+        panel.ShowLevelUpPanel();
+        _MmfPlayer.OrNull()?.Play();
+        var image = panel._levelUpImage;
+        Tweens.Sequence()
+            .Append(image.TweenFade(1f, BlinkStep))
+            .Append(image.TweenFade(0f, BlinkStep))
+            .Append(image.TweenFade(1f, BlinkStep))
+            .Append(image.TweenFade(0f, BlinkStep))
+            .OnComplete(panel.HideLevelUpPanel);
+    }
+}

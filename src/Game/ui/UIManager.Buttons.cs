@@ -1,0 +1,61 @@
+using System.Numerics;
+using Zentra;
+
+public sealed partial class UIManager
+{
+    public void OnPlayButtonPressed()
+    {
+        startButton.interactable = false;
+        var gm = GameManager.instance.OrNull();
+        if (gm is not null)
+            gm.gameHasStarted = true;
+        var player = Player.instance.OrNull();
+        player?.currentWeapon.OrNull()?.GetComponent<Weapon>()?.StartFire();
+        canHideStartingUI = true;
+        UpdateStartingUI();
+        gm?.EnableCam(gm.mainCam);
+        player?.SetUpgradedValues();
+    }
+
+    internal void UpdateStartingUI()
+    {
+        UpdateUpgradeButtons();
+        if (!canHideStartingUI)
+            return;
+        GunSlider.gameObject.SetActive(true);
+        HideStartingUI();
+    }
+
+    internal void HideStartingUI()
+    {
+        // Under the starting HUD they go away with it; their anchors and offsets are kept, not their screen spot.
+        startButton.transform.SetParent(startingHud.transform, worldPositionStays: false);
+        fireRateButton.transform.SetParent(startingHud.transform, worldPositionStays: false);
+        inityearButton.transform.SetParent(startingHud.transform, worldPositionStays: false);
+        canHideStartingUI = false;
+        UpdateStartingUI();
+        startingHud.SetActive(false);
+    }
+
+    public void OnSettingsButtonPressed()
+    {
+        var panel = slidingUI.rectTransform;
+        var p = panel.anchoredPosition;
+        if (slidingUI.color.a > 0f)
+        {
+            panel.TweenAnchorPos(new Vector2(p.X, p.Y + moveValue), 0.4f);
+            slidingUI.TweenFade(0f, 0.3f);
+        }
+        else
+        {
+            panel.TweenAnchorPos(new Vector2(p.X, p.Y - moveValue), 0.4f);
+            slidingUI.TweenFade(1f, 0.3f);
+        }
+    }
+
+    public void OnContinueButtonPressed()
+    {
+        GameManager.instance.OrNull()?.LoadNextScene();
+        Player.instance.OrNull()?.currentWeapon.OrNull()?.GetComponent<Weapon>()?.StopAttack();
+    }
+}

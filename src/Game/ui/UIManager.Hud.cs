@@ -1,0 +1,143 @@
+using System.Globalization;
+using Quorvane.Helpers;
+using Zentra;
+
+public sealed partial class UIManager
+{
+    internal const string HighScoreKey = "HighScore";
+
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    public void UpdateStartingHudTexts()
+    {
+        var player = Player.instance.OrNull();
+        if (player is null)
+            return;
+        currentLevelText.text = LevelText(player.currentLevelIndex);
+        UpdateInitYearText();
+        UpdateMoneyText();
+        fireRateLevelText.text = LevelText(player.fireRateValueIndex);
+        initYearLevelText.text = LevelText(player.initYearValueIndex);
+        fireRateCostText.text = CostText(player.fireRateValueIndex);
+        initYearCostText.text = CostText(player.initYearValueIndex);
+    }
+
+    public void UpdateEndingHudTexts()
+    {
+        var player = Player.instance.OrNull();
+        if (player is null)
+            return;
+        fireRangeLevelText.text = LevelText(player.fireRangeValueIndex);
+        incomeLevelText.text = LevelText(player.incomeValueIndex);
+        fireRangeCostText.text = CostText(player.fireRangeValueIndex);
+        incomeCostText.text = CostText(player.incomeValueIndex);
+    }
+
+    public void UpdateInitYearText()
+    {
+        var player = Player.instance.OrNull();
+        if (player is null)
+            return;
+        var year = player.initYear.ToString(Invariant);
+        initYearNumber.text = year;
+        initYearNumberPlayer.text = year;
+    }
+
+    public void UpdateWeaponBar()
+    {
+        foreach (var icon in coloredImages)
+            icon.OrNull()?.SetActive(false);
+        var player = Player.instance.OrNull();
+        if (player is null)
+            return;
+        var limits = player.weaponChoosingInitYearsLimit;
+        var w = player.weaponIndex;
+        if (w < 0 || w + 1 >= limits.Count)
+            return;
+        // Fills over the last hundred years before the next tier; the image clamps the rest.
+        fillImage.fillAmount = (player.GetInGameInitYear() - limits[w + 1] + 100) / 100f;
+        UpdateWeaponBarTexts(limits[w], limits[w + 1]);
+        if (w < coloredImages.Count)
+            coloredImages[w].OrNull()?.SetActive(true);
+        if (blackandWhiteImages.Count > 0)
+            blackandWhiteImages[0].OrNull()?.SetActive(true);
+    }
+
+    public void UpdateWeaponBarTexts(int currentValue, int nextValue)
+    {
+        currentWeaponInitYearText.text = (currentValue + 1).ToString(Invariant);
+        nextWeaponInitYearText.text = (nextValue + 1).ToString(Invariant);
+    }
+
+    /// <summary>Counts the money display from what it shows to the player's money, then pulses the icon.</summary>
+    public void UpdateMoneyText()
+    {
+        var player = Player.instance.OrNull();
+        if (player is null)
+            return;
+        // Earlier counts are left running: the one started last ends last, on the newest amount.
+        Tweens.To(() => player.oldMoney, v =>
+            {
+                player.oldMoney = MathF.Round(v);
+                SetMoneyToText(true);
+            }, player.money, 1f, this)
+            .OnComplete(() =>
+            {
+                var icon = moneyImage.OrNull()?.transform;
+                icon?.TweenScale(1.15f, 0.5f).OnComplete(() => icon.TweenScale(1f, 0.5f));
+            });
+    }
+
+    internal void SetMoneyToText(bool round)
+    {
+        var player = Player.instance.OrNull();
+        if (player is null)
+            return;
+        var shown = round ? MathF.Round(player.oldMoney) : player.oldMoney;
+        playerMoneyText.text = NumberFormatter.FormatNumber(shown);
+    }
+
+    public void ShowScore(int newScore)
+    {
+        score = newScore;
+        Tweens.ToInt(() => 0, v => scoreText.text = "Score: " + v.ToString(Invariant), newScore, 1f, this)
+            .OnComplete(() =>
+            {
+                if (score > highScore)
+                    UpdateHighScore(score);
+            });
+    }
+
+    public void UpdateScore(int newScore) => score = newScore;
+
+    public void UpdateHighScore(int newHighScore)
+    {
+        highScore = newHighScore;
+        highScoreText.text = "High Score: " + highScore.ToString(Invariant);
+        SaveHighScore();
+    }
+
+    public void SaveHighScore()
+    {
+        Prefs.SetInt(HighScoreKey, highScore);
+        Prefs.Save();
+    }
+
+    public void LoadHighScore()
+    {
+        highScore = Prefs.GetInt(HighScoreKey, 0);
+        UpdateHighScore(highScore);
+    }
+
+    public void FinishHud()
+    {
+        GunSlider.gameObject.SetActive(false);
+        endHud.SetActive(true);
+        ShowScore(score);
+        weaponSlider.SetActive(false);
+        UpdateEndingHudTexts();
+        UpdateUpgradeButtons();
+    }
+
+    private static string LevelText(int index) => "Level " + (index + 1).ToString(Invariant);
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Zentra;
+
+/// <summary>
+/// Drives the start, game and end screens, keeps the run's score and the best score, and sells the upgrades.
+/// Scene references are filled by the scene builder; the component checks none of them.
+/// </summary>
+public sealed partial class UIManager : Component
+{
+    public static UIManager? instance { get; private set; }
+
+    internal GameObject startingHud = null!;
+    internal bool canHideStartingUI;
+    internal Button startButton = null!;
+    internal Button fireRateButton = null!;
+    internal Button inityearButton = null!;
+    internal Button fireRangeButton = null!;
+    internal Button incomeButton = null!;
+    internal Image slidingUI = null!;
+    internal float moveValue;
+    public GameObject gameHud = null!;
+    internal UiText currentLevelText = null!;
+    internal UiText initYearNumber = null!;
+    internal UiText initYearNumberPlayer = null!;
+    internal GameObject moneyImage = null!;
+    internal UiText playerMoneyText = null!;
+    internal UiText reducerText = null!;
+    internal float reducerMoveValue;
+    internal float reducerMoveDur;
+    internal Vector2 reducerTextResetPos;
+    public GameObject endHud = null!;
+    internal UiText fireRateLevelText = null!;
+    internal UiText fireRangeLevelText = null!;
+    internal UiText incomeLevelText = null!;
+    internal UiText initYearLevelText = null!;
+    internal UiText fireRateCostText = null!;
+    internal UiText fireRangeCostText = null!;
+    internal UiText incomeCostText = null!;
+    internal UiText initYearCostText = null!;
+    internal GameObject weaponSlider = null!;
+    internal Image fillImage = null!;
+    internal List<GameObject> blackandWhiteImages = new();
+    internal List<GameObject> coloredImages = new();
+    internal UiText currentWeaponInitYearText = null!;
+    internal UiText nextWeaponInitYearText = null!;
+    public List<string> _weaponNames = new();
+    public Slider GunSlider = null!;
+    public UiText GunSliderNameText = null!;
+    public int score;
+    public int highScore;
+    internal UiText scoreText = null!;
+    internal UiText highScoreText = null!;
+
+    protected override void Awake()
+    {
+        // A manager left over from the previous scene reads dead, so the reloaded scene's one takes over.
+        if (!instance.IsAlive())
+            instance = this;
+    }
+
+    protected override void Start()
+    {
+        GunSlider.gameObject.SetActive(false);
+        UpdateStartingHudTexts();
+        UpdateWeaponBar();
+        reducerText.rectTransform.anchoredPosition = reducerTextResetPos;
+        reducerText.gameObject.SetActive(false);
+        UpdateUpgradeButtons();
+        LoadHighScore();
+    }
+}
