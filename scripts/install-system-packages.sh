@@ -1,0 +1,11 @@
+#!/usr/bin/env bash
+# System packages a fresh Debian machine lacks for the window host and its tests:
+# an X server for headless screens, and the GL/X libraries the bundled raylib loads.
+set -euo pipefail
+export DEBIAN_FRONTEND=noninteractive
+apt-get update -qq
+apt-get install -y -qq --no-install-recommends \
+  xvfb xauth xdotool \
+  libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 \
+  libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 \
+  libasound2 >/dev/null

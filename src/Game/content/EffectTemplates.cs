@@ -1,0 +1,65 @@
+using System.Numerics;
+using Zentra;
+
+namespace CopperHollow.Content;
+
+/// <summary>Short-lived objects the game spawns: projectiles, hit flashes and the coins that fly to the HUD.</summary>
+public sealed class EffectTemplates
+{
+    public EffectTemplates(Looks looks, float bulletSpeed)
+    {
+        HitEffect = new Template("HitEffect", () =>
+        {
+            var go = new GameObject("HitEffect");
+            go.transform.localScale = new Vector3(0.2f);
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = Mesh.Sphere;
+            r.sharedMaterial = looks.HitFlash;
+            go.AddComponent<HitEffect>();
+            return go;
+        });
+
+        var coinSprite = new Sprite(Looks.Disc("coin", 48, Looks.Gold, new Color(0.85f, 0.55f, 0.1f)));
+        CoinParticle = new Template("CoinParticle", () =>
+        {
+            var go = new GameObject("CoinParticle");
+            var fx = go.AddComponent<Glimmerfex>();
+            fx.sprite = coinSprite;
+            fx.particleCount = 10;
+            fx.duration = 1.0f;
+            return go;
+        });
+        CoinSprite = coinSprite;
+        _bulletSpeed = bulletSpeed;
+    }
+
+    private readonly float _bulletSpeed;
+
+    public Template HitEffect { get; }
+    public Template CoinParticle { get; }
+    public Sprite CoinSprite { get; }
+
+    /// <summary>The projectile of a weapon tier: a glowing pellet with a small solid collider.</summary>
+    public Template Bullet(int tier)
+    {
+        var look = WeaponLook.ForTier(tier);
+        var material = new Material(look.Shot, $"Shot{tier}") { unlit = true };
+        var size = 0.18f + 0.03f * Math.Min(tier, 6);
+        return new Template($"Bullet{tier}", () =>
+        {
+            var go = new GameObject("Bullet") { layer = ProjectSettings.ProjectileLayer };
+            go.transform.localScale = new Vector3(size, size, size * 1.8f);
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = Mesh.Sphere;
+            r.sharedMaterial = material;
+            var c = go.AddComponent<SphereCollider>();
+            c.radius = 0.5f;
+            var body = go.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
+            var b = go.AddComponent<Bullet>();
+            b.speed = _bulletSpeed;
+            return go;
+        });
+    }
+}

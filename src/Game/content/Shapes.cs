@@ -1,0 +1,42 @@
+using System.Numerics;
+using Zentra;
+
+namespace CopperHollow.Content;
+
+/// <summary>Builds models out of primitive meshes.</summary>
+public static class Shapes
+{
+    public static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3 localScale, Vector3? euler = null)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, worldPositionStays: false);
+        go.transform.localPosition = localPosition;
+        go.transform.localScale = localScale;
+        if (euler is { } e)
+            go.transform.localRotation = ZMath.Euler(e);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        return go;
+    }
+
+    public static GameObject Empty(Transform? parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        if (parent is not null)
+            go.transform.SetParent(parent, worldPositionStays: false);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+
+    public static WorldText Label(Transform parent, string name, string text, float size, Color color, FontAsset font, Vector3 localPosition)
+    {
+        var go = Empty(parent, name, localPosition);
+        var t = go.AddComponent<WorldText>();
+        t.text = text;
+        t.size = size;
+        t.color = color;
+        t.font = font;
+        return t;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Text.Json;
+
+namespace CopperHollow.Data;
+
+/// <summary>Opens a data file of the assets folder as the <see cref="JsonFields"/> of its root object.</summary>
+public static class DataFile
+{
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 32,
+    };
+
+    /// <summary>Name of a file as messages show it: "assets/" followed by its path inside the assets folder.</summary>
+    public static string DisplayName(string relativePath) => "assets/" + relativePath.Replace('\\', '/');
+
+    /// <summary>Reads <paramref name="relativePath"/> under <paramref name="assetsDir"/>; throws <see cref="DataFileException"/>.</summary>
+    public static JsonFields Open(string assetsDir, string relativePath)
+    {
+        var display = DisplayName(relativePath);
+        var full = Path.Combine(assetsDir, relativePath);
+        string text;
+        try
+        {
+            text = File.ReadAllText(full);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new DataFileException($"{display}: file not found (looked for {Path.GetFullPath(full)})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFileException($"{display}: cannot be read ({e.Message})");
+        }
+        return Parse(display, text);
+    }
+
+    /// <summary>Parses <paramref name="text"/> as the file <paramref name="display"/>.</summary>
+    public static JsonFields Parse(string display, string text)
+    {
+        JsonElement root;
+        try
+        {
+            using var document = JsonDocument.Parse(text, Options);
+            root = document.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            var line = e.LineNumber is { } l ? $" at line {l + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            throw new DataFileException($"{display}: is not valid JSON{line}");
+        }
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new DataFileException($"{display}: must hold one object {{ ... }} at the top");
+        return new JsonFields(display, "", root);
+    }
+}

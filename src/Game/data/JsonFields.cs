@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace CopperHollow.Data;
+
+/// <summary>
+/// Typed reads of one JSON object of a data file. Every failure is a <see cref="DataFileException"/> whose message
+/// names the file, the field's path and the problem, e.g. "assets/tuning.json: upgrades.costStartingValue is missing".
+/// Fields whose name starts with '_' are notes for people and are never read.
+/// </summary>
+public sealed class JsonFields
+{
+    private readonly JsonElement _element;
+    private readonly HashSet<string> _read = new(StringComparer.Ordinal);
+
+    internal JsonFields(string file, string path, JsonElement element)
+    {
+        File = file;
+        Path = path;
+        _element = element;
+    }
+
+    /// <summary>The file as shown in messages, e.g. "assets/tuning.json".</summary>
+    public string File { get; }
+
+    /// <summary>Path of this object inside the file ("" for the root, "upgrades", "pieces[2].values").</summary>
+    public string Path { get; }
+
+    public IEnumerable<string> Names => _element.EnumerateObject().Select(p => p.Name);
+
+    public bool Has(string name) => _element.TryGetProperty(name, out _);
+
+    public float Float(string name) => ToFloat(name, Required(name));
+
+    public float Float(string name, float fallback) => TryGet(name, out var e) ? ToFloat(name, e) : fallback;
+
+    public int Int(string name) => ToInt(name, Required(name));
+
+    public int Int(string name, int fallback) => TryGet(name, out var e) ? ToInt(name, e) : fallback;
+
+    public bool Bool(string name) => ToBool(name, Required(name));
+
+    public bool Bool(string name, bool fallback) => TryGet(name, out var e) ? ToBool(name, e) : fallback;
+
+    public string String(string name) => ToString(name, Required(name));
+
+    public string String(string name, string fallback) => TryGet(name, out var e) ? ToString(name, e) : fallback;
+
+    public Vector3 Vector3(string name) => ToVector3(name, Required(name));
+
+    public Vector3 Vector3(string name, Vector3 fallback) => TryGet(name, out var e) ? ToVector3(name, e) : fallback;
+
+    public JsonFields Object(string name)
+    {
+        var e = Required(name);
+        if (e.ValueKind != JsonValueKind.Object)
+            throw Fail(name, $"must be an object {{ ... }} (is {Describe(e)})");
+        return new JsonFields(File, Join(name), e);
+    }
+
+    /// <summary>The named object, or an empty one when the field is absent.</summary>
+    public JsonFields ObjectOrEmpty(string name)
+    {
+        if (!TryGet(name, out _))
+            return new JsonFields(File, Join(name), EmptyObject);
+        return Object(name);
+    }
+
+    public IReadOnlyList<int> IntList(string name) => Items(name).Select((e, i) => ToInt($"{name}[{i}]", e)).ToArray();
+
+    public IReadOnlyList<int> IntList(string name, IReadOnlyList<int> fallback) => Has(name) ? IntList(name) : fallback;
+
+    public IReadOnlyList<float> FloatList(string name) => Items(name).Select((e, i) => ToFloat($"{name}[{i}]", e)).ToArray();
+
+    public IReadOnlyList<string> StringList(string name) => Items(name).Select((e, i) => ToString($"{name}[{i}]", e)).ToArray();
+
+    public IReadOnlyList<JsonFields> ObjectList(string name) => Items(name).Select((e, i) =>
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+            throw Fail($"{name}[{i}]", $"must be an object {{ ... }} (is {Describe(e)})");
+        return new JsonFields(File, Join($"{name}[{i}]"), e);
+    }).ToArray();
+
+    /// <summary>Rejects every field that no read has asked for: a misspelt name must not pass silently.</summary>
+    public void RejectUnknownFields()
+    {
+        foreach (var p in _element.EnumerateObject())
+        {
+            if (!p.Name.StartsWith('_') && !_read.Contains(p.Name))
+                throw Fail(p.Name, "is not a known field");
+        }
+    }
+
+    /// <summary>The error for a field of this object: "file: path.field problem".</summary>
+    public DataFileException Fail(string field, string problem) => new($"{File}: {Join(field)} {problem}");
+
+    // Range checks that read as the message they give.
+    public int AtLeast(string field, int value, int min) => value >= min ? value : throw Fail(field, $"must be at least {min} (is {value})");
+
+    public float AtLeast(string field, float value, float min) =>
+        value >= min ? value : throw Fail(field, $"must be at least {Number(min)} (is {Number(value)})");
+
+    public float Above(string field, float value, float min) =>
+        value > min ? value : throw Fail(field, $"must be above {Number(min)} (is {Number(value)})");
+
+    public int AtMost(string field, int value, int max) => value <= max ? value : throw Fail(field, $"must be at most {max} (is {value})");
+
+    public float AtMost(string field, float value, float max) =>
+        value <= max ? value : throw Fail(field, $"must be at most {Number(max)} (is {Number(value)})");
+
+    internal static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
+    private static readonly JsonElement EmptyObject = JsonDocument.Parse("{}").RootElement.Clone();
+
+    private string Join(string field) => Path.Length == 0 ? field : field.StartsWith('[') ? Path + field : $"{Path}.{field}";
+
+    private bool TryGet(string name, out JsonElement element)
+    {
+        _read.Add(name);
+        if (!_element.TryGetProperty(name, out element))
+            return false;
+        return true;
+    }
+
+    private JsonElement Required(string name) => TryGet(name, out var e) ? e : throw Fail(name, "is missing");
+
+    private IEnumerable<JsonElement> Items(string name)
+    {
+        var e = Required(name);
+        if (e.ValueKind != JsonValueKind.Array)
+            throw Fail(name, $"must be a list [ ... ] (is {Describe(e)})");
+        return e.EnumerateArray().ToArray();
+    }
+
+    private float ToFloat(string name, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Number)
+            throw Fail(name, $"must be a number (is {Describe(e)})");
+        var value = (float)e.GetDouble();
+        if (!float.IsFinite(value))
+            throw Fail(name, $"is too large (is {e.GetRawText()})");
+        return value;
+    }
+
+    private int ToInt(string name, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Number)
+            throw Fail(name, $"must be a whole number (is {Describe(e)})");
+        if (!e.TryGetInt32(out var value))
+            throw Fail(name, $"must be a whole number from {int.MinValue} to {int.MaxValue} (is {e.GetRawText()})");
+        return value;
+    }
+
+    private bool ToBool(string name, JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Fail(name, $"must be true or false (is {Describe(e)})"),
+    };
+
+    private string ToString(string name, JsonElement e) =>
+        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Fail(name, $"must be a text in quotes (is {Describe(e)})");
+
+    private Vector3 ToVector3(string name, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3)
+            throw Fail(name, $"must be a list of three numbers [x, y, z] (is {Describe(e)})");
+        var items = e.EnumerateArray().ToArray();
+        return new Vector3(ToFloat($"{name}[0]", items[0]), ToFloat($"{name}[1]", items[1]), ToFloat($"{name}[2]", items[2]));
+    }
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => $"a list of {e.GetArrayLength()}",
+        JsonValueKind.Null => "null",
+        JsonValueKind.String => Shorten(e.GetRawText()),
+        _ => Shorten(e.GetRawText()),
+    };
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+}

@@ -1,0 +1,14 @@
+namespace CopperHollow.Data;
+
+/// <summary>The shared values the game manager holds for the run flow and the track pieces.</summary>
+public sealed record RunTuning(
+    int NumOfPresetLevels,
+    int CoinLevelIndexer,
+    float HitEffectLifeTime,
+    float HitEffectScale,
+    float LeftPlatformHeight,
+    float BagCollectionMoveDur,
+    int PlayerKnockBackValue,
+    float FireRateDivisor,
+    float FireRangeDivisor,
+    float LowestFireRatePossible);

@@ -1,0 +1,4 @@
+namespace CopperHollow.Data;
+
+/// <summary>The loading screen: seconds the bar takes to fill.</summary>
+public sealed record StartupTuning(float LoadingTime);

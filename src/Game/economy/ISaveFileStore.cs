@@ -1,0 +1,16 @@
+/// <summary>Whole-file operations the save system needs, on disk or, without a data folder, in memory.</summary>
+internal interface ISaveFileStore
+{
+    bool Exists(string path);
+
+    /// <summary>The file's bytes, or null when it is larger than <paramref name="maxBytes"/>. The file is closed on return.</summary>
+    byte[]? Read(string path, int maxBytes);
+
+    /// <summary>Replaces the file as a whole: a reader sees the old bytes or the new ones, never a mix.</summary>
+    void WriteAtomic(string path, byte[] bytes);
+
+    void Delete(string path);
+
+    /// <summary>Renames the file to a free "path.damaged-N" name and returns that name.</summary>
+    string MoveAside(string path);
+}

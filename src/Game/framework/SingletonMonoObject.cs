@@ -1,0 +1,15 @@
+using Zentra;
+
+namespace Kestrune.Abstracts.Patterns;
+
+/// <summary>
+/// Base of the studio's singleton components: one registered instance per concrete <typeparamref name="T"/>.
+/// A derived component calls <see cref="SetSingleton"/> with itself in Awake; the subclass decides the policy.
+/// </summary>
+public abstract class SingletonMonoObject<T> : Component where T : SingletonMonoObject<T>
+{
+    /// <summary>The registered instance; null until one registers. It may read dead once its scene is gone.</summary>
+    public static T? Instance { get; protected set; }
+
+    protected abstract void SetSingleton(T instance);
+}

@@ -1,0 +1,31 @@
+namespace Zentra;
+
+/// <summary>A float driven through a setter, from a getter's value at play time or from a fixed start.</summary>
+internal sealed class FloatTween : Tween
+{
+    private readonly Func<float>? _getter;
+    private readonly Action<float> _setter;
+    private readonly float _end;
+    private readonly ZObject? _owner;
+    private float _start;
+
+    public FloatTween(TweenManager manager, Func<float>? getter, float from, Action<float> setter, float end, float duration, ZObject? owner)
+        : base(manager, duration)
+    {
+        _getter = getter;
+        _start = from;
+        _setter = setter;
+        _end = end;
+        _owner = owner;
+    }
+
+    internal override bool IsTargetGone => _owner is { IsDestroyed: true };
+
+    private protected override void Capture()
+    {
+        if (_getter is not null)
+            _start = _getter();
+    }
+
+    private protected override void Apply(float eased, float linear) => _setter(Lerp(_start, _end, eased));
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Zentra;
+
+/// <summary>
+/// Where one rectangle of the UI tree sits. UI math runs in canvas units (reference pixels) with y up and the
+/// origin at the canvas's bottom-left corner, as anchors and anchored positions are written; only
+/// <see cref="ScreenRect"/> turns it into screen pixels with y down.
+/// A rectangle's local space has its origin at its pivot and is scaled by the transforms' local scales.
+/// </summary>
+internal readonly struct UiLayout
+{
+    /// <summary>Canvas point of the local origin (the pivot).</summary>
+    public readonly Vector2 Origin;
+
+    /// <summary>Canvas units per local unit: the product of the local scales below the canvas.</summary>
+    public readonly Vector2 Scale;
+
+    /// <summary>The rectangle's bottom-left corner in local units.</summary>
+    public readonly Vector2 LocalMin;
+
+    public readonly Vector2 Size;
+    public readonly float ScaleFactor;
+    public readonly float ScreenHeight;
+
+    private UiLayout(Vector2 origin, Vector2 scale, Vector2 localMin, Vector2 size, float scaleFactor, float screenHeight)
+    {
+        Origin = origin;
+        Scale = scale;
+        LocalMin = localMin;
+        Size = size;
+        ScaleFactor = scaleFactor;
+        ScreenHeight = screenHeight;
+    }
+
+    /// <summary>A root rectangle covering the whole screen, <paramref name="scaleFactor"/> screen pixels per unit.</summary>
+    public static UiLayout Screen(ScreenInfo screen, float scaleFactor, Vector2 pivot)
+    {
+        var size = new Vector2(screen.width, screen.height) / scaleFactor;
+        return new UiLayout(pivot * size, Vector2.One, -pivot * size, size, scaleFactor, screen.height);
+    }
+
+    /// <summary>The layout of <paramref name="rt"/> placed inside this one.</summary>
+    public UiLayout Child(RectTransform rt)
+    {
+        var anchorMin = rt.anchorMin;
+        var anchorMax = rt.anchorMax;
+        var pivot = rt.pivot;
+        var size = (anchorMax - anchorMin) * Size + rt.sizeDelta;
+        var pivotInParent = AnchorReference(anchorMin, anchorMax, pivot) + rt.anchoredPosition;
+        var s = rt.transform.localScale;
+        return new UiLayout(Origin + Scale * pivotInParent, Scale * new Vector2(s.X, s.Y), -pivot * size, size, ScaleFactor, ScreenHeight);
+    }
+
+    /// <summary>The point of this rectangle's local space that a child's anchored position is measured from.</summary>
+    public Vector2 AnchorReference(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot)
+    {
+        var min = LocalMin + anchorMin * Size;
+        var max = LocalMin + anchorMax * Size;
+        return min + (max - min) * pivot;
+    }
+
+    /// <summary>Local point of a screen pixel (inverse of the mapping used by <see cref="ScreenRect"/>).</summary>
+    public Vector2 ScreenToLocal(Vector2 screenPoint)
+    {
+        var canvas = new Vector2(screenPoint.X, ScreenHeight - screenPoint.Y) / ScaleFactor;
+        return new Vector2(
+            Scale.X == 0 ? 0 : (canvas.X - Origin.X) / Scale.X,
+            Scale.Y == 0 ? 0 : (canvas.Y - Origin.Y) / Scale.Y);
+    }
+
+    /// <summary>Screen pixels of the rectangle (top-left origin, y down); a negative size draws as empty.</summary>
+    public Rect ScreenRect()
+    {
+        var size = Vector2.Max(Size, Vector2.Zero);
+        var a = Origin + Scale * LocalMin;
+        var b = Origin + Scale * (LocalMin + size);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new Rect(min.X * ScaleFactor, ScreenHeight - max.Y * ScaleFactor, (max.X - min.X) * ScaleFactor, (max.Y - min.Y) * ScaleFactor);
+    }
+
+    /// <summary>Screen pixels per reference pixel along y at this depth: canvas scale times local scales.</summary>
+    public float PixelScale => ScaleFactor * MathF.Abs(Scale.Y);
+
+    /// <summary>Like <see cref="PixelScale"/> but the smaller of the two axes (corner radii).</summary>
+    public float MinPixelScale => ScaleFactor * MathF.Min(MathF.Abs(Scale.X), MathF.Abs(Scale.Y));
+}
