@@ -33,9 +33,6 @@ public sealed class DesktopHost
     /// <summary>Called after each frame is drawn (benchmarks, tests).</summary>
     internal Action<DesktopHost>? AfterFrame { get; set; }
 
-    /// <summary>Draws the UI; set by the UI layer when it is present.</summary>
-    internal Action<Engine, SceneRenderer>? UiPass { get; set; }
-
     internal int FramesDrawn { get; private set; }
 
     internal SceneRenderer? Renderer { get; private set; }
@@ -68,7 +65,7 @@ public sealed class DesktopHost
         engine.GetSystem<CameraBrain>().UpdateView(0f);
 
         var fontPath = Options.DefaultFontPath ?? DefaultFontPath;
-        var renderer = new SceneRenderer(fontPath) { UiPass = UiPass };
+        var renderer = new SceneRenderer(fontPath);
         Renderer = renderer;
         var exitCode = 0;
         var fixedStep = Options.ScreenshotPath is not null || CaptureToMemory;

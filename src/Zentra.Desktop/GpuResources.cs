@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using RImage = Raylib_cs.Image;
 using ZMesh = Zentra.Mesh;
 using ZTexture = Zentra.Texture;
 
@@ -65,7 +66,7 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             fixed (byte* p = px)
             {
-                var img = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new RImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 t = Raylib.LoadTextureFromImage(img);
             }
         }

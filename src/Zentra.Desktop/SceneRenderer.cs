@@ -5,7 +5,7 @@ namespace Zentra.Desktop;
 
 /// <summary>
 /// Draws one engine frame: texture cameras, then the 3D pass (opaque, then blended back to front, then
-/// particles), world texts, the UI draw list, UI coin effects and immediate-mode labels.
+/// particles), world texts, the UI draw list (immediate-mode labels included), then UI coin effects.
 /// Our engine is left-handed (x right, y up, z forward); the view and projection matrices are built here
 /// so that +x lands on the right of the screen, and handed to rlgl directly instead of raylib's camera.
 /// </summary>
@@ -29,8 +29,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public GpuResources Gpu => _gpu;
 
-    /// <summary>Extra pass drawn after world texts and before the coin effects (the UI).</summary>
-    public Action<Engine, SceneRenderer>? UiPass { get; set; }
+    private readonly UiPass _ui = new();
+
+    public int UiCommandCount => _ui.CommandCount;
 
     public int DrawCalls { get; private set; }
 
@@ -46,9 +47,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(settings.backgroundColor.ToRaylib());
         Draw3D(world, settings, view, width, height, null);
         DrawWorldTexts(world, view, width, height);
-        UiPass?.Invoke(engine, this);
+        _ui.Draw(engine, this);
         DrawGlimmers(world);
-        DrawLabels(world);
     }
 
     private void RenderTextureCameras(Engine engine, RenderWorld world, RenderSettings settings)
@@ -235,7 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 if (g.sprite is { } sprite)
                 {
-                    DrawSprite(sprite, new Vector4(c.position.X - c.size / 2, c.position.Y - c.size / 2, c.size, c.size), g.color);
+                    DrawSprite(sprite, new Rect(c.position.X - c.size / 2, c.position.Y - c.size / 2, c.size, c.size), g.color);
                     continue;
                 }
                 // A coin seen turning: an ellipse whose width follows the spin.
@@ -248,22 +248,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawLabels(RenderWorld world)
+    /// <summary>Draws a sprite stretched over a screen rectangle, tinted; <paramref name="fill"/> keeps only its left part.</summary>
+    public void DrawSprite(Sprite sprite, Rect rect, Color tint, float fill = 1f)
     {
-        foreach (var l in world.GuiLabels)
-        {
-            var font = _gpu.Font(null);
-            TextDrawer.DrawInRect(font, l.Text, new Vector4(l.X, l.Y, l.Width, l.Height), l.FontSize, l.Alignment, l.Color.ToRaylib(), 0f, default);
-        }
-    }
-
-    /// <summary>Draws a sprite stretched over a screen rectangle (x, y, width, height), tinted.</summary>
-    public void DrawSprite(Sprite sprite, Vector4 rect, Color tint, float rotationDegrees = 0f)
-    {
+        fill = Math.Clamp(fill, 0f, 1f);
+        if (fill <= 0f || tint.a <= 0.001f)
+            return;
         var (tex, flipped) = _gpu.Texture(sprite.texture);
-        var src = new Rectangle(0, 0, tex.Width, flipped ? -tex.Height : tex.Height);
-        var dst = new Rectangle(rect.X + rect.Z / 2, rect.Y + rect.W / 2, rect.Z, rect.W);
-        Raylib.DrawTexturePro(tex, src, dst, new Vector2(rect.Z / 2, rect.W / 2), rotationDegrees, tint.ToRaylib());
+        // Render targets are stored upside down: read them with a negative source height.
+        var src = new Rectangle(0, 0, tex.Width * fill, flipped ? -tex.Height : tex.Height);
+        var dst = new Rectangle(rect.x, rect.y, rect.width * fill, rect.height);
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint.ToRaylib());
     }
 
     private bool _disposed;

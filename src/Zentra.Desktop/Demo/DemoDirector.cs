@@ -1,7 +1,7 @@
 namespace Zentra.Desktop;
 
 /// <summary>Runs the demo's timeline: particle bursts, a flying-coin effect, a camera switch and a punching cube.</summary>
-internal sealed class DemoDirector : Component
+internal sealed class DemoDirector : Component, IGuiHandler
 {
     private float _nextBurst = 0.2f;
     private bool _coinsFlown;
@@ -43,6 +43,7 @@ internal sealed class DemoDirector : Component
             _switched = true;
             secondCamera.Priority = 20;
         }
-        ImmediateGui.Label(8, 8, 300, 24, $"Zentra demo  t={t:0.0}s", 18, Color.white);
     }
+
+    public void OnGUI() => Gui.Label(new Rect(8, 8, 300, 24), $"Zentra demo  t={gameObject.Engine.Time.time:0.0}s", new GuiStyle { fontSize = 18 });
 }

@@ -5,7 +5,8 @@ namespace Zentra.Desktop;
 /// <summary>
 /// A showcase of the renderer: lit primitives (a red cube on the left, a blue sphere on the right), a
 /// see-through pane, world texts with and without a rim, a scrolling striped texture, a particle burst,
-/// flying coins, a blend-shape meter and a camera blend at two seconds.
+/// flying coins into the HUD, a blend-shape meter, a camera blend at two seconds, and a canvas with every widget
+/// (a rendered picture, outlined text, a slider, a faded group, two overlapping buttons).
 /// </summary>
 public static class DemoScene
 {
@@ -43,7 +44,7 @@ public static class DemoScene
         Solid(engine, "BlueSphere", Mesh.Sphere, new Vector3(1.7f, 0.6f, 0), new Vector3(1.2f), new Color(0.1f, 0.3f, 0.95f));
         Solid(engine, "Cylinder", Mesh.Cylinder, new Vector3(-2.6f, 0.6f, 4), new Vector3(1.2f), new Color(0.95f, 0.75f, 0.1f));
         Solid(engine, "Cone", Mesh.Cone, new Vector3(2.6f, 0.6f, 4), new Vector3(1.2f), new Color(0.6f, 0.2f, 0.8f));
-        Solid(engine, "Capsule", Mesh.Capsule, new Vector3(3.2f, 1f, 9), new Vector3(1f), new Color(0.95f, 0.5f, 0.2f));
+        var capsule = Solid(engine, "Capsule", Mesh.Capsule, new Vector3(3.2f, 1f, 9), new Vector3(1f), new Color(0.95f, 0.5f, 0.2f));
 
         // A white wall with a see-through cyan pane in front of it.
         Solid(engine, "Wall", Mesh.Cube, new Vector3(0, 1.5f, 6.5f), new Vector3(3.2f, 3f, 0.2f), new Color(0.95f, 0.95f, 0.95f));
@@ -95,14 +96,18 @@ public static class DemoScene
         vcamB.Priority = 0;
         vcamB.FieldOfView = 55f;
 
-        var hudTarget = new GameObject("CoinTarget", engine);
-        hudTarget.AddComponent<FixedScreenPoint>().point = new Vector2(engine.Screen.width - 60, 60);
+        // The capsule's picture, rendered into a texture and shown in the HUD.
+        var picture = new GameObject("PictureCamera", engine).AddComponent<RenderTextureCamera>();
+        var texture = picture.Capture(capsule.transform, 128, 128);
+
+        var hud = new GameObject("Hud", engine).AddComponent<DemoHud>();
+        hud.Build(texture, outlined);
 
         var director = new GameObject("Director", engine).AddComponent<DemoDirector>();
         director.burst = burst;
         director.secondCamera = vcamB;
         director.coinSource = cube.transform;
-        director.coinTarget = hudTarget.transform;
+        director.coinTarget = hud.CoinIcon!.transform;
         director.punch = punch;
         director.meter = meter;
     }
