@@ -1,1 +1,1 @@
-return 0;
+return CopperHollow.App.GameApp.Main(args);

@@ -10,9 +10,9 @@ public sealed class RunCycle : Component
     private float _phase;
     private float _lastZ;
 
-    protected internal override void Start() => _lastZ = transform.position.Z;
+    protected override void Start() => _lastZ = transform.position.Z;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var z = transform.position.Z;
         var speed = Time.deltaTime > 0f ? (z - _lastZ) / Time.deltaTime : 0f;

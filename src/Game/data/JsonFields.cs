@@ -148,7 +148,12 @@ public sealed class JsonFields
         if (e.ValueKind != JsonValueKind.Number)
             throw Fail(name, $"must be a whole number (is {Describe(e)})");
         if (!e.TryGetInt32(out var value))
-            throw Fail(name, $"must be a whole number from {int.MinValue} to {int.MaxValue} (is {e.GetRawText()})");
+        {
+            var whole = e.TryGetDouble(out var d) && Math.Floor(d) == d;
+            throw Fail(name, whole
+                ? $"must be a whole number from {int.MinValue} to {int.MaxValue} (is {e.GetRawText()})"
+                : $"must be a whole number (is {e.GetRawText()})");
+        }
         return value;
     }
 

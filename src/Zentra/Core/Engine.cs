@@ -147,6 +147,7 @@ public sealed class Engine : IDisposable
         Assets.DisableAll();
         Systems.Shutdown();
         Tweens.KillAll(complete: false);
+        _prefs?.SaveIfChanged();
         IsDisposed = true;
         if (ReferenceEquals(_current, this))
             _current = null;

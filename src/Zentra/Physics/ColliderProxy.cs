@@ -1,12 +1,70 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace Zentra;
 
 /// <summary>What the world keeps for one registered collider.</summary>
 internal sealed class ColliderProxy
 {
-    public ColliderProxy(Collider collider) => Collider = collider;
+    public ColliderProxy(Collider collider, int id)
+    {
+        Collider = collider;
+        Id = id;
+        Object = collider.gameObject;
+        Transform = collider.transform;
+    }
 
     public Collider Collider { get; }
-    public bool ShapeDirty { get; private set; } = true;
+    public GameObject Object { get; }
+    public Transform Transform { get; }
+
+    /// <summary>Unique for the world's lifetime; a re-enabled collider gets a new one.</summary>
+    public int Id { get; }
+
+    /// <summary>Creation order of the collider component: the dispatch order of contacts.</summary>
+    public long Order => Collider.CreationIndex;
+
+    /// <summary>The shape in the collider's own frame, for our overlap tests and sweeps.</summary>
+    public RigidBodyShape Base = null!;
+
+    /// <summary>The shape in Jitter, on <see cref="StaticBody"/> or on the body of <see cref="Body"/>.</summary>
+    public ColliderShape? Shape;
+
+    public RigidBody? StaticBody;
+    public BodyProxy? Body;
+
+    // Pose of the shape's frame in the world, as of the last contact detection.
+    public JVector Position;
+    public JQuaternion Orientation = JQuaternion.Identity;
+    public JVector PreviousPosition;
+    public bool HasPrevious;
+
+    public int SyncVersion = -1;
+    public int DetectVersion = -1;
+    public Vector3 Scale;
+    public int Layer;
+    public bool IsTrigger;
+    public bool ShapeDirty = true;
+
+    /// <summary>Its overlaps must be looked at again this step (moved, reshaped, relayered, switched).</summary>
+    public bool Moved;
+
+    public bool Removed;
+    public int Index;
+
+    // Where the shape sits on its body, and the parent it had then (a new parent may mean a new body).
+    public Vector3 LocalPosition;
+    public Quaternion LocalRotation = Quaternion.Identity;
+    public Transform? Parent;
 
     public void MarkShapeDirty() => ShapeDirty = true;
+
+    /// <summary>World pose of the collider's shape frame from its transform now.</summary>
+    public void ReadPose(out Vector3 position, out Quaternion rotation)
+    {
+        position = Transform.TransformPoint(Collider.center);
+        rotation = Transform.rotation;
+    }
 }

@@ -1,28 +1,175 @@
 namespace Zentra;
 
-/// <summary>Key-value preferences (integers, floats, strings) kept in one file in the data folder.</summary>
+/// <summary>
+/// Key-value preferences (integers, floats, strings) kept in one file in the data folder. One key space:
+/// a key holds one type, and reading it as another type gives the default. Loaded when the store is made;
+/// written by <see cref="Save"/> and, if anything changed, when the engine shuts down. A null path keeps
+/// everything in memory and never touches the disk.
+/// </summary>
+/// <remarks>
+/// Saving writes a temporary file next to the store, flushes it to the disk and renames it over the old
+/// file, so a crash leaves either the old store or the new one, never a mix. A store file that cannot be
+/// understood is moved aside (prefs.json.damaged-1, -2, ...) with an error line, and the store starts empty.
+/// </remarks>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
-    private readonly Dictionary<string, object> _values = new();
+    private const string TempSuffix = ".tmp";
+
+    private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    private readonly Logger _log;
+    private bool _changed;
+
+    // Set when the file exists but could not be read: saving over it would destroy data we never saw.
+    private bool _saveBlocked;
 
     public PreferenceStore(string? filePath, Logger log)
     {
         FilePath = filePath;
-        _ = log;
+        _log = log;
+        if (filePath is not null)
+            Load(filePath);
     }
 
     public string? FilePath { get; }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public void SetFloat(string key, float value) => _values[key] = value;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetString(string key, string value) => _values[key] = value;
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+
+    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String! : defaultValue;
+
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+
     public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
-    public void Save() { }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+            _changed = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0)
+            return;
+        _values.Clear();
+        _changed = true;
+    }
+
+    /// <summary>Writes the store to its file now. Failures are logged; the values stay in memory.</summary>
+    public void Save()
+    {
+        if (FilePath is null)
+            return;
+        if (_saveBlocked)
+        {
+            _log.Error($"Preferences were not saved: {FilePath} could not be read at start-up and is left untouched.");
+            return;
+        }
+        var temp = FilePath + TempSuffix;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            var bytes = PreferenceFile.Serialize(_values);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            _changed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
+            TryDelete(temp);
+        }
+    }
+
+    /// <summary>Engine shutdown: writes the store if anything changed since it was loaded or saved.</summary>
+    internal void SaveIfChanged()
+    {
+        if (_changed)
+            Save();
+    }
+
+    private void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+        _changed = true;
+    }
+
+    private void Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+                return;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _saveBlocked = true;
+            _log.Error($"Preferences could not be read from {path} ({e.Message}); starting with empty preferences and leaving the file untouched.");
+            return;
+        }
+
+        var loaded = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        if (PreferenceFile.TryParse(bytes, loaded, out var problem))
+        {
+            foreach (var (key, value) in loaded)
+                _values[key] = value;
+            return;
+        }
+        MoveAside(path, problem);
+    }
+
+    private void MoveAside(string path, string problem)
+    {
+        for (var n = 1; n < 10_000; n++)
+        {
+            var aside = $"{path}.damaged-{n}";
+            if (File.Exists(aside))
+                continue;
+            try
+            {
+                File.Move(path, aside);
+                _log.Error($"The preference file {path} is damaged ({problem}); it was moved to {aside} and preferences start empty.");
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _saveBlocked = true;
+                _log.Error($"The preference file {path} is damaged ({problem}) and could not be moved to {aside} ({e.Message}); preferences start empty and the file is left untouched.");
+                return;
+            }
+        }
+        _saveBlocked = true;
+        _log.Error($"The preference file {path} is damaged ({problem}) and there is no free name to move it aside; preferences start empty and the file is left untouched.");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is harmless: loading never reads it and the next save replaces it.
+        }
+    }
 }

@@ -251,7 +251,10 @@ public sealed class Sequence : Tween
                             break;
                         }
                     }
+                    // A step reached by a hair's breadth of rounding shows its exact start.
                     var local = position - item.Start;
+                    if (local < TimeEpsilon)
+                        local = 0;
                     var length = item.End - item.Start;
                     var end = local + TimeEpsilon >= length;
                     item.Done = end;
@@ -266,10 +269,19 @@ public sealed class Sequence : Tween
     private void BackwardTo(double position)
     {
         _position = position;
+        // Values as if played forward to here: steps not reached yet sit at their starts (earliest wins),
+        // then the reached ones in order (latest wins).
         for (var i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
-            item.Tween?.RewindInSequence(Math.Clamp(position - item.Start, 0, item.End - item.Start));
+            if (item.Start > position + TimeEpsilon)
+                item.Tween?.RewindInSequence(0);
+        }
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Start <= position + TimeEpsilon)
+                item.Tween?.RewindInSequence(Math.Clamp(position - item.Start, 0, item.End - item.Start));
         }
     }
 }

@@ -1,0 +1,207 @@
+using System.Globalization;
+using System.Numerics;
+using Zentra;
+
+namespace CopperHollow.App;
+
+/// <summary>
+/// A built-in player that uses the pointer like a person: it buys what it can afford, presses play,
+/// steers by dragging towards the better gate of each group and into coins, and presses continue.
+/// After each run it writes one line (level, score, money, year, game seconds); after the last run it
+/// presses continue once more, so the progress is saved, and quits.
+/// </summary>
+public sealed class AutoPlayer : IPointerSource
+{
+    private const float LookAhead = 22f;
+
+    private readonly Engine _engine;
+    private readonly int _runs;
+    private readonly TextWriter _report;
+    private Vector2 _pointer;
+    private bool _down;
+    private int _cooldown;
+    private GameManager? _reportedFor;
+    private GameManager? _runStartedFor;
+    private double _runStart;
+    private int _purchaseRound;
+
+    public AutoPlayer(Engine engine, int runs, TextWriter report)
+    {
+        _engine = engine;
+        _runs = runs;
+        _report = report;
+    }
+
+    public int FinishedRuns { get; private set; }
+
+    /// <summary>All runs are played and the last continue has been pressed.</summary>
+    public bool Done { get; private set; }
+
+    public PointerSample Read()
+    {
+        try
+        {
+            Decide();
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Exception(e, "the autoplayer");
+        }
+        return new PointerSample(_down, _pointer);
+    }
+
+    private void Decide()
+    {
+        var gm = GameManager.instance.OrNull();
+        var ui = UIManager.instance.OrNull();
+        var player = Player.instance.OrNull();
+        if (gm is null || ui is null || player is null || gm.gameObject.scene != _engine.Scenes.ActiveScene)
+        {
+            Release();
+            return;
+        }
+        if (FinishedRuns >= _runs)
+        {
+            // The continue after the last run has loaded a fresh scene: the progress is on disk.
+            if (!ReferenceEquals(gm, _reportedFor))
+            {
+                Done = true;
+                _engine.Quit();
+            }
+            Release();
+            return;
+        }
+        if (_cooldown > 0)
+        {
+            _cooldown--;
+            Release();
+            return;
+        }
+
+        if (!gm.gameHasStarted)
+        {
+            if (TryBuy(ui.fireRateButton, ui.inityearButton))
+                return;
+            Click(ui.startButton);
+            return;
+        }
+
+        if (gm.gameHasEnded)
+        {
+            if (!ReferenceEquals(_reportedFor, gm))
+            {
+                _reportedFor = gm;
+                FinishedRuns++;
+                var seconds = _engine.Time.timeAsDouble - _runStart;
+                _report.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"run {FinishedRuns}: level {player.currentLevelIndex} score {ui.score} money {player.money} year {player.GetInGameInitYear()} time {seconds:F1}s"));
+                _cooldown = 90; // let the score count up, as a person would watch it
+                Release();
+                return;
+            }
+            if (TryBuy(ui.fireRangeButton, ui.incomeButton))
+                return;
+            var cont = ui.endHud.GetComponentsInChildren<Button>().FirstOrDefault(b => b.gameObject.name == "ContinueButton");
+            if (cont is not null)
+                Click(cont);
+            return;
+        }
+
+        if (!ReferenceEquals(_runStartedFor, gm))
+        {
+            _runStartedFor = gm;
+            _runStart = _engine.Time.timeAsDouble;
+        }
+        Steer(player);
+    }
+
+    /// <summary>Buys one affordable step, alternating between the two upgrades of the screen.</summary>
+    private bool TryBuy(Button first, Button second)
+    {
+        var order = _purchaseRound++ % 2 == 0 ? new[] { first, second } : new[] { second, first };
+        foreach (var b in order)
+        {
+            if (b.IsAlive() && b.gameObject.activeInHierarchy && b.IsInteractable())
+            {
+                Click(b);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Click(Selectable widget)
+    {
+        var centre = widget.rectTransform.GetScreenRect().center;
+        if (!_down)
+        {
+            _pointer = centre;
+            _down = true;
+            return;
+        }
+        _down = false;
+        _cooldown = 6;
+    }
+
+    private void Release() => _down = false;
+
+    private void Steer(Player player)
+    {
+        var pos = player.transform.position;
+        var targetX = ChooseLane(pos);
+        var dx = Math.Clamp(targetX - pos.X, -0.2f, 0.2f);
+        var dt = Math.Max(_engine.Time.deltaTime, 1e-3f);
+        var width = _engine.Screen.width;
+        if (!_down || _pointer.X < width * 0.1f || _pointer.X > width * 0.9f)
+        {
+            // A fresh touch in the middle of the screen: its first frame never moves the character.
+            _pointer = new Vector2(width / 2f, _engine.Screen.height * 0.7f);
+            _down = true;
+            return;
+        }
+        _pointer = _pointer with { X = _pointer.X + dx / dt };
+    }
+
+    /// <summary>The x to head for: the best gate of the nearest group ahead, else coins, else the centre.</summary>
+    private static float ChooseLane(Vector3 pos)
+    {
+        float bestScore = float.NegativeInfinity, bestX = 0f, bestZ = float.PositiveInfinity;
+        foreach (var gate in Objects.FindAll<Gate>())
+        {
+            var gp = gate.transform.position;
+            if (!gate.IsGateActive || gp.Z < pos.Z + 0.5f || gp.Z > pos.Z + LookAhead)
+                continue;
+            var score = GateWorth(gate) - (gp.Z - pos.Z) * 0.01f;
+            if (gp.Z < bestZ - 2f || (MathF.Abs(gp.Z - bestZ) <= 2f && score > bestScore))
+            {
+                bestZ = gp.Z;
+                bestScore = score;
+                bestX = gp.X;
+            }
+        }
+        foreach (var coin in Objects.FindAll<CoinGate>())
+        {
+            var cp = coin.transform.position;
+            if (cp.Z < pos.Z + 0.5f || cp.Z > pos.Z + LookAhead || cp.Z > bestZ)
+                continue;
+            bestZ = cp.Z;
+            bestX = cp.X;
+        }
+        foreach (var money in Objects.FindAll<Money>())
+        {
+            var mp = money.transform.position;
+            if (mp.Z < pos.Z + 0.5f || mp.Z > pos.Z + LookAhead * 0.6f || mp.Z > bestZ)
+                continue;
+            bestZ = mp.Z;
+            bestX = mp.X;
+        }
+        return bestZ < float.PositiveInfinity ? bestX : 0f;
+    }
+
+    /// <summary>How much a gate is worth passing: a bigger number is better, the year most of all.</summary>
+    private static float GateWorth(Gate gate) => gate._gateType switch
+    {
+        GateType.InitYear => gate._gateValue * 0.2f,
+        _ => gate._gateValue,
+    };
+}

@@ -1,0 +1,103 @@
+using CopperHollow.Content;
+using CopperHollow.Data;
+using Zentra;
+using Zentra.Desktop;
+
+namespace CopperHollow.App;
+
+/// <summary>
+/// Start-up of the program: reads the command line, checks every data file before anything is written,
+/// sets up the engine (data folder, layers, scenes) and runs it in a window or headless.
+/// </summary>
+public static class GameApp
+{
+    public const string DataFolderName = "copper-hollow";
+    public const string DataDirVariable = "COPPER_HOLLOW_DATA_DIR";
+
+    public static int Main(string[] args)
+    {
+        var options = GameOptions.Parse(args, out var error);
+        if (error is not null || options.Help)
+        {
+            if (error is not null)
+                Console.Error.WriteLine($"CopperHollow: {error}");
+            Console.Error.WriteLine(GameOptions.Usage);
+            return error is null ? 0 : 2;
+        }
+
+        var assets = GameData.FindAssetsDirectory();
+        if (assets is null)
+        {
+            Console.Error.WriteLine("CopperHollow: the assets folder (assets/tuning.json) was not found next to the program.");
+            return 2;
+        }
+        if (!GameContent.TryLoad(assets, out var content, out error))
+        {
+            Console.Error.WriteLine($"CopperHollow: {error}");
+            return 2;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(DataFolderName, options.DataDir, DataDirVariable);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"CopperHollow: cannot use the data folder: {e.Message}");
+            return 2;
+        }
+
+        var engineOptions = new EngineOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = dataDir,
+            Verbose = options.Verbose,
+            Headless = options.Headless,
+        };
+        return options.Headless ? RunHeadless(options, engineOptions, content!) : RunWindow(args, options, engineOptions, content!);
+    }
+
+    /// <summary>Sets up a fresh engine for the game: layers, scenes and the first scene.</summary>
+    public static void Prepare(Engine engine, GameContent content, string? scene = null)
+    {
+        ProjectSettings.Apply(engine);
+        engine.Scenes.Register(LoadingScene.BuildIndex, "Loading", _ => LoadingScene.Build(content));
+        engine.Scenes.Register(GameScene.BuildIndex, "Game", _ => GameScene.Build(content));
+        DemoScene.Register(engine);
+        engine.Scenes.LoadNow(scene == DemoScene.Name ? DemoScene.BuildIndex : LoadingScene.BuildIndex);
+    }
+
+    private static int RunHeadless(GameOptions options, EngineOptions engineOptions, GameContent content)
+    {
+        if (!options.Autoplay)
+        {
+            Console.Error.WriteLine("CopperHollow: --headless plays nothing by itself; add --autoplay [--runs N].");
+            return 2;
+        }
+        using var host = new HeadlessHost(engineOptions);
+        var autoplayer = new AutoPlayer(host.Engine, options.Runs, Console.Out);
+        host.UsePointer(autoplayer);
+        Prepare(host.Engine, content);
+        // A run is well under two minutes of game time; a stuck game must not hang the caller.
+        var maxFrames = (int)(options.Runs * 240f / host.FrameStep);
+        var finished = host.RunUntil(() => autoplayer.Done, maxFrames);
+        if (!finished)
+        {
+            Console.Error.WriteLine($"CopperHollow: autoplay did not finish {options.Runs} runs in time ({autoplayer.FinishedRuns} done).");
+            return 1;
+        }
+        return 0;
+    }
+
+    private static int RunWindow(string[] args, GameOptions options, EngineOptions engineOptions, GameContent content)
+    {
+        var desktop = DesktopOptions.FromArgs(args) with { DefaultFontPath = content.Looks.Font.Path };
+        using var engine = new Engine(engineOptions);
+        Prepare(engine, content, options.Scene);
+        var host = new DesktopHost(engine, desktop);
+        if (options.Autoplay)
+            host.PointerOverride = new AutoPlayer(engine, options.Runs, Console.Out);
+        return host.Run();
+    }
+}

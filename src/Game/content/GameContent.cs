@@ -1,0 +1,51 @@
+using CopperHollow.Data;
+using Zentra;
+
+namespace CopperHollow.Content;
+
+/// <summary>Everything the scenes are built from: the checked data files, the looks and the level templates.</summary>
+public sealed class GameContent
+{
+    private readonly Sprite?[] _weaponPictures;
+
+    private GameContent(string assetsDir, GameData data, LevelPieces pieces)
+    {
+        AssetsDirectory = assetsDir;
+        Data = data;
+        Looks = new Looks(assetsDir);
+        Pieces = pieces;
+        _weaponPictures = new Sprite?[data.Tuning.Weapons.Tiers.Count];
+    }
+
+    public string AssetsDirectory { get; }
+    public GameData Data { get; }
+    public TuningData Tuning => Data.Tuning;
+    public Looks Looks { get; }
+    internal LevelPieces Pieces { get; }
+
+    /// <summary>Loads and checks every data file; on a wrong file, one message naming the file, the field and the problem.</summary>
+    public static bool TryLoad(string assetsDir, out GameContent? content, out string? error)
+    {
+        var pieces = new LevelPieces();
+        if (!GameData.TryLoad(assetsDir, pieces.Registry, out var data, out error))
+        {
+            content = null;
+            return false;
+        }
+        content = new GameContent(assetsDir, data!, pieces);
+        pieces.Attach(content);
+        return true;
+    }
+
+    /// <summary>A weapon tier's picture for the level-up panel and the HUD: its colours on a round badge.</summary>
+    public Sprite WeaponPicture(int tier)
+    {
+        if (_weaponPictures[tier] is { } existing)
+            return existing;
+        var look = WeaponLook.ForTier(tier);
+        var texture = WeaponArt.Paint($"weapon-{tier}", 128, look);
+        return _weaponPictures[tier] = new Sprite(texture);
+    }
+
+    public List<Template> Templates(IReadOnlyList<LevelLayout> layouts) => layouts.Select(Pieces.Template).ToList();
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Zentra;
+
+namespace CopperHollow.Content;
+
+/// <summary>
+/// Lays out the HUD for a portrait screen (1080 × 1920 reference): the start screen with the play button and
+/// the two pre-run upgrades, the in-run bar (level, year, money, weapon progress), the end screen with the
+/// score and the two post-run upgrades, and the level-up panel.
+/// </summary>
+public static class HudBuilder
+{
+    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.72f);
+    private static readonly Color CardColor = new(1f, 1f, 1f, 0.94f);
+
+    public static UIManager Build(GameContent content, EffectTemplates effects)
+    {
+        var looks = content.Looks;
+        var font = looks.Font;
+        var heavy = looks.HeavyFont;
+        var canvas = UiBuilder.Canvas("HUD");
+        var ui = canvas.gameObject.AddComponent<UIManager>();
+
+        // In-run bar, shown throughout.
+        var gameHud = UiBuilder.Container(canvas, "GameHud");
+        gameHud.Stretch();
+        ui.gameHud = gameHud.gameObject;
+        ui.currentLevelText = UiBuilder.Text(gameHud, "LevelText", "Level 1", 64, Color.white, TextAlignment.Center, new Vector2(0, -90), new Vector2(600, 90), UiAnchor.Top, heavy);
+        ui.currentLevelText.outlineWidth = 4f;
+        ui.currentLevelText.outlineColor = Looks.Ink;
+
+        var yearPanel = UiBuilder.Panel(gameHud, "YearPanel", new Vector2(190, -90), new Vector2(320, 100), PanelColor, 50, UiAnchor.TopLeft);
+        yearPanel.raycastTarget = false;
+        UiBuilder.Text(yearPanel, "YearCaption", "YEAR", 30, new Color(1f, 1f, 1f, 0.75f), TextAlignment.MiddleLeft, new Vector2(-95, 0), new Vector2(100, 60), font: font);
+        ui.initYearNumber = UiBuilder.Text(yearPanel, "YearNumber", "1900", 52, Looks.YearColor, TextAlignment.MiddleRight, new Vector2(40, 0), new Vector2(200, 80), font: heavy);
+
+        var moneyPanel = UiBuilder.Panel(gameHud, "MoneyPanel", new Vector2(-190, -90), new Vector2(320, 100), PanelColor, 50, UiAnchor.TopRight);
+        moneyPanel.raycastTarget = false;
+        var coin = UiBuilder.Image(moneyPanel, "MoneyIcon", effects.CoinSprite, new Vector2(-110, 0), new Vector2(70, 70));
+        ui.moneyImage = coin.gameObject;
+        ui.playerMoneyText = UiBuilder.Text(moneyPanel, "MoneyText", "0", 52, Color.white, TextAlignment.MiddleRight, new Vector2(30, 0), new Vector2(220, 80), font: heavy);
+
+        // Weapon progress: the current and next tier's years, the fill over the last hundred years, the tier icons.
+        var bar = UiBuilder.Container(gameHud, "WeaponProgress", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -215), new Vector2(760, 90));
+        ui.weaponSlider = bar.gameObject;
+        var barBack = UiBuilder.Panel(bar, "Back", Vector2.Zero, new Vector2(520, 34), new Color(0f, 0f, 0f, 0.35f), 17);
+        barBack.raycastTarget = false;
+        var fill = UiBuilder.Panel(barBack, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Looks.YearColor, 17);
+        fill.raycastTarget = false;
+        fill.type = ImageType.Filled;
+        fill.fillAmount = 0f;
+        ui.fillImage = fill;
+        ui.currentWeaponInitYearText = UiBuilder.Text(bar, "CurrentYear", "1901", 34, Color.white, TextAlignment.MiddleRight, new Vector2(-330, 0), new Vector2(120, 60), font: heavy);
+        ui.nextWeaponInitYearText = UiBuilder.Text(bar, "NextYear", "2001", 34, Color.white, TextAlignment.MiddleLeft, new Vector2(330, 0), new Vector2(120, 60), font: heavy);
+        for (var tier = 0; tier < content.Tuning.Weapons.Tiers.Count; tier++)
+        {
+            var icon = UiBuilder.Image(bar, $"Tier{tier}Icon", content.WeaponPicture(tier), new Vector2(-300 - 110, 0), new Vector2(84, 84), preserveAspect: true);
+            icon.gameObject.SetActive(false);
+            ui.coloredImages.Add(icon.gameObject);
+        }
+        var next = UiBuilder.Image(bar, "NextIcon", null, new Vector2(300 + 110, 0), new Vector2(70, 70), color: new Color(1f, 1f, 1f, 0.35f));
+        next.sprite = effects.CoinSprite;
+        ui.blackandWhiteImages.Add(next.gameObject);
+
+        ui.initYearNumberPlayer = UiBuilder.Text(gameHud, "PlayerYear", "1900", 96, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(500, 130), UiAnchor.Center, heavy);
+        ui.initYearNumberPlayer.outlineWidth = 6f;
+        ui.initYearNumberPlayer.outlineColor = Looks.Ink;
+
+        ui.reducerTextResetPos = new Vector2(0, 230);
+        ui.reducerText = UiBuilder.Text(gameHud, "YearsLost", $"{content.Tuning.Run.PlayerKnockBackValue} YEARS", 72, Looks.NegativeColor, TextAlignment.Center, ui.reducerTextResetPos, new Vector2(700, 110), UiAnchor.Center, heavy);
+        ui.reducerText.outlineWidth = 5f;
+        ui.reducerText.outlineColor = Color.white;
+        ui.reducerMoveValue = 140f;
+        ui.reducerMoveDur = 0.6f;
+
+        // The weapon's slider and name along the bottom during the run.
+        ui.GunSlider = UiBuilder.Slider(gameHud, "GunSlider", new Vector2(0, 190), new Vector2(700, 30), new Color(0f, 0f, 0f, 0.35f), Looks.FireRateColor, anchor: UiAnchor.Bottom, cornerRadius: 15);
+        ui.GunSliderNameText = UiBuilder.Text(ui.GunSlider, "WeaponName", content.Tuning.Weapons.Tiers[0].Name, 50, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(700, 70), font: heavy);
+        ui.GunSliderNameText.outlineWidth = 4f;
+        ui.GunSliderNameText.outlineColor = Looks.Ink;
+        ui._weaponNames = content.Tuning.Weapons.Names.ToList();
+
+        // Start screen.
+        var start = UiBuilder.Group(canvas, "StartingHud");
+        ui.startingHud = start.gameObject;
+        var title = UiBuilder.Text(start, "Title", "COPPER HOLLOW", 100, Color.white, TextAlignment.Center, new Vector2(0, -380), new Vector2(1000, 140), UiAnchor.Top, heavy);
+        title.outlineWidth = 7f;
+        title.outlineColor = Looks.Ink;
+        UiBuilder.Text(start, "Hint", "Drag to steer. Shoot the gates to raise them.", 40, Color.white, TextAlignment.Center, new Vector2(0, -480), new Vector2(1000, 60), UiAnchor.Top, font).outlineWidth = 3f;
+
+        ui.fireRateButton = UpgradeCard(canvas, "FireRateButton", "FIRE RATE", Looks.FireRateColor, new Vector2(-250, 560), looks, effects, out ui.fireRateLevelText, out ui.fireRateCostText);
+        ui.inityearButton = UpgradeCard(canvas, "InitYearButton", "START YEAR", Looks.YearColor, new Vector2(250, 560), looks, effects, out ui.initYearLevelText, out ui.initYearCostText);
+        ui.startButton = UiBuilder.Button(canvas, "PlayButton", "PLAY", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonGreen, anchor: UiAnchor.Bottom, fontSize: 84, cornerRadius: 85, font: heavy);
+
+        var settings = UiBuilder.Button(start, "SettingsButton", "?", new Vector2(95, -210), new Vector2(110, 110), PanelColor, anchor: UiAnchor.TopLeft, fontSize: 64, cornerRadius: 55, font: heavy);
+        ui.slidingUI = UiBuilder.Panel(start, "HowToPlay", new Vector2(0, -520 + 300), new Vector2(900, 300), new Color(0.1f, 0.12f, 0.2f, 0f), 30, UiAnchor.Top);
+        ui.slidingUI.raycastTarget = false;
+        var howTo = UiBuilder.Text(ui.slidingUI, "HowToText",
+            "Your weapon fires by itself.\nShoot gates to raise their numbers,\nthen run through the best one.\nBuy upgrades with your coins.", 38, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(860, 280), font: font);
+        howTo.Alpha = 0f;
+        ui.moveValue = 300f;
+        settings.onClick.AddListener(() =>
+        {
+            ui.OnSettingsButtonPressed();
+            howTo.TweenFade(ui.slidingUI.color.a > 0f ? 0f : 1f, 0.3f);
+        });
+
+        // End screen.
+        var end = UiBuilder.Group(canvas, "EndHud");
+        ui.endHud = end.gameObject;
+        var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 250), new Vector2(860, 520), PanelColor, 40);
+        card.raycastTarget = false;
+        var done = UiBuilder.Text(card, "Complete", "LEVEL COMPLETE!", 80, Looks.Gold, TextAlignment.Center, new Vector2(0, 160), new Vector2(840, 120), font: heavy);
+        done.outlineWidth = 5f;
+        done.outlineColor = Looks.Ink;
+        ui.scoreText = UiBuilder.Text(card, "Score", "Score: 0", 72, Color.white, TextAlignment.Center, new Vector2(0, 10), new Vector2(840, 100), font: heavy);
+        ui.highScoreText = UiBuilder.Text(card, "HighScore", "High Score: 0", 48, new Color(1f, 1f, 1f, 0.8f), TextAlignment.Center, new Vector2(0, -110), new Vector2(840, 80), font: font);
+        ui.fireRangeButton = UpgradeCard(end, "FireRangeButton", "FIRE RANGE", Looks.FireRangeColor, new Vector2(-250, 560), looks, effects, out ui.fireRangeLevelText, out ui.fireRangeCostText);
+        ui.incomeButton = UpgradeCard(end, "IncomeButton", "INCOME", Looks.Gold, new Vector2(250, 560), looks, effects, out ui.incomeLevelText, out ui.incomeCostText);
+        var cont = UiBuilder.Button(end, "ContinueButton", "CONTINUE", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonBlue, anchor: UiAnchor.Bottom, fontSize: 76, cornerRadius: 85, font: heavy);
+        cont.onClick.AddListener(ui.OnContinueButtonPressed);
+        end.gameObject.SetActive(false);
+
+        BuildLevelUpPanel(canvas, looks);
+        return ui;
+    }
+
+    private static Button UpgradeCard(Component parent, string name, string caption, Color accent, Vector2 pos, Looks looks, EffectTemplates effects, out UiText levelText, out UiText costText)
+    {
+        var b = UiBuilder.Button(parent, name, "", pos, new Vector2(440, 300), CardColor, anchor: UiAnchor.Bottom, cornerRadius: 36);
+        b.disabledColor = new Color(0.7f, 0.7f, 0.72f, 0.75f);
+        var head = UiBuilder.Panel(b, "Head", new Vector2(0, 105), new Vector2(440, 90), accent, 36);
+        head.raycastTarget = false;
+        UiBuilder.Text(head, "Caption", caption, 46, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(420, 80), font: looks.HeavyFont);
+        levelText = UiBuilder.Text(b, "Level", "Level 1", 44, Looks.Ink, TextAlignment.Center, new Vector2(0, 10), new Vector2(420, 70), font: looks.HeavyFont);
+        UiBuilder.Image(b, "CostIcon", effects.CoinSprite, new Vector2(-80, -85), new Vector2(56, 56));
+        costText = UiBuilder.Text(b, "Cost", "0", 50, Looks.Ink, TextAlignment.MiddleLeft, new Vector2(60, -85), new Vector2(220, 70), font: looks.HeavyFont);
+        return b;
+    }
+
+    private static void BuildLevelUpPanel(Canvas canvas, Looks looks)
+    {
+        var group = UiBuilder.Group(canvas, "LevelUpPanel");
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        var panel = group.gameObject.AddComponent<LevelUpPanelController>();
+        panel._canvasGroup = group;
+        var glow = UiBuilder.Panel(group, "Glow", new Vector2(0, 380), new Vector2(620, 620), new Color(1f, 0.95f, 0.7f, 0.85f), 310);
+        glow.raycastTarget = false;
+        panel._levelUpImage = UiBuilder.Image(glow, "Picture", null, Vector2.Zero, new Vector2(520, 520), preserveAspect: true);
+        panel._levelUpIcon = UiBuilder.Image(group, "Icon", null, new Vector2(0, -20), null, preserveAspect: true);
+        var caption = UiBuilder.Text(group, "Caption", "NEW WEAPON!", 90, Looks.Gold, TextAlignment.Center, new Vector2(0, 760), new Vector2(1000, 130), font: looks.HeavyFont);
+        caption.outlineWidth = 6f;
+        caption.outlineColor = Looks.Ink;
+        var mmf = group.gameObject.AddComponent<FeedbackPlayer>();
+        mmf.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
+        mmf.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
+        panel._MmfPlayer = mmf;
+    }
+}

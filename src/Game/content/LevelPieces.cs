@@ -1,0 +1,271 @@
+using System.Numerics;
+using CopperHollow.Data;
+using Zentra;
+
+namespace CopperHollow.Content;
+
+/// <summary>
+/// Turns level layouts into templates: the track itself (floor, rails, end wall) and every piece a layout lists,
+/// each built by the builder registered for its type name.
+/// </summary>
+internal sealed class LevelPieces
+{
+    public const float TrackHalfWidth = 3.2f;
+
+    private GameContent? _content;
+    private PieceLooks? _looks;
+
+    public LevelPieces()
+    {
+        Registry.Register(PieceTypes.Gate, (p, parent) => BuildGate(p, parent, p.Position, p.Values.Float("width", 2.8f)));
+        Registry.Register(PieceTypes.GateGroup, BuildGateGroup, CheckGateGroup);
+        Registry.Register(PieceTypes.CoinGate, BuildCoinGate);
+        Registry.Register(PieceTypes.Money, BuildMoney);
+        Registry.Register(PieceTypes.EndingObstacle, BuildTarget);
+        Registry.Register(PieceTypes.FinishLine, BuildFinishLine);
+    }
+
+    public LevelPieceRegistry Registry { get; } = new();
+
+    private GameContent Content => _content ?? throw new InvalidOperationException("Level pieces are used before the content is loaded.");
+    private PieceLooks PieceLook => _looks ??= new PieceLooks(Content.Looks);
+
+    public void Attach(GameContent content) => _content = content;
+
+    public Template Template(LevelLayout layout) => new($"Level {layout.Name}", () =>
+    {
+        var root = new GameObject($"Level {layout.Name}");
+        BuildTrack(root.transform, layout.Length);
+        Registry.Build(layout, root.transform);
+        return root;
+    });
+
+    private void BuildTrack(Transform root, float length)
+    {
+        var looks = Content.Looks;
+        var track = Shapes.Part(root, "Track", Mesh.Cube, looks.Track, new Vector3(0, -0.1f, length / 2f), new Vector3(TrackHalfWidth * 2f, 0.2f, length + 60f));
+        track.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(looks.Track) { textureScale = new Vector2(1f, (length + 60f) / 4f) };
+        Shapes.Part(root, "Ground", Mesh.Cube, looks.Ground, new Vector3(0, -0.35f, length / 2f), new Vector3(80f, 0.2f, length + 200f));
+        foreach (var side in new[] { -1f, 1f })
+            Shapes.Part(root, side < 0 ? "LeftRail" : "RightRail", Mesh.Cube, looks.Rail, new Vector3(side * (TrackHalfWidth + 0.15f), 0.15f, length / 2f), new Vector3(0.3f, 0.5f, length + 60f));
+
+        var wall = Shapes.Part(root, "EndWall", Mesh.Cube, looks.Rail, new Vector3(0, 1.5f, length + 8f), new Vector3(TrackHalfWidth * 2f + 0.6f, 3f, 0.6f));
+        var box = wall.AddComponent<BoxCollider>();
+        box.size = Vector3.One;
+        wall.AddComponent<EndWall>();
+    }
+
+    private static void CheckGateGroup(LevelPiece piece)
+    {
+        var count = piece.Values.Int("count", 2);
+        if (count is < 2 or > 3)
+            throw new DataFileException($"{piece.Source}.values.count must be 2 or 3 (is {count})");
+    }
+
+    private void BuildGateGroup(LevelPiece piece, Transform parent)
+    {
+        var count = piece.Values.Int("count", 2);
+        var group = Shapes.Empty(parent, "GateManager", piece.Position);
+        group.tag = "GateManager";
+        var width = TrackHalfWidth * 2f / count;
+        for (var i = 0; i < count; i++)
+        {
+            var x = -TrackHalfWidth + width * (i + 0.5f);
+            BuildGate(piece, group.transform, new Vector3(x, 0, 0), width - 0.25f);
+        }
+    }
+
+    private void BuildGate(LevelPiece piece, Transform parent, Vector3 localPosition, float width)
+    {
+        var d = Content.Tuning.Pieces.Gate;
+        var v = piece.Values;
+        var looks = PieceLook;
+        var go = Shapes.Empty(parent, "Gate", localPosition);
+        const float height = 2.6f;
+        var pane = Shapes.Part(go.transform, "Pane", Mesh.Cube, looks.FireRateInside, new Vector3(0, height / 2f, 0), new Vector3(width - 0.3f, height - 0.3f, 0.08f));
+        var frame = new[]
+        {
+            Shapes.Part(go.transform, "LeftPost", Mesh.Cube, looks.FireRateOutside, new Vector3(-width / 2f + 0.1f, height / 2f, 0), new Vector3(0.2f, height, 0.25f)),
+            Shapes.Part(go.transform, "RightPost", Mesh.Cube, looks.FireRateOutside, new Vector3(width / 2f - 0.1f, height / 2f, 0), new Vector3(0.2f, height, 0.25f)),
+            Shapes.Part(go.transform, "TopBar", Mesh.Cube, looks.FireRateOutside, new Vector3(0, height + 0.25f, 0), new Vector3(width, 0.5f, 0.25f)),
+        };
+        var font = Content.Looks.HeavyFont;
+        var box = go.AddComponent<BoxCollider>();
+        box.center = new Vector3(0, height / 2f, 0);
+        box.size = new Vector3(width, height, 0.3f);
+
+        var gate = go.AddComponent<Gate>();
+        gate._positiveValue = v.Float("positiveValue", d.PositiveValue);
+        gate._negativeValue = v.Float("negativeValue", d.NegativeValue);
+        gate.CanMove = v.Bool("canMove", false);
+        gate.MoveDuration = v.Float("moveDuration", d.MoveDuration);
+        gate.MinXPosition = v.Float("minXPosition", d.MinXPosition);
+        gate.MaxXPosition = v.Float("maxXPosition", d.MaxXPosition);
+        gate._inityearValueMin = v.Int("inityearValueMin", d.InityearValueMin);
+        gate._inityearValueMax = v.Int("inityearValueMax", d.InityearValueMax);
+        gate._initYearClampValue = v.Float("initYearClampValue", d.InitYearClampValue);
+        gate._insideGate = pane;
+        gate._outsideGate = frame;
+        gate._negativeInsideMaterial = looks.NegativeInside;
+        gate._negativeOutsideMaterial = looks.NegativeOutside;
+        gate._fireRateInsideMaterial = looks.FireRateInside;
+        gate._fireRateOutsideMaterial = looks.FireRateOutside;
+        gate._fireRangeInsideMaterial = looks.FireRangeInside;
+        gate._fireRangeOutsideMaterial = looks.FireRangeOutside;
+        gate._yearInsideMaterial = looks.YearInside;
+        gate._yearOutsideMaterial = looks.YearOutside;
+        gate._gateOperatorText = Shapes.Label(go.transform, "Operator", "FIRE RATE", 0.34f, Color.white, font, new Vector3(0, height + 0.25f, -0.2f));
+        gate._gateOperatorText.billboard = false;
+        gate._gateValueText = Shapes.Label(go.transform, "Value", "+1", 0.9f, Color.white, font, new Vector3(0, height * 0.55f, -0.15f));
+        gate._gateValueText.billboard = false;
+        gate._damageText = Shapes.Label(go.transform, "Step", "+1", 0.36f, new Color(1f, 1f, 1f, 0.9f), font, new Vector3(0, height * 0.22f, -0.15f));
+        gate._damageText.billboard = false;
+        gate._outlineFont = Content.Looks.OutlineFont;
+        gate.hitPoints.Add(Shapes.Empty(go.transform, "HitPoint", new Vector3(0, height * 0.5f, -0.2f)).transform);
+        gate._mmfPlayer = Feedback(go, pane.transform);
+    }
+
+    private void BuildCoinGate(LevelPiece piece, Transform parent)
+    {
+        var d = Content.Tuning.Pieces.CoinGate;
+        var v = piece.Values;
+        var looks = Content.Looks;
+        var go = Shapes.Empty(parent, "CoinGate", piece.Position);
+        var width = v.Float("width", 2.8f);
+        const float height = 2.4f;
+        var pane = Shapes.Part(go.transform, "Pane", Mesh.Cube, PieceLook.CoinInside, new Vector3(0, height / 2f, 0), new Vector3(width - 0.3f, height - 0.3f, 0.08f));
+        Shapes.Part(go.transform, "LeftPost", Mesh.Cube, looks.GoldMat, new Vector3(-width / 2f + 0.1f, height / 2f, 0), new Vector3(0.2f, height, 0.25f));
+        Shapes.Part(go.transform, "RightPost", Mesh.Cube, looks.GoldMat, new Vector3(width / 2f - 0.1f, height / 2f, 0), new Vector3(0.2f, height, 0.25f));
+        Shapes.Part(go.transform, "TopBar", Mesh.Cube, looks.GoldMat, new Vector3(0, height + 0.2f, 0), new Vector3(width, 0.4f, 0.25f));
+        var coin = Shapes.Part(go.transform, "Coin", Mesh.Cylinder, looks.GoldMat, new Vector3(0, height * 0.72f, -0.2f), new Vector3(0.6f, 0.12f, 0.6f), new Vector3(90, 0, 0));
+        coin.AddComponent<Spinner>().degreesPerSecond = new Vector3(0, 0, 120);
+        var box = go.AddComponent<BoxCollider>();
+        box.center = new Vector3(0, height / 2f, 0);
+        box.size = new Vector3(width, height, 0.3f);
+
+        var gate = go.AddComponent<CoinGate>();
+        gate.coinStartingValues = v.Has("coinStartingValues") ? v.IntList("coinStartingValues") : d.CoinStartingValues.ToList();
+        gate.increasingValue = v.Int("increasingValue", d.IncreasingValue);
+        gate.isMoveable = v.Bool("isMoveable", false);
+        gate.moveValue = v.Float("moveValue", d.MoveValue);
+        gate.maxMovementCounter = v.Int("maxMovementCounter", d.MaxMovementCounter);
+        gate.gateValueText = Shapes.Label(go.transform, "Value", "+10", 0.8f, Color.white, Content.Looks.HeavyFont, new Vector3(0, height * 0.35f, -0.15f));
+        gate.gateValueText.billboard = false;
+        gate.hitPoints.Add(Shapes.Empty(go.transform, "HitPoint", new Vector3(0, height * 0.5f, -0.2f)).transform);
+        gate._mmfPlayer = Feedback(go, pane.transform);
+    }
+
+    private void BuildMoney(LevelPiece piece, Transform parent)
+    {
+        var looks = Content.Looks;
+        var go = Shapes.Empty(parent, "Money", piece.Position + new Vector3(0, 0.9f, 0));
+        var coin = Shapes.Part(go.transform, "Coin", Mesh.Cylinder, looks.GoldMat, Vector3.Zero, new Vector3(0.8f, 0.14f, 0.8f), new Vector3(90, 0, 0));
+        go.AddComponent<Spinner>();
+        _ = coin;
+        var trigger = go.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = 0.7f;
+        go.AddComponent<Money>().value = piece.Values.Int("value", Content.Tuning.Pieces.Obstacles.MoneyValue);
+    }
+
+    private void BuildTarget(LevelPiece piece, Transform parent)
+    {
+        var d = Content.Tuning.Pieces.EndingObstacle;
+        var v = piece.Values;
+        var looks = Content.Looks;
+        var inLevel = v.Bool("inLevel", false);
+        var root = Shapes.Empty(parent, inLevel ? "Target" : "EndTarget", piece.Position);
+        root.transform.localRotation = piece.RotationQuaternion;
+        var scale = v.Float("scale", 1f);
+        root.transform.localScale = new Vector3(scale);
+
+        // One material instance for the whole figure, so the fade to grey greys every part.
+        var skin = new Material(inLevel ? looks.TargetBody : PieceLook.EndTargetBody);
+        var skeleton = Shapes.Empty(root.transform, "Skeleton", Vector3.Zero);
+        GameObject Bone(string name, Mesh mesh, Vector3 pos, Vector3 size, float mass)
+        {
+            var part = Shapes.Part(skeleton.transform, name, mesh, skin, pos, size);
+            part.layer = ProjectSettings.RagdollLayer;
+            var c = part.AddComponent<BoxCollider>();
+            c.size = Vector3.One;
+            var rb = part.AddComponent<Rigidbody>();
+            rb.mass = mass;
+            rb.isKinematic = true;
+            rb.detectCollisions = false;
+            return part;
+        }
+        var torso = Bone("Torso", Mesh.Capsule, new Vector3(0, 1.2f, 0), new Vector3(0.62f, 0.8f, 0.42f), 6f);
+        Bone("Head", Mesh.Sphere, new Vector3(0, 1.95f, 0), new Vector3(0.45f), 3f);
+        Bone("LeftArm", Mesh.Capsule, new Vector3(-0.45f, 1.25f, 0), new Vector3(0.18f, 0.42f, 0.18f), 2f);
+        Bone("RightArm", Mesh.Capsule, new Vector3(0.45f, 1.25f, 0), new Vector3(0.18f, 0.42f, 0.18f), 2f);
+        Bone("LeftLeg", Mesh.Capsule, new Vector3(-0.17f, 0.42f, 0), new Vector3(0.22f, 0.45f, 0.22f), 3f);
+        Bone("RightLeg", Mesh.Capsule, new Vector3(0.17f, 0.42f, 0), new Vector3(0.22f, 0.45f, 0.22f), 3f);
+        var renderer = torso.GetComponent<MeshRenderer>()!;
+        renderer.material = skin;
+
+        var coinProp = Shapes.Part(root.transform, "Coin", Mesh.Cylinder, looks.GoldMat, new Vector3(0.5f, 0.08f, 0.35f), new Vector3(0.45f, 0.08f, 0.45f));
+        var coinCollider = coinProp.AddComponent<BoxCollider>();
+        coinCollider.size = Vector3.One;
+        var coinBody = coinProp.AddComponent<Rigidbody>();
+        coinBody.isKinematic = true;
+        coinBody.detectCollisions = false;
+
+        var badge = Shapes.Empty(root.transform, "Badge", new Vector3(0, 2.7f, 0));
+        var health = Shapes.Label(badge.transform, "Health", "10", 0.55f, Color.white, Content.Looks.OutlineFont, Vector3.Zero);
+
+        var main = root.AddComponent<BoxCollider>();
+        main.center = new Vector3(0, 1.15f, 0);
+        main.size = new Vector3(v.Float("width", 1.3f), 2.3f, 0.8f);
+
+        var animator = root.AddComponent<Animator>();
+        animator.AddState("Idle", 1.6f, (a, u) => skeleton.transform.localRotation = ZMath.Euler(0, 0, 4f * MathF.Sin(u * MathF.PI * 2f)), loop: true);
+        animator.Play("Idle");
+
+        var target = root.AddComponent<EndingObstacle>();
+        target.IsInLevelObstacle = inLevel;
+        target.health = v.Float("health", d.Health);
+        target.moneysValue = v.Int("moneysValue", d.MoneysValue);
+        target.healthText = health;
+        target._mmfPlayer = Feedback(root, skeleton.transform);
+        target._animator = animator;
+        target._collider = main;
+        target.renderer = renderer;
+        target._grayMaterial = looks.TargetGrey;
+        target._coin = coinProp;
+        target.hitPoints.Add(torso.transform);
+    }
+
+    private void BuildFinishLine(LevelPiece piece, Transform parent)
+    {
+        var looks = Content.Looks;
+        var go = Shapes.Empty(parent, "FinishLine", piece.Position);
+        go.tag = "FinishLine";
+        const int squares = 8;
+        var size = TrackHalfWidth * 2f / squares;
+        for (var row = 0; row < 2; row++)
+        {
+            for (var i = 0; i < squares; i++)
+            {
+                var mat = (i + row) % 2 == 0 ? looks.FinishWhite : looks.FinishBlack;
+                Shapes.Part(go.transform, $"Square{row}_{i}", Mesh.Cube, mat, new Vector3(-TrackHalfWidth + size * (i + 0.5f), 0.01f, row * size), new Vector3(size, 0.02f, size));
+            }
+        }
+        var arch = new Material(Looks.Gold, "FinishArch");
+        Shapes.Part(go.transform, "LeftPole", Mesh.Cylinder, arch, new Vector3(-TrackHalfWidth - 0.2f, 2f, 0), new Vector3(0.2f, 4f, 0.2f));
+        Shapes.Part(go.transform, "RightPole", Mesh.Cylinder, arch, new Vector3(TrackHalfWidth + 0.2f, 2f, 0), new Vector3(0.2f, 4f, 0.2f));
+        Shapes.Part(go.transform, "Banner", Mesh.Cube, arch, new Vector3(0, 4f, 0), new Vector3(TrackHalfWidth * 2f + 0.6f, 0.6f, 0.15f));
+        var label = Shapes.Label(go.transform, "Label", "FINISH", 0.5f, Looks.Ink, Content.Looks.HeavyFont, new Vector3(0, 4f, -0.12f));
+        label.billboard = false;
+        var trigger = go.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.center = new Vector3(0, 1f, 0);
+        trigger.size = new Vector3(TrackHalfWidth * 2f, 2f, 0.5f);
+    }
+
+    private static FeedbackPlayer Feedback(GameObject owner, Transform punched)
+    {
+        var f = owner.AddComponent<FeedbackPlayer>();
+        f.Add(new ScalePunchEffect(punched, 0.12f, 0.15f));
+        return f;
+    }
+}

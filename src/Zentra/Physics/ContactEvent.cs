@@ -1,0 +1,3 @@
+namespace Zentra;
+
+internal readonly record struct ContactEvent(ContactPair Pair, ContactEventKind Kind);

@@ -1,0 +1,9 @@
+namespace Zentra;
+
+internal enum ContactEventKind
+{
+    Exit,
+    Enter,
+    Stay,
+    CollisionEnter,
+}

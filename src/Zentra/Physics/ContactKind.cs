@@ -1,0 +1,7 @@
+namespace Zentra;
+
+internal enum ContactKind
+{
+    Trigger,
+    Collision,
+}

@@ -1,0 +1,276 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Zentra;
+
+// Finding this step's contacts and dispatching their events.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Solid pairs with a dynamic body count as touching this close: Jitter's contacts keep them just apart.</summary>
+    private const float ContactMargin = 0.01f;
+
+    private readonly Dictionary<long, ContactPair> _pairs = new();
+    private readonly List<ContactPair> _pairList = new();
+    private readonly List<ContactPair> _begun = new();
+    private readonly List<ColliderProxy> _moved = new();
+    private readonly List<ContactPair> _ended = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<ContactEvent> _events = new();
+    private readonly Stack<List<Component>> _targetLists = new();
+    private static readonly IComparer<ContactPair> PairOrder = Comparer<ContactPair>.Create(ContactPair.Compare);
+    private int _stepIndex;
+
+    private void DetectContacts()
+    {
+        _stepIndex++;
+        _begun.Clear();
+        _ended.Clear();
+
+        _moved.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var p = _colliders[i];
+            var version = p.Transform.Version;
+            if (version != p.DetectVersion)
+            {
+                p.DetectVersion = version;
+                p.ReadPose(out var pos, out var rot);
+                p.Position = JitterMath.ToJ(pos);
+                p.Orientation = JitterMath.ToJ(rot);
+                p.Moved = true;
+            }
+            if (p.Moved)
+                _moved.Add(p);
+        }
+
+        foreach (var p in _moved)
+        {
+            if (TakesPart(p))
+                FindContacts(p);
+        }
+
+        // Pairs not found again although one side was looked at, or with a side gone, have ended.
+        foreach (var pair in _pairList)
+        {
+            if (pair.Ended)
+                continue;
+            var gone = pair.A.Removed || pair.B.Removed;
+            if (gone || ((pair.A.Moved || pair.B.Moved) && pair.Seen != _stepIndex) || !StillEligible(pair))
+                EndPair(pair);
+        }
+
+        foreach (var p in _moved)
+        {
+            p.Moved = false;
+            p.PreviousPosition = p.Position;
+            p.HasPrevious = true;
+        }
+
+        _pairList.RemoveAll(static x => x.Ended);
+        foreach (var pair in _begun)
+        {
+            var at = _pairList.BinarySearch(pair, PairOrder);
+            _pairList.Insert(at < 0 ? ~at : at, pair);
+        }
+        BuildEvents();
+    }
+
+    private bool StillEligible(ContactPair pair) =>
+        TakesPart(pair.A) && TakesPart(pair.B) && LayersCollide(pair.A.Layer, pair.B.Layer) && KindOf(pair.A, pair.B) == pair.Kind;
+
+    private void EndPair(ContactPair pair)
+    {
+        pair.Ended = true;
+        _pairs.Remove(ContactPair.KeyOf(pair.A, pair.B));
+        _ended.Add(pair);
+    }
+
+    private static ContactKind? KindOf(ColliderProxy a, ColliderProxy b)
+    {
+        if (a.IsTrigger || b.IsTrigger)
+            return ContactKind.Trigger;
+        return a.Body is not null || b.Body is not null ? ContactKind.Collision : null;
+    }
+
+    private void FindContacts(ColliderProxy p)
+    {
+        p.Base.CalculateBoundingBox(p.Orientation, p.Position, out var box);
+        var motion = p.HasPrevious ? p.Position - p.PreviousPosition : JVector.Zero;
+        var sweeping = motion.LengthSquared() > 1e-12f;
+        if (sweeping)
+        {
+            p.Base.CalculateBoundingBox(p.Orientation, p.PreviousPosition, out var from);
+            box = JBoundingBox.CreateMerged(box, from);
+        }
+
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, box);
+        foreach (var candidate in _candidates)
+        {
+            if (candidate is not ColliderShape { Owner: var q } || q == p || q.Removed || !TakesPart(q))
+                continue;
+            if (p.Body is not null && p.Body == q.Body)
+                continue;
+            if (ReferenceEquals(p.Object, q.Object) || !LayersCollide(p.Layer, q.Layer))
+                continue;
+            if (KindOf(p, q) is not { } kind)
+                continue;
+            if (Touching(p, q, kind, motion, sweeping, out var point, out var sweptOnly))
+                Record(p, q, kind, point, sweptOnly);
+        }
+        _candidates.Clear();
+    }
+
+    private static bool Touching(ColliderProxy p, ColliderProxy q, ContactKind kind, JVector motion, bool sweeping, out Vector3 point, out bool sweptOnly)
+    {
+        point = Vector3.Zero;
+        sweptOnly = false;
+        if (kind == ContactKind.Trigger)
+        {
+            if (NarrowPhase.Overlap(p.Base, q.Base, p.Orientation, q.Orientation, p.Position, q.Position))
+            {
+                point = JitterMath.FromJ((p.Position + q.Position) * 0.5f);
+                return true;
+            }
+        }
+        else
+        {
+            var margin = IsDynamic(p) || IsDynamic(q) ? ContactMargin : 0f;
+            if (NarrowPhase.Collision(p.Base, q.Base, p.Orientation, q.Orientation, p.Position, q.Position,
+                    out var pa, out var pb, out _, out var penetration) && penetration >= -margin)
+            {
+                point = JitterMath.FromJ((pa + pb) * 0.5f);
+                return true;
+            }
+        }
+        if (!sweeping)
+            return false;
+        // It may have passed through between the two steps.
+        var still = JVector.Zero;
+        if (NarrowPhase.Sweep(p.Base, q.Base, p.Orientation, q.Orientation, p.PreviousPosition, q.Position, motion, still,
+                out var sa, out var sb, out _, out var lambda) && lambda >= 0f && lambda <= 1f)
+        {
+            point = JitterMath.FromJ((sa + sb) * 0.5f + motion * lambda);
+            sweptOnly = true;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool IsDynamic(ColliderProxy p) => p.Body is { Kinematic: false };
+
+    private void Record(ColliderProxy p, ColliderProxy q, ContactKind kind, Vector3 point, bool sweptOnly)
+    {
+        var key = ContactPair.KeyOf(p, q);
+        if (_pairs.TryGetValue(key, out var existing))
+        {
+            // Passing through on the way out does not keep a contact going: only an overlap where it is now does.
+            if (sweptOnly)
+                return;
+            if (existing.Kind == kind)
+            {
+                existing.Seen = _stepIndex;
+                return;
+            }
+            EndPair(existing);
+        }
+        var (a, b) = p.Order < q.Order || (p.Order == q.Order && p.Id < q.Id) ? (p, q) : (q, p);
+        var pair = new ContactPair(a, b, kind, point) { Seen = _stepIndex };
+        _pairs[key] = pair;
+        _begun.Add(pair);
+    }
+
+    private void BuildEvents()
+    {
+        _events.Clear();
+        _ended.Sort(ContactPair.Compare);
+        _begun.Sort(ContactPair.Compare);
+        foreach (var pair in _ended)
+        {
+            if (pair.Kind == ContactKind.Trigger)
+                _events.Add(new ContactEvent(pair, ContactEventKind.Exit));
+        }
+        foreach (var pair in _begun)
+            _events.Add(new ContactEvent(pair, pair.Kind == ContactKind.Trigger ? ContactEventKind.Enter : ContactEventKind.CollisionEnter));
+        foreach (var pair in _pairList)
+        {
+            if (pair.Kind == ContactKind.Trigger)
+                _events.Add(new ContactEvent(pair, ContactEventKind.Stay));
+        }
+    }
+
+    private void DispatchContacts()
+    {
+        if (_events.Count == 0)
+            return;
+        // A handler may step nothing, but it may add or remove colliders: work from this snapshot.
+        var events = _events.ToArray();
+        _events.Clear();
+        foreach (var e in events)
+        {
+            var pair = e.Pair;
+            // An exit goes only to a side that still takes part; enters and stays go to both.
+            var toA = e.Kind != ContactEventKind.Exit || TakesPart(pair.A);
+            var toB = e.Kind != ContactEventKind.Exit || TakesPart(pair.B);
+            if (toA)
+                Deliver(pair.A, pair.B, e.Kind, pair.Point);
+            if (toB)
+                Deliver(pair.B, pair.A, e.Kind, pair.Point);
+        }
+    }
+
+    private void Deliver(ColliderProxy side, ColliderProxy other, ContactEventKind kind, Vector3 point)
+    {
+        var targets = _targetLists.Count > 0 ? _targetLists.Pop() : new List<Component>();
+        try
+        {
+            CollectTargets(side, targets);
+            Collision? collision = null;
+            foreach (var c in targets)
+            {
+                if (!c.isActiveAndEnabled)
+                    continue;
+                try
+                {
+                    switch (kind)
+                    {
+                        case ContactEventKind.Enter when c is ITriggerEnterHandler h:
+                            h.OnTriggerEnter(other.Collider);
+                            break;
+                        case ContactEventKind.Stay when c is ITriggerStayHandler h:
+                            h.OnTriggerStay(other.Collider);
+                            break;
+                        case ContactEventKind.Exit when c is ITriggerExitHandler h:
+                            h.OnTriggerExit(other.Collider);
+                            break;
+                        case ContactEventKind.CollisionEnter when c is ICollisionEnterHandler h:
+                            h.OnCollisionEnter(collision ??= new Collision(other.Collider, point));
+                            break;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Engine.Log.Exception(ex, $"{kind} of {c.GetType().Name} on '{c.name}'");
+                }
+            }
+        }
+        finally
+        {
+            targets.Clear();
+            _targetLists.Push(targets);
+        }
+    }
+
+    /// <summary>The components of the collider's object and, when the collider is a child of its body, of the body's object.</summary>
+    private static void CollectTargets(ColliderProxy side, List<Component> targets)
+    {
+        var go = side.Collider.gameObject;
+        if (go.IsDestroyed)
+            return;
+        targets.AddRange(go.ComponentList);
+        var bodyObject = side.Body?.Rigidbody.gameObject;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, go) && !bodyObject.IsDestroyed)
+            targets.AddRange(bodyObject.ComponentList);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Jitter2.Collision;
+
+namespace Zentra;
+
+// Ray casts and particle hits.
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private int _rayMask;
+
+    /// <summary>
+    /// The nearest collider on a layer in <paramref name="layerMask"/> that the ray meets within
+    /// <paramref name="maxDistance"/>. Triggers are hit too; a collider the ray starts inside is not.
+    /// Transforms moved since the last step are taken where they are now.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (length < 1e-12f || !(maxDistance > 0f))
+            return false;
+        if (!_inStep)
+            SyncTransforms();
+        var dir = direction / length;
+        _rayMask = layerMask;
+        var maxLambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!_world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(dir), maxLambda, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
+            return false;
+        if (proxy is not ColliderShape { Owner: var p })
+            return false;
+        hit = new RaycastHit(p.Collider, origin + dir * lambda, JitterMath.FromJ(normal), lambda);
+        return true;
+    }
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape { Owner: var p } && TakesPart(p) && (_rayMask & (1 << p.Layer)) != 0;
+
+    private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    /// <summary>A particle of a system on <paramref name="particleOwner"/> hit <paramref name="hitObject"/>: tells the owner's handlers.</summary>
+    public void ReportParticleHit(GameObject particleOwner, GameObject hitObject)
+    {
+        if (!particleOwner.IsAlive() || !hitObject.IsAlive())
+            return;
+        var handlers = new List<IParticleCollisionHandler>();
+        particleOwner.GetComponents(handlers);
+        foreach (var h in handlers)
+        {
+            if (h is Component { isActiveAndEnabled: false })
+                continue;
+            try
+            {
+                h.OnParticleCollision(hitObject);
+            }
+            catch (Exception ex)
+            {
+                Engine.Log.Exception(ex, $"OnParticleCollision of {h.GetType().Name} on '{particleOwner.name}'");
+            }
+        }
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Zentra;
+
+// Colliders and bodies joining and leaving the world, and colliders moving between bodies.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<ColliderProxy> _colliders = new();
+    private readonly List<BodyProxy> _bodies = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private int _nextId;
+
+    /// <summary>True while the collider takes part in contacts: registered, and its body (if any) detects collisions.</summary>
+    internal static bool TakesPart(ColliderProxy p) => !p.Removed && (p.Body is null || p.Body.DetectCollisions);
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Proxy is not null || collider.IsDestroyed)
+            return;
+        var p = new ColliderProxy(collider, ++_nextId) { Index = _colliders.Count };
+        collider.Proxy = p;
+        _colliders.Add(p);
+        p.Layer = collider.gameObject.layer;
+        p.IsTrigger = collider.isTrigger;
+        RebuildShape(p, FindBody(collider.transform, null));
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        var p = collider.Proxy;
+        if (p is null)
+            return;
+        collider.Proxy = null;
+        p.Removed = true;
+        Detach(p);
+        var last = _colliders[^1];
+        _colliders[p.Index] = last;
+        last.Index = p.Index;
+        _colliders.RemoveAt(_colliders.Count - 1);
+    }
+
+    internal void Register(Rigidbody rigidbody)
+    {
+        if (rigidbody.Proxy is not null || rigidbody.IsDestroyed)
+            return;
+        var t = rigidbody.transform;
+        var body = _world.CreateRigidBody();
+        body.Position = JitterMath.ToJ(t.position);
+        body.Orientation = JitterMath.ToJ(t.rotation);
+        var proxy = new BodyProxy(rigidbody, body) { Version = t.Version };
+        body.Tag = proxy;
+        rigidbody.Proxy = proxy;
+        _bodies.Add(proxy);
+        ApplySettings(proxy);
+
+        // Colliders that registered before this body (or under another body higher up) move onto it.
+        _scratchColliders.Clear();
+        rigidbody.gameObject.GetComponentsInChildren(_scratchColliders);
+        foreach (var c in _scratchColliders)
+        {
+            if (c.Proxy is { } cp && cp.Body != proxy && ReferenceEquals(FindBody(c.transform, null), proxy))
+                RebuildShape(cp, proxy);
+        }
+        _scratchColliders.Clear();
+    }
+
+    internal void Unregister(Rigidbody rigidbody)
+    {
+        var proxy = rigidbody.Proxy;
+        if (proxy is null)
+            return;
+        rigidbody.Proxy = null;
+        proxy.Removed = true;
+        // Its colliders fall back to a body higher up, or become static where they are.
+        foreach (var cp in proxy.Colliders.ToArray())
+            RebuildShape(cp, FindBody(cp.Collider.transform, proxy));
+        WakeTouching(proxy.Body);
+        _world.Remove(proxy.Body);
+        _bodies.Remove(proxy);
+    }
+
+    /// <summary>The nearest registered body on <paramref name="t"/> or above it.</summary>
+    private static BodyProxy? FindBody(Transform t, BodyProxy? except)
+    {
+        for (var x = t; x is not null; x = x.parent)
+        {
+            var rb = x.gameObject.GetComponent<Rigidbody>();
+            if (rb?.Proxy is { } bp && bp != except && !bp.Removed)
+                return bp;
+        }
+        return null;
+    }
+
+    /// <summary>Creates the collider's shapes for its transform now and puts it on <paramref name="body"/> (null: static).</summary>
+    private void RebuildShape(ColliderProxy p, BodyProxy? body)
+    {
+        Detach(p);
+        var c = p.Collider;
+        var t = c.transform;
+        p.Scale = t.lossyScale;
+        p.Base = c.CreateShape(p.Scale);
+        p.IsTrigger = c.isTrigger;
+        p.ShapeDirty = false;
+        p.ReadPose(out var pos, out var rot);
+        p.Position = JitterMath.ToJ(pos);
+        p.Orientation = JitterMath.ToJ(rot);
+        p.SyncVersion = t.Version;
+        p.DetectVersion = t.Version;
+        p.Parent = t.parent;
+        p.Moved = true;
+
+        if (body is null)
+        {
+            var sb = _world.CreateRigidBody();
+            sb.MotionType = MotionType.Static;
+            sb.Position = p.Position;
+            sb.Orientation = p.Orientation;
+            sb.Tag = p;
+            p.Shape = new ColliderShape(p, p.Base, JVector.Zero, JMatrix.Identity);
+            sb.AddShape(p.Shape, MassInertiaUpdateMode.Preserve);
+            p.StaticBody = sb;
+            p.Body = null;
+        }
+        else
+        {
+            LocalOffset(body, pos, rot, out p.LocalPosition, out p.LocalRotation);
+            p.Shape = new ColliderShape(p, p.Base, JitterMath.ToJ(p.LocalPosition), JMatrix.CreateFromQuaternion(JitterMath.ToJ(p.LocalRotation)));
+            body.Body.AddShape(p.Shape, MassInertiaUpdateMode.Preserve);
+            body.Colliders.Add(p);
+            body.MassDirty = true;
+            body.Body.SetActivationState(true);
+            p.Body = body;
+        }
+    }
+
+    private void Detach(ColliderProxy p)
+    {
+        if (p.StaticBody is { } sb)
+        {
+            WakeTouching(sb);
+            _world.Remove(sb);
+            p.StaticBody = null;
+        }
+        if (p.Body is { } bp && p.Shape is not null)
+        {
+            if (!bp.Removed)
+            {
+                bp.Body.RemoveShape(p.Shape, MassInertiaUpdateMode.Preserve);
+                bp.Body.SetActivationState(true);
+                bp.MassDirty = true;
+            }
+            bp.Colliders.Remove(p);
+        }
+        p.Body = null;
+        p.Shape = null;
+    }
+
+    /// <summary>The shape's pose in the frame of the body's transform (position and rotation, no scale).</summary>
+    private static void LocalOffset(BodyProxy body, Vector3 worldPos, Quaternion worldRot, out Vector3 offset, out Quaternion turn)
+    {
+        var bt = body.Rigidbody.transform;
+        var inv = Quaternion.Inverse(bt.rotation);
+        offset = Vector3.Transform(worldPos - bt.position, inv);
+        turn = Quaternion.Normalize(inv * worldRot);
+    }
+
+    /// <summary>Bodies resting on something that goes away must not stay asleep in the air.</summary>
+    private static void WakeTouching(RigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic)
+                other.SetActivationState(true);
+        }
+    }
+
+    private void ApplySettings(BodyProxy bp)
+    {
+        var rb = bp.Rigidbody;
+        var body = bp.Body;
+        bp.SettingsDirty = false;
+        if (bp.Kinematic != rb.isKinematic || body.MotionType == MotionType.Static)
+        {
+            bp.Kinematic = rb.isKinematic;
+            body.MotionType = bp.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.SetActivationState(true);
+        }
+        body.AffectedByGravity = rb.useGravity;
+        if (bp.DetectCollisions != rb.detectCollisions)
+        {
+            bp.DetectCollisions = rb.detectCollisions;
+            body.ClearContactCache();
+            body.SetActivationState(true);
+            foreach (var cp in bp.Colliders)
+                cp.Moved = true;
+        }
+        bp.MassDirty = true;
+    }
+
+    private static void ApplyMass(BodyProxy bp)
+    {
+        bp.MassDirty = false;
+        try
+        {
+            bp.Body.SetMassInertia(bp.Rigidbody.mass);
+        }
+        catch (InvalidOperationException)
+        {
+            // Degenerate shapes: keep the previous mass properties.
+        }
+        catch (ArgumentException)
+        {
+        }
+    }
+}

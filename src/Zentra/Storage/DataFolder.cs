@@ -1,0 +1,63 @@
+namespace Zentra;
+
+/// <summary>
+/// Finds the folder where the game keeps its preferences and save file: a path given on the command line
+/// (--data-dir) wins, then an environment variable, else the user's data folder of the platform.
+/// </summary>
+public static class DataFolder
+{
+    /// <summary>Picks the folder for this machine and creates it; returns its full path.</summary>
+    public static string Resolve(string appFolderName, string? overridePath, string environmentVariable)
+    {
+        var path = Choose(appFolderName, overridePath, environmentVariable, ReadEnvironment, CurrentPlatform);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    /// <summary>
+    /// The choice behind <see cref="Resolve"/>, with the environment supplied by the caller and nothing
+    /// touched on disk. Empty values count as unset; relative paths are taken from the working directory,
+    /// except a relative $XDG_DATA_HOME, which the freedesktop rules say to ignore.
+    /// </summary>
+    public static string Choose(string appFolderName, string? overridePath, string environmentVariable, Func<string, string?> environment, DataPlatform platform)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(appFolderName);
+        if (!string.IsNullOrWhiteSpace(overridePath))
+            return Path.GetFullPath(overridePath);
+        if (!string.IsNullOrWhiteSpace(environmentVariable) && Value(environment, environmentVariable) is { } fromVariable)
+            return Path.GetFullPath(fromVariable);
+
+        switch (platform)
+        {
+            case DataPlatform.Windows:
+                var appData = Value(environment, "APPDATA") ?? Path.Combine(Home(environment, "USERPROFILE"), "AppData", "Roaming");
+                return Path.GetFullPath(Path.Combine(appData, appFolderName));
+            case DataPlatform.MacOS:
+                return Path.GetFullPath(Path.Combine(Home(environment, "HOME"), "Library", "Application Support", appFolderName));
+            default:
+                var xdg = Value(environment, "XDG_DATA_HOME");
+                var dataHome = xdg is not null && Path.IsPathRooted(xdg) ? xdg : Path.Combine(Home(environment, "HOME"), ".local", "share");
+                return Path.GetFullPath(Path.Combine(dataHome, appFolderName));
+        }
+    }
+
+    public static DataPlatform CurrentPlatform =>
+        OperatingSystem.IsWindows() ? DataPlatform.Windows : OperatingSystem.IsMacOS() ? DataPlatform.MacOS : DataPlatform.Linux;
+
+    private static string? ReadEnvironment(string name)
+    {
+        var value = Environment.GetEnvironmentVariable(name);
+        if (string.IsNullOrEmpty(value) && name is "HOME" or "USERPROFILE")
+            value = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return value;
+    }
+
+    private static string? Value(Func<string, string?> environment, string name)
+    {
+        var value = environment(name);
+        return string.IsNullOrWhiteSpace(value) ? null : value;
+    }
+
+    private static string Home(Func<string, string?> environment, string name) =>
+        Value(environment, name) ?? throw new InvalidOperationException($"No home folder: {name} is not set; pass --data-dir or set the game's data-folder variable.");
+}

@@ -1,0 +1,64 @@
+using System.Text.Json.Nodes;
+using CopperHollow.Data;
+
+namespace Game.Tests.Data;
+
+public sealed class TuningErrorTests
+{
+    private static readonly string Shipped = File.ReadAllText(Path.Combine(RepositoryAssets.Directory, TuningFile.RelativePath));
+
+    /// <summary>The shipped file with one field set (or removed, for a null value) at a dotted path.</summary>
+    private static string With(string path, string? json)
+    {
+        var root = JsonNode.Parse(Shipped)!;
+        var parts = path.Split('.');
+        var parent = parts[..^1].Aggregate(root, (node, key) => node[key]!);
+        if (json is null)
+            parent.AsObject().Remove(parts[^1]);
+        else
+            parent[parts[^1]] = JsonNode.Parse(json);
+        return root.ToJsonString();
+    }
+
+    [Theory]
+    [InlineData("upgrades.fireRateChangeLevelIndex", "0", "upgrades.fireRateChangeLevelIndex must be at least 1 (is 0)")]
+    [InlineData("upgrades.costStartingValue", null, "upgrades.costStartingValue is missing")]
+    [InlineData("player.forwardMoveSpeed", "\"fast\"", "player.forwardMoveSpeed must be a number (is \"fast\")")]
+    [InlineData("run.numOfPresetLevels", "1.5", "run.numOfPresetLevels must be a whole number (is 1.5)")]
+    [InlineData("run.fireRateDivisor", "0", "run.fireRateDivisor must be above 0 (is 0)")]
+    [InlineData("upgrades.costIncreasing", "5", "upgrades.costIncreasing is not a known field")]
+    [InlineData("upgrades.secondFireRateIncreasingValue", "0.004",
+        "upgrades.secondFireRateIncreasingValue must be 0 or at least 0.01 in size, smaller steps are lost in the two-decimal rounding (is 0.004)")]
+    [InlineData("upgrades.fireRateIncreasingValue", "0.1",
+        "upgrades.fireRateIncreasingValue brings the fire rate to -0.4 s by step 9, before the change index; it must stay above 0 (is 0.1)")]
+    [InlineData("upgrades.costIncreasingValue", "3000000", "upgrades.costIncreasingValue makes the price of step 999 exceed 2147483647 (is 3000000)")]
+    [InlineData("upgrades.initYearStartValue", "1850",
+        "upgrades.initYearStartValue must be at least the first weapon tier's year, weapons.yearThresholds[0] = 1900 (is 1850)")]
+    [InlineData("startingRecord.fireRateValueIndex", "1000", "startingRecord.fireRateValueIndex must be at most 999 (is 1000)")]
+    [InlineData("weapons.yearThresholds", "[1900, 2000, 2000]", "weapons.yearThresholds[2] must be above the year before it, 2000 (is 2000)")]
+    [InlineData("weapons.tiers", "[{ \"name\": \"Revolver\", \"damage\": 1 }]",
+        "weapons.tiers must list a weapon for each of the 6 year ranges of yearThresholds (lists 1)")]
+    [InlineData("weapons.bulletSpeed", "[20]", "weapons.bulletSpeed must be a number (is a list of 1)")]
+    [InlineData("pieces.gate.inityearValueMax", "10", "pieces.gate.inityearValueMax must be at least 11 (is 10)")]
+    [InlineData("pieces.slidingGate.doorYearValues", "[30, 60]", "pieces.slidingGate.doorYearValues must list the year change of each of the three doors (lists 2)")]
+    [InlineData("pieces.obstacles.sawRotationSpeed", "[0, 360]", "pieces.obstacles.sawRotationSpeed must be a list of three numbers [x, y, z] (is a list of 2)")]
+    [InlineData("camera", "3", "camera must be an object { ... } (is 3)")]
+    public void A_wrong_value_stops_with_one_message_naming_file_field_and_problem(string path, string? json, string message)
+    {
+        var e = Assert.Throws<DataFileException>(() => TuningFile.Parse(With(path, json)));
+        Assert.Equal("assets/tuning.json: " + message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"run\": { ", "assets/tuning.json: is not valid JSON at line 1, column 12")]
+    [InlineData("[1, 2]", "assets/tuning.json: must hold one object { ... } at the top")]
+    public void A_file_that_is_not_a_tuning_object_says_so(string text, string message) =>
+        Assert.Equal(message, Assert.Throws<DataFileException>(() => TuningFile.Parse(text)).Message);
+
+    [Fact]
+    public void A_missing_file_is_named()
+    {
+        var e = Assert.Throws<DataFileException>(() => TuningFile.Load(Path.Combine(Path.GetTempPath(), "no-such-assets")));
+        Assert.StartsWith("assets/tuning.json: file not found", e.Message);
+    }
+}

@@ -1,0 +1,163 @@
+using Zentra;
+
+namespace Game.Tests.Economy;
+
+public sealed class SaveSystemTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("copperhollow-save-").FullName;
+    private readonly HeadlessHost _host;
+
+    public SaveSystemTests() => _host = new HeadlessHost(new EngineOptions { Seed = 1, LogToConsole = false, DataDirectory = _dir });
+
+    private string SaveFile => _dir + "/Clone_copperHollow_player.txt";
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void The_file_is_the_record_laid_out_byte_for_byte()
+    {
+        SaveSystem.SavePlayerData(new PlayerData(3, 4, 5, 6, 7, 1234));
+
+        var bytes = File.ReadAllBytes(SaveFile);
+        var (library, values) = NrbfBytes.ReadPlayerData(bytes);
+
+        Assert.Equal(typeof(PlayerData).Assembly.FullName, library);
+        Assert.Equal([3, 4, 5, 6, 7, 1234], values);
+        Assert.Equal(170 + 1 + library.Length, bytes.Length);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 0, 0, 0)]
+    [InlineData(12, 3, 999, 0, 41, 250_000)]
+    [InlineData(-1, -2, -3, -4, -5, -6)]
+    [InlineData(int.MaxValue, int.MinValue, 0, 1, -1, int.MinValue)]
+    public void A_saved_record_loads_back_unchanged(int level, int range, int rate, int year, int income, int money)
+    {
+        SaveSystem.SavePlayerData(new PlayerData(level, range, rate, year, income, money));
+
+        var loaded = SaveSystem.LoadPlayerData();
+
+        Assert.NotNull(loaded);
+        Assert.Equal([level, range, rate, year, income, money],
+            new[] { loaded.level, loaded.fireRangeValueIndex, loaded.fireRateValueIndex, loaded.initYearValueIndex, loaded.incomeValueIndex, loaded.money });
+    }
+
+    [Fact]
+    public void A_second_save_replaces_the_first_whole_and_leaves_no_temporary_file()
+    {
+        SaveSystem.SavePlayerData(new PlayerData(1, 1, 1, 1, 1, 999_999));
+        SaveSystem.SavePlayerData(new PlayerData(2, 0, 0, 0, 0, 5));
+
+        Assert.Equal(5, SaveSystem.LoadPlayerData()!.money);
+        Assert.Equal(["Clone_copperHollow_player.txt"], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Loading_without_a_file_logs_the_path_every_time()
+    {
+        Assert.Null(SaveSystem.LoadPlayerData());
+        Assert.Null(SaveSystem.LoadPlayerData());
+
+        var line = "Major error : save file not found in " + SaveFile;
+        Assert.Equal(2, _host.Engine.Log.Recent.Count(l => l.Message == line));
+    }
+
+    [Fact]
+    public void Resetting_twice_deletes_then_reports_nothing_to_delete()
+    {
+        SaveSystem.SavePlayerData(new PlayerData());
+
+        SaveSystem.ResetPlayerData();
+        SaveSystem.ResetPlayerData();
+
+        Assert.False(File.Exists(SaveFile));
+        Assert.Equal(["Player data file deleted. Data has been reset.", "No player data file to delete."],
+            _host.Engine.Log.Recent.Select(l => l.Message));
+    }
+
+    [Fact]
+    public void A_file_of_another_class_gives_nothing_quietly_and_stays()
+    {
+        var bytes = NrbfBytes.ClassStream("EnemyData", NrbfBytes.SixInts(1, 2, 3, 4, 5, 6));
+        File.WriteAllBytes(SaveFile, bytes);
+
+        Assert.Null(SaveSystem.LoadPlayerData());
+
+        Assert.Empty(_host.Engine.Log.Recent);
+        Assert.Equal(bytes, File.ReadAllBytes(SaveFile));
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles()
+    {
+        var good = NrbfBytes.ClassStream("PlayerData", NrbfBytes.SixInts(1, 2, 3, 4, 5, 6));
+        var names = NrbfBytes.Names;
+        return new TheoryData<string, byte[]>
+        {
+            { "empty", [] },
+            { "text", "level=3\nmoney=100\n"u8.ToArray() },
+            { "garbage after a valid header", [.. good[..17], .. Enumerable.Repeat((byte)0xEE, 40)] },
+            { "cut in the member values", good[..(good.Length - 10)] },
+            { "cut before the message end", good[..^1] },
+            { "a member missing", NrbfBytes.ClassStream("PlayerData", NrbfBytes.SixInts(1, 2, 3, 4, 5, 6)[..5]) },
+            { "an extra member", NrbfBytes.ClassStream("PlayerData", [.. NrbfBytes.SixInts(1, 2, 3, 4, 5, 6), NrbfBytes.Int32("gems", 7)]) },
+            { "money as a 64-bit integer",
+                NrbfBytes.ClassStream("PlayerData", [.. NrbfBytes.SixInts(1, 2, 3, 4, 5, 6)[..5], NrbfBytes.Int64(names[5], 6)]) },
+            { "a member renamed", NrbfBytes.ClassStream("PlayerData", [.. NrbfBytes.SixInts(1, 2, 3, 4, 5, 6)[..5], NrbfBytes.Int32("coins", 6)]) },
+            { "far too large", new byte[200_000] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_reported_kept_aside_and_never_half_loaded(string @case, byte[] bytes)
+    {
+        File.WriteAllBytes(SaveFile, bytes);
+
+        var loaded = SaveSystem.LoadPlayerData();
+
+        Assert.Null(loaded);
+        var error = Assert.Single(_host.Engine.Log.Errors);
+        Assert.Contains(SaveFile, error.Message);
+        Assert.False(File.Exists(SaveFile), @case);
+        Assert.Equal(bytes, File.ReadAllBytes(SaveFile + ".damaged-1"));
+
+        // The next damaged file goes beside the first, and a fresh save works as before.
+        File.WriteAllBytes(SaveFile, bytes);
+        SaveSystem.LoadPlayerData();
+        Assert.True(File.Exists(SaveFile + ".damaged-2"));
+        SaveSystem.SavePlayerData(new PlayerData(4, 0, 0, 0, 0, 1));
+        Assert.Equal(4, SaveSystem.LoadPlayerData()!.level);
+    }
+
+    [Fact]
+    public void The_file_is_closed_after_loading()
+    {
+        SaveSystem.SavePlayerData(new PlayerData(2, 0, 0, 0, 0, 0));
+        SaveSystem.LoadPlayerData();
+
+        // Exclusive access succeeds only if no handle remains.
+        using var exclusive = new FileStream(SaveFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        Assert.True(exclusive.CanWrite);
+    }
+
+    [Fact]
+    public void Without_a_data_folder_the_file_lives_in_the_engines_memory()
+    {
+        using var memoryHost = new HeadlessHost();
+        var rootFile = "/Clone_copperHollow_player.txt";
+        var existedBefore = File.Exists(rootFile);
+
+        SaveSystem.SavePlayerData(new PlayerData(7, 0, 0, 0, 0, 70));
+        var loaded = SaveSystem.LoadPlayerData();
+        SaveSystem.ResetPlayerData();
+
+        Assert.Equal(7, loaded!.level);
+        Assert.Equal(existedBefore, File.Exists(rootFile));
+        Assert.Null(SaveSystem.LoadPlayerData());
+        _host.Engine.MakeCurrent();
+    }
+}

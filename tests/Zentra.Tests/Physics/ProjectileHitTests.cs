@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Zentra.Tests.Physics;
+
+public sealed class ProjectileHitTests
+{
+    /// <summary>Destroys itself on its first collision, as the weapon's projectiles do.</summary>
+    private sealed class Projectile : Component, ICollisionEnterHandler
+    {
+        public int Hits;
+
+        public void OnCollisionEnter(Collision collision)
+        {
+            Hits++;
+            Destroy(gameObject);
+        }
+    }
+
+    /// <summary>
+    /// A small kinematic projectile moved by code at 20 u/s always hits a 0.2-thick panel, wherever it starts
+    /// and however many fixed steps fall into one frame (at 30 frames a second it moves 0.67 per frame).
+    /// </summary>
+    [Theory]
+    [InlineData(-5.00f, 60)]
+    [InlineData(-5.13f, 60)]
+    [InlineData(-5.27f, 60)]
+    [InlineData(-5.00f, 30)]
+    [InlineData(-5.21f, 30)]
+    [InlineData(-5.49f, 30)]
+    [InlineData(-5.33f, 15)]
+    [InlineData(-5.61f, 15)]
+    public void FastProjectile_AlwaysHitsThinPanel(float startZ, int framesPerSecond)
+    {
+        using var host = new HeadlessHost(frameStep: 1f / framesPerSecond);
+        var panel = PhysicsScene.Box("panel", Vector3.Zero, new Vector3(3f, 3f, 0.2f));
+        var bullet = PhysicsScene.Sphere("bullet", new Vector3(0.3f, 0.2f, startZ), 0.1f);
+        var projectile = bullet.AddComponent<Projectile>();
+        bullet.AddComponent<Mover>().velocity = new Vector3(0f, 0f, 20f);
+
+        host.RunFrames(framesPerSecond);
+
+        Assert.Equal(1, projectile.Hits);
+        Assert.True(bullet.IsDestroyed);
+        Assert.Equal(1, panel.Log().Count("collision", "bullet"));
+    }
+
+    [Fact]
+    public void TwoStaticSolids_NeverCollide_ButABodyDoes()
+    {
+        using var host = new HeadlessHost();
+        var wall = PhysicsScene.Box("wall", Vector3.Zero, Vector3.One);
+        var slab = PhysicsScene.Box("slab", new Vector3(0.5f, 0f, 0f), Vector3.One);
+        host.RunFrames(3);
+        Assert.Empty(wall.Log().Events);
+
+        slab.AddComponent<Rigidbody>().isKinematic = true;
+        host.RunFrames(3);
+        Assert.Equal(1, wall.Log().Count("collision", "slab"));
+        Assert.Equal(1, slab.Log().Count("collision", "wall"));
+    }
+}

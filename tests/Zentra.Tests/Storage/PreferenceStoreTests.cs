@@ -1,0 +1,145 @@
+using Zentra;
+
+namespace Zentra.Tests.Storage;
+
+public class PreferenceStoreTests
+{
+    private static HeadlessHost HostOn(TempFolder folder) =>
+        new(new EngineOptions { Seed = 1, LogToConsole = false, DataDirectory = folder.Path });
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ValuesSurviveARestartOfTheEngine(bool saveExplicitly)
+    {
+        using var folder = new TempFolder();
+        using (var host = HostOn(folder))
+        {
+            Prefs.SetInt("LevelCompleted_3", 1);
+            Prefs.SetFloat("HighScoreZPosition", 412.37f);
+            Prefs.SetString("Wallet", "line\n\"quoted\" ü");
+            Prefs.SetInt("Temporary", 5);
+            Prefs.DeleteKey("Temporary");
+            if (saveExplicitly)
+                Prefs.Save();
+        }
+
+        Assert.False(File.Exists(folder.File(PreferenceStore.FileName + ".tmp")));
+        using (var host = HostOn(folder))
+        {
+            Assert.Equal(1, Prefs.GetInt("LevelCompleted_3"));
+            Assert.Equal(412.37f, Prefs.GetFloat("HighScoreZPosition"));
+            Assert.Equal("line\n\"quoted\" ü", Prefs.GetString("Wallet"));
+            Assert.False(Prefs.HasKey("Temporary"));
+            Assert.Equal(0, host.Engine.Log.ErrorCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(1f / 3f)]
+    [InlineData(-0f)]
+    [InlineData(float.Epsilon)]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.MinValue)]
+    [InlineData(16777217f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void FloatsComeBackBitForBit(float value)
+    {
+        using var folder = new TempFolder();
+        var log = new Logger(console: false, verbose: false);
+        var path = folder.File(PreferenceStore.FileName);
+        var store = new PreferenceStore(path, log);
+        store.SetFloat("f", value);
+        store.Save();
+
+        var reloaded = new PreferenceStore(path, log);
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(reloaded.GetFloat("f", 42f)));
+        Assert.Equal(0, log.ErrorCount);
+    }
+
+    [Fact]
+    public void AKeyHoldsOneTypeAndReadingAnotherGivesTheDefault()
+    {
+        var store = new PreferenceStore(null, new Logger(console: false, verbose: false));
+        store.SetFloat("k", 2.5f);
+        Assert.Equal(7, store.GetInt("k", 7));
+        Assert.Equal("none", store.GetString("k", "none"));
+        Assert.Equal(2.5f, store.GetFloat("k"));
+
+        store.SetInt("k", 3);
+        Assert.Equal(-1f, store.GetFloat("k", -1f));
+        Assert.Equal(3, store.GetInt("k"));
+
+        store.SetString("s", "x");
+        store.DeleteAll();
+        Assert.False(store.HasKey("k"));
+        Assert.False(store.HasKey("s"));
+        store.Save(); // in memory only: nothing to write, nothing to fail
+        Assert.Null(store.FilePath);
+    }
+
+    [Theory]
+    [InlineData("this is not json {")]
+    [InlineData("")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"ints\": {\"HighScore\": 1.5}}")]
+    [InlineData("{\"ints\": {\"HighScore\": \"12\"}}")]
+    [InlineData("{\"ints\": {\"a\": 1}, \"floats\": {\"a\": 2}}")]
+    [InlineData("{\"ints\": {\"a\": 1, \"a\": 2}}")]
+    [InlineData("{\"ints\": [], \"floats\": {}}")]
+    [InlineData("{\"colours\": {}}")]
+    public void ADamagedFileIsMovedAsideLoggedAndReplacedByTheNextSave(string content)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        File.WriteAllText(path, content);
+        File.WriteAllText(path + ".damaged-1", "an older casualty");
+
+        using (var host = HostOn(folder))
+        {
+            Assert.False(Prefs.HasKey("HighScore"));
+            Assert.False(Prefs.HasKey("a"));
+            var aside = path + ".damaged-2";
+            Assert.Equal(content, File.ReadAllText(aside));
+            Assert.Equal("an older casualty", File.ReadAllText(path + ".damaged-1"));
+            var error = Assert.Single(host.Engine.Log.Errors);
+            Assert.Contains(path, error.Message, StringComparison.Ordinal);
+            Assert.Contains(aside, error.Message, StringComparison.Ordinal);
+
+            Prefs.SetInt("HighScore", 9);
+            Prefs.Save();
+        }
+
+        using (var host = HostOn(folder))
+        {
+            Assert.Equal(9, Prefs.GetInt("HighScore"));
+            Assert.Equal(0, host.Engine.Log.ErrorCount);
+        }
+    }
+
+    [Fact]
+    public void ATempFileLeftByACrashedSaveIsIgnoredAndReplaced()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        using (HostOn(folder))
+        {
+            Prefs.SetInt("HighScore", 40);
+            Prefs.Save();
+        }
+        File.WriteAllText(path + ".tmp", "{\"ints\": {\"HighSc");
+
+        using (var host = HostOn(folder))
+        {
+            Assert.Equal(40, Prefs.GetInt("HighScore"));
+            Assert.Equal(0, host.Engine.Log.ErrorCount);
+            Prefs.SetInt("HighScore", 41);
+            Prefs.Save();
+        }
+        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal(41, new PreferenceStore(path, new Logger(console: false, verbose: false)).GetInt("HighScore"));
+    }
+}
