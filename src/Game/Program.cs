@@ -1,1 +1,1 @@
-return CopperHollow.App.GameApp.Main(args);
+return CopperHollow.App.GameApp.Run(args);

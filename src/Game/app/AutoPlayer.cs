@@ -60,14 +60,11 @@ public sealed class AutoPlayer : IPointerSource
             Release();
             return;
         }
-        if (FinishedRuns >= _runs)
+        if (FinishedRuns >= _runs && !ReferenceEquals(gm, _reportedFor))
         {
             // The continue after the last run has loaded a fresh scene: the progress is on disk.
-            if (!ReferenceEquals(gm, _reportedFor))
-            {
-                Done = true;
-                _engine.Quit();
-            }
+            Done = true;
+            _engine.Quit();
             Release();
             return;
         }

@@ -14,7 +14,7 @@ public static class GameApp
     public const string DataFolderName = "copper-hollow";
     public const string DataDirVariable = "COPPER_HOLLOW_DATA_DIR";
 
-    public static int Main(string[] args)
+    public static int Run(string[] args)
     {
         var options = GameOptions.Parse(args, out var error);
         if (error is not null || options.Help)
@@ -95,9 +95,9 @@ public static class GameApp
         var desktop = DesktopOptions.FromArgs(args) with { DefaultFontPath = content.Looks.Font.Path };
         using var engine = new Engine(engineOptions);
         Prepare(engine, content, options.Scene);
-        var host = new DesktopHost(engine, desktop);
+        // The window host keeps a pointer source set beforehand: the autoplayer drags instead of the mouse.
         if (options.Autoplay)
-            host.PointerOverride = new AutoPlayer(engine, options.Runs, Console.Out);
-        return host.Run();
+            engine.Input.Source = new AutoPlayer(engine, options.Runs, Console.Out);
+        return new DesktopHost(engine, desktop).Run();
     }
 }

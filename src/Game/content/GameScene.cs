@@ -76,7 +76,7 @@ public static class GameScene
         ui.startButton.onClick.AddListener(ui.OnPlayButtonPressed);
         // The scene's own wiring: play also hands the view to the run camera.
         ui.startButton.onClick.AddListener(() => CameraManager.Instance.OrNull()?.SwitchToMoveCamera());
-        player._levelUPFeedback.Add(new CallbackEffect(() => CameraShaker.instance.OrNull()?.StartShake()));
+        player._levelUPFeedback?.Add(new CallbackEffect(() => CameraShaker.instance.OrNull()?.StartShake()));
 
         var finish = managers.AddComponent<FinishLineController>();
         finish.highScoreObject = BestMarker(content);

@@ -121,6 +121,11 @@ public static class HudBuilder
         cont.onClick.AddListener(ui.OnContinueButtonPressed);
         end.gameObject.SetActive(false);
 
+        ui.fireRateButton.onClick.AddListener(ui.OnFireRateUpdatePressed);
+        ui.inityearButton.onClick.AddListener(ui.OnInitYearUpdatePressed);
+        ui.fireRangeButton.onClick.AddListener(ui.OnFireRangeUpdatePressed);
+        ui.incomeButton.onClick.AddListener(ui.OnIncomeUpdatePressed);
+
         BuildLevelUpPanel(canvas, looks);
         return ui;
     }

@@ -144,7 +144,7 @@ internal sealed class LevelPieces
         box.size = new Vector3(width, height, 0.3f);
 
         var gate = go.AddComponent<CoinGate>();
-        gate.coinStartingValues = v.Has("coinStartingValues") ? v.IntList("coinStartingValues") : d.CoinStartingValues.ToList();
+        gate.coinStartingValues = v.Has("coinStartingValues") ? v.IntList("coinStartingValues").ToList() : d.CoinStartingValues.ToList();
         gate.increasingValue = v.Int("increasingValue", d.IncreasingValue);
         gate.isMoveable = v.Bool("isMoveable", false);
         gate.moveValue = v.Float("moveValue", d.MoveValue);
