@@ -165,7 +165,31 @@ public sealed class WeaponTests
     }
 
     [Fact]
-    public void A_bullet_that_hits_a_wall_logs_it_and_is_removed_and_a_particle_hit_damages()
+    public void A_bullet_that_hits_a_wall_logs_it_and_is_removed()
+    {
+        using var scene = new RunScene();
+        var shot = new Template("solid bullet", () =>
+        {
+            var go = new GameObject("bullet");
+            go.AddComponent<SphereCollider>().radius = 0.1f;
+            var body = go.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
+            go.AddComponent<Bullet>();
+            return go;
+        });
+        var bullet = scene.Engine.Instantiate(shot, Vector3.Zero, Quaternion.Identity).GetComponent<Bullet>()!;
+        bullet.lifeTime = 10f;
+        var wall = new GameObject("wall");
+        wall.transform.position = new Vector3(0, 0, 5);
+        wall.AddComponent<BoxCollider>();
+
+        Assert.True(scene.Host.RunUntil(() => !bullet.IsAlive(), 60));
+        Assert.Single(scene.Engine.Log.Recent, l => l.Message == "Bullet hit: wall");
+    }
+
+    [Fact]
+    public void A_particle_hit_damages_and_the_bullet_stays()
     {
         using var scene = new RunScene();
         var bullet = scene.Engine.Instantiate(scene.Bullet, Vector3.Zero, Quaternion.Identity).GetComponent<Bullet>()!;
@@ -174,13 +198,10 @@ public sealed class WeaponTests
         var target = new GameObject("gate").AddComponent<CountingTarget>();
 
         bullet.OnParticleCollision(target.gameObject);
+        scene.Host.RunFrames(1);
+
         Assert.Equal([4f], target.Hits);
         Assert.True(bullet.IsAlive());
-
-        bullet.OnCollisionEnter(Contacts.CollisionWith(new GameObject("wall").AddComponent<BoxCollider>()));
-        scene.Host.RunFrames(1);
-        Assert.True(scene.Engine.Log.Contains("Bullet hit: wall"));
-        Assert.False(bullet.IsAlive());
     }
 
     [Fact]
