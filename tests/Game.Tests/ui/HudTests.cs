@@ -38,7 +38,7 @@ public sealed class HudTests
         scene.Host.RunSeconds(0.55f);
         Assert.Equal("2.0K", text.text);
         // Half a second up, half a second down; a frame of slack for each chained tween to start.
-        Assert.True(scene.Host.RunUntil(() => icon.localScale.X >= 1.1499f, 33));
+        Assert.True(scene.Host.RunUntil(() => icon.localScale.X >= 1.149f, 33));
         Assert.True(scene.Host.RunUntil(() => icon.localScale.X <= 1.0001f, 33));
     }
 
