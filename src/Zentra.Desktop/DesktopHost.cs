@@ -1,12 +1,17 @@
+using Raylib_cs;
+
 namespace Zentra.Desktop;
 
 /// <summary>
 /// Runs an engine in a window: the frame loop with real, clamped frame times, the mouse as pointer,
 /// the 3D scene, the UI and sound through raylib. Game code never sees raylib.
+/// With a screenshot requested, frames step a fixed 1/60 s so the picture is the same on every machine.
 /// </summary>
 public sealed class DesktopHost
 {
     public const int ExitNoDisplay = 3;
+    public const int ExitScreenshotFailed = 4;
+    private const float MaxFrameTime = 0.1f;
 
     public DesktopHost(Engine engine, DesktopOptions? options = null)
     {
@@ -17,6 +22,21 @@ public sealed class DesktopHost
     public Engine Engine { get; }
     public DesktopOptions Options { get; }
 
+    /// <summary>Replaces the mouse (tests drive the window with a scripted pointer).</summary>
+    internal IPointerSource? PointerOverride { get; set; }
+
+    /// <summary>Keep the screenshot in <see cref="LastCapture"/> instead of (or as well as) writing a file.</summary>
+    internal bool CaptureToMemory { get; set; }
+
+    internal CapturedFrame? LastCapture { get; private set; }
+
+    /// <summary>Called after each frame is drawn (benchmarks, tests).</summary>
+    internal Action<DesktopHost>? AfterFrame { get; set; }
+
+    internal int FramesDrawn { get; private set; }
+
+    internal SceneRenderer? Renderer { get; private set; }
+
     /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
     {
@@ -25,6 +45,99 @@ public sealed class DesktopHost
             Console.Error.WriteLine(problem);
             return ExitNoDisplay;
         }
-        return 0;
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (Options.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (Options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+
+        var engine = Engine;
+        engine.MakeCurrent();
+        engine.Input.Source = PointerOverride ?? new MouseSource();
+        engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var audio = RaylibAudio.TryOpen(engine.Log);
+        engine.GetSystem<AudioSystem>().Backend = audio;
+        engine.GetSystem<CameraBrain>().UpdateView(0f);
+
+        var fontPath = Options.DefaultFontPath ?? DefaultFontPath;
+        var renderer = new SceneRenderer(fontPath);
+        Renderer = renderer;
+        var exitCode = 0;
+        var fixedStep = Options.ScreenshotPath is not null || CaptureToMemory;
+        var first = true;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                    Raylib.ToggleBorderlessWindowed();
+                var dt = fixedStep || first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+                first = false;
+                engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                engine.Step(dt);
+
+                Raylib.BeginDrawing();
+                renderer.RenderFrame(engine, engine.Screen.width, engine.Screen.height);
+                FramesDrawn++;
+                var shotDue = (Options.ScreenshotPath is not null || CaptureToMemory) && engine.Time.unscaledTime + 1e-4f >= Options.ScreenshotAt;
+                if (shotDue && !TakeScreenshot())
+                    exitCode = ExitScreenshotFailed;
+                Raylib.EndDrawing();
+                AfterFrame?.Invoke(this);
+                if (shotDue)
+                    break;
+                if (Options.QuitAfter is { } q && engine.Time.unscaledTime >= q)
+                    break;
+            }
+        }
+        finally
+        {
+            engine.GetSystem<AudioSystem>().Backend = null;
+            audio?.Dispose();
+            Renderer = null;
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    /// <summary>The shipped TTF used when a text names no font.</summary>
+    public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "OpenSans-ExtraBold.ttf");
+
+    private unsafe bool TakeScreenshot()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (CaptureToMemory)
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var bytes = new byte[image.Width * image.Height * 4];
+                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+                LastCapture = new CapturedFrame(image.Width, image.Height, bytes);
+            }
+            if (Options.ScreenshotPath is { } path)
+            {
+                var full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                if (!Raylib.ExportImage(image, full))
+                {
+                    Console.Error.WriteLine($"Could not write the screenshot to {full}.");
+                    return false;
+                }
+                Console.WriteLine($"Screenshot written to {full}");
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 }

@@ -1,7 +1,7 @@
 namespace Zentra;
 
 /// <summary>
-/// Flashes a colour over a mesh renderer (without touching its materials) or over any <see cref="IColorTarget"/>,
+/// Flashes a colour over a mesh renderer (without touching its materials), a UI graphic or any <see cref="IColorTarget"/>,
 /// rising at once and fading out over the duration.
 /// </summary>
 public sealed class FlashEffect : FeedbackEffect
@@ -16,6 +16,11 @@ public sealed class FlashEffect : FeedbackEffect
         _renderer = renderer;
         this.flash = flash;
         this.duration = duration;
+    }
+
+    public FlashEffect(Graphic graphic, Color flash, float duration = 0.15f)
+        : this(new GraphicColorTarget(graphic), flash, duration)
+    {
     }
 
     public FlashEffect(IColorTarget target, Color flash, float duration = 0.15f)

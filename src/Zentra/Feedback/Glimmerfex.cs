@@ -5,7 +5,7 @@ namespace Zentra;
 /// <summary>
 /// UI particles that burst from a point in the world and fly to a HUD element (coins into the money counter).
 /// The source is the emitter's world position seen through the camera; the target is the attractor's
-/// <see cref="IScreenPoint"/> if it has one, else its projected world position. Drawn over the UI.
+/// <see cref="IScreenPoint"/> or UI rectangle centre if it has one, else its projected world position. Drawn over the UI.
 /// When the last particle has arrived the effect's object destroys itself (<see cref="destroyOnComplete"/>).
 /// </summary>
 public sealed class Glimmerfex : Component
@@ -79,6 +79,8 @@ public sealed class Glimmerfex : Component
             return new Vector2(gameObject.Engine.Screen.width * 0.5f, 0f);
         if (target.GetComponent<IScreenPoint>() is { } sp)
             return sp.ScreenPoint;
+        if (target.GetComponent<RectTransform>() is { } rt)
+            return rt.GetScreenRect().center;
         return Project(target.position);
     }
 
@@ -109,8 +111,8 @@ public sealed class Glimmerfex : Component
             // Out to the burst point with an ease-out, then accelerating into the target.
             var burstT = ZMath.Clamp01(t / 0.3f);
             var burstPoint = c.start + c.burst * (1f - (1f - burstT) * (1f - burstT));
-            var flyT = ZMath.Clamp01((t - 0.2f) / 0.8f);
-            c.position = Vector2.Lerp(burstPoint, target, flyT * flyT * flyT);
+            var flyT = ZMath.Clamp01((t - 0.25f) / 0.75f);
+            c.position = Vector2.Lerp(burstPoint, target, flyT * flyT);
             if (t >= 1f)
             {
                 c.arrived = true;

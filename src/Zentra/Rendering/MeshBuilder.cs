@@ -24,6 +24,8 @@ internal static class MeshBuilder
         public void Tri(int a, int b, int c, Vector3 outward)
         {
             var n = Vector3.Cross(V[b] - V[a], V[c] - V[a]);
+            if (n.LengthSquared() < 1e-12f)
+                return;
             // Left-handed engine: a triangle a,b,c is front-facing when cross(b-a, c-a) points away from the viewer,
             // i.e. against the outward normal.
             if (Vector3.Dot(n, outward) > 0f)

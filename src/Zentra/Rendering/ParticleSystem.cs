@@ -12,6 +12,8 @@ public sealed class ParticleSystem : Component
     private readonly List<Particle> _particles = new();
     private float _emitCarry;
     private float _playTime;
+    private bool _emitting;
+    private bool _stopped;
 
     public int burstCount { get; set; } = 20;
 
@@ -39,14 +41,18 @@ public sealed class ParticleSystem : Component
 
     public int maxParticles { get; set; } = 500;
 
-    public bool isPlaying { get; private set; }
+    /// <summary>Emitting, or a played burst still has particles alive (false after <see cref="Stop"/>).</summary>
+    public bool isPlaying => _emitting || (!_stopped && _particles.Count > 0);
+
+    public bool isEmitting => _emitting;
     public int AliveCount => _particles.Count;
     public int PlayCount { get; private set; }
     public IReadOnlyList<Particle> Particles => _particles;
 
     public void Play()
     {
-        isPlaying = true;
+        _emitting = emissionRate > 0f;
+        _stopped = false;
         PlayCount++;
         _playTime = 0f;
         _emitCarry = 0f;
@@ -54,12 +60,16 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Stops emitting; particles in flight live out their lifetime.</summary>
-    public void Stop() => isPlaying = false;
+    public void Stop()
+    {
+        _emitting = false;
+        _stopped = true;
+    }
 
     /// <summary>Stops and removes every particle.</summary>
     public void Clear()
     {
-        isPlaying = false;
+        Stop();
         _particles.Clear();
     }
 
@@ -106,7 +116,7 @@ public sealed class ParticleSystem : Component
 
     internal void Simulate(float dt)
     {
-        if (isPlaying)
+        if (_emitting)
         {
             _playTime += dt;
             if (emissionRate > 0f)
@@ -117,7 +127,7 @@ public sealed class ParticleSystem : Component
                 Emit(n);
             }
             if (!loop && _playTime >= duration)
-                isPlaying = false;
+                _emitting = false;
         }
 
         var g = new Vector3(0, -gravity, 0);

@@ -2,7 +2,7 @@ namespace Zentra;
 
 /// <summary>
 /// Everything an engine has to draw this frame: the enabled renderers, lights, world texts, particle
-/// systems, UI coin effects, texture cameras and immediate-mode labels. Components add and remove
+/// systems, UI coin effects and texture cameras. Components add and remove
 /// themselves as they are enabled and disabled; the desktop renderer reads the lists after each frame.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
@@ -13,21 +13,12 @@ public sealed class RenderWorld : EngineSystem
     internal readonly List<ParticleSystem> ParticleSystems = new();
     internal readonly List<Glimmerfex> Glimmers = new();
     internal readonly List<RenderTextureCamera> TextureCameras = new();
-    internal readonly List<GuiLabel> Labels = new();
 
     public static RenderWorld Of(Engine engine) => engine.GetSystem<RenderWorld>();
 
     public int RendererCount => Renderers.Count;
     public int TextCount => Texts.Count;
-    public IReadOnlyList<GuiLabel> GuiLabels => Labels;
 
     /// <summary>The light the scene is lit by: the first enabled one.</summary>
     public Light? MainLight => Lights.Count > 0 ? Lights[0] : null;
-
-    protected internal override void OnPhase(SystemPhase phase)
-    {
-        // Immediate-mode labels live for one frame: code draws them again every frame it wants them.
-        if (phase == SystemPhase.Input)
-            Labels.Clear();
-    }
 }

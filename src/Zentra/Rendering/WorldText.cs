@@ -18,7 +18,7 @@ public sealed class WorldText : Component, IAlphaTarget
     /// <summary>Face the camera; otherwise the text lies in its object's x/y plane, readable from -z.</summary>
     public bool billboard { get; set; } = true;
 
-    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+    public TextAlignment alignment { get; set; } = TextAlignment.Center;
 
     public float minimumPixelHeight { get; set; } = 14f;
 

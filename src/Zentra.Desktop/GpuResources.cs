@@ -1,0 +1,164 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RImage = Raylib_cs.Image;
+using ZMesh = Zentra.Mesh;
+using ZTexture = Zentra.Texture;
+
+namespace Zentra.Desktop;
+
+/// <summary>
+/// GPU copies of meshes, textures, render targets and fonts, made on first use. Kept here rather than on the
+/// engine objects because the primitives outlive a window (tests open several in one process).
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    private readonly Dictionary<ZMesh, Raylib_cs.Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ZTexture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ZTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(string, float), FontEntry> _fonts = new();
+    private readonly string _defaultFontPath;
+
+    public GpuResources(string defaultFontPath) => _defaultFontPath = defaultFontPath;
+
+    public const int FontBaseSize = 72;
+
+    /// <summary>ASCII plus the signs the game's texts use.</summary>
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    public Raylib_cs.Mesh Mesh(ZMesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var m))
+            return m;
+        var n = mesh.vertices.Length;
+        m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = mesh.TriangleCount };
+        m.Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
+        m.Normals = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
+        m.TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2 * sizeof(float)));
+        m.Indices = (ushort*)NativeMemory.Alloc((nuint)(mesh.triangles.Length * sizeof(ushort)));
+        for (var i = 0; i < n; i++)
+        {
+            var v = mesh.vertices[i];
+            var nn = mesh.normals[i];
+            m.Vertices[i * 3] = v.X;
+            m.Vertices[i * 3 + 1] = v.Y;
+            m.Vertices[i * 3 + 2] = v.Z;
+            m.Normals[i * 3] = nn.X;
+            m.Normals[i * 3 + 1] = nn.Y;
+            m.Normals[i * 3 + 2] = nn.Z;
+            m.TexCoords[i * 2] = mesh.uv[i].X;
+            m.TexCoords[i * 2 + 1] = mesh.uv[i].Y;
+        }
+        for (var i = 0; i < mesh.triangles.Length; i++)
+            m.Indices[i] = mesh.triangles[i];
+        Raylib.UploadMesh(ref m, false);
+        _meshes[mesh] = m;
+        return m;
+    }
+
+    /// <summary>The texture to sample, and whether it is a render target (stored upside down).</summary>
+    public (Texture2D texture, bool flipped) Texture(ZTexture texture)
+    {
+        if (texture.IsRenderTarget)
+            return (Target(texture).Texture, true);
+        if (_textures.TryGetValue(texture, out var t))
+            return (t, false);
+        if (texture.Pixels is { } px)
+        {
+            fixed (byte* p = px)
+            {
+                var img = new RImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                t = Raylib.LoadTextureFromImage(img);
+            }
+        }
+        else if (texture.SourcePath is { } path && File.Exists(path))
+        {
+            t = Raylib.LoadTexture(path);
+        }
+        else
+        {
+            t = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        if (t.Id != Rlgl.GetTextureIdDefault())
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        }
+        _textures[texture] = t;
+        return (t, false);
+    }
+
+    public RenderTexture2D Target(ZTexture texture)
+    {
+        if (_targets.TryGetValue(texture, out var rt))
+            return rt;
+        rt = Raylib.LoadRenderTexture(Math.Max(1, texture.width), Math.Max(1, texture.height));
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        _targets[texture] = rt;
+        return rt;
+    }
+
+    public Font Font(FontAsset? asset) => FontEntryFor(asset?.Path).Font;
+
+    private FontEntry FontEntryFor(string? path)
+    {
+        path = string.IsNullOrEmpty(path) || !File.Exists(path) ? _defaultFontPath : path;
+        if (_fonts.TryGetValue((path, 0), out var e))
+            return e;
+        Font f;
+        if (File.Exists(path))
+        {
+            f = Raylib.LoadFontEx(path, FontBaseSize, Codepoints, Codepoints.Length);
+            Raylib.GenTextureMipmaps(ref f.Texture);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            f = Raylib.GetFontDefault();
+        }
+        e = new FontEntry(f);
+        _fonts[(path, 0)] = e;
+        return e;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes.Values)
+        {
+            var copy = m;
+            Raylib.UnloadMesh(copy);
+        }
+        foreach (var t in _textures.Values)
+        {
+            if (t.Id != Rlgl.GetTextureIdDefault())
+                Raylib.UnloadTexture(t);
+        }
+        foreach (var rt in _targets.Values)
+            Raylib.UnloadRenderTexture(rt);
+        foreach (var f in _fonts.Values)
+        {
+            if (f.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+                Raylib.UnloadFont(f.Font);
+        }
+        _meshes.Clear();
+        _textures.Clear();
+        _targets.Clear();
+        _fonts.Clear();
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+            list.Add(c);
+        foreach (var ch in "×÷±°·•…–—€£¥¢%‰←→↑↓★☆♥✓✔")
+            list.Add(ch);
+        for (var c = 0xA0; c <= 0xFF; c++)
+        {
+            if (!list.Contains(c))
+                list.Add(c);
+        }
+        return list.ToArray();
+    }
+
+    private sealed record FontEntry(Font Font);
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zentra.Desktop;
+
+/// <summary>
+/// Draws one engine frame: texture cameras, then the 3D pass (opaque, then blended back to front, then
+/// particles), world texts, the UI draw list (immediate-mode labels included), then UI coin effects.
+/// Our engine is left-handed (x right, y up, z forward); the view and projection matrices are built here
+/// so that +x lands on the right of the screen, and handed to rlgl directly instead of raylib's camera.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuResources _gpu;
+    private readonly LitShader _shader;
+    private Raylib_cs.Material _material;
+    private readonly List<(MeshRenderer r, float depth)> _blended = new();
+    private readonly List<(WorldText t, Vector3 screen)> _texts = new();
+    private readonly List<MeshRenderer> _subjectRenderers = new();
+    private readonly Camera3D _dummyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    public SceneRenderer(string defaultFontPath)
+    {
+        _gpu = new GpuResources(defaultFontPath);
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public GpuResources Gpu => _gpu;
+
+    private readonly UiPass _ui = new();
+
+    public int UiCommandCount => _ui.CommandCount;
+
+    public int DrawCalls { get; private set; }
+
+    public void RenderFrame(Engine engine, int width, int height)
+    {
+        DrawCalls = 0;
+        var world = RenderWorld.Of(engine);
+        var settings = engine.GetSystem<RenderSettings>();
+        var view = engine.GetSystem<CameraBrain>().Current;
+
+        RenderTextureCameras(engine, world, settings);
+
+        Raylib.ClearBackground(settings.backgroundColor.ToRaylib());
+        Draw3D(world, settings, view, width, height, null);
+        DrawWorldTexts(world, view, width, height);
+        _ui.Draw(engine, this);
+        DrawGlimmers(world);
+    }
+
+    private void RenderTextureCameras(Engine engine, RenderWorld world, RenderSettings settings)
+    {
+        foreach (var cam in world.TextureCameras)
+        {
+            if (!(cam.RenderRequested || cam.renderEveryFrame) || cam.targetTexture is null)
+                continue;
+            var subject = cam.subject.OrNull() ?? cam.transform;
+            _subjectRenderers.Clear();
+            foreach (var r in subject.gameObject.GetComponentsInChildren<MeshRenderer>())
+                _subjectRenderers.Add(r);
+            var (min, max) = WorldBounds(_subjectRenderers);
+            var centre = (min + max) * 0.5f;
+            var radius = MathF.Max(0.01f, (max - min).Length() * 0.5f) * (1f + cam.padding);
+            var dir = cam.viewDirection.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(cam.viewDirection);
+            var dist = radius / MathF.Sin(cam.fieldOfView * ZMath.Deg2Rad * 0.5f);
+            var state = new CameraState(centre - dir * dist, CameraMath.LookRotation(dir, Vector3.UnitY), cam.fieldOfView);
+            var target = _gpu.Target(cam.targetTexture);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(cam.backgroundColor.ToRaylib());
+            Draw3D(world, settings, state, cam.targetTexture.width, cam.targetTexture.height, _subjectRenderers);
+            Raylib.EndTextureMode();
+            cam.MarkRendered();
+        }
+        _ = engine;
+    }
+
+    private static (Vector3 min, Vector3 max) WorldBounds(List<MeshRenderer> renderers)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in renderers)
+        {
+            if (r.mesh is not { } mesh)
+                continue;
+            var m = r.DeformMatrix * r.transform.localToWorldMatrix;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var w = Vector3.Transform(corner, m);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+        }
+        return min.X > max.X ? (Vector3.Zero, Vector3.Zero) : (min, max);
+    }
+
+    /// <summary>The 3D pass; <paramref name="only"/> limits it to some renderers (a texture camera's subject).</summary>
+    private void Draw3D(RenderWorld world, RenderSettings settings, CameraState view, int width, int height, List<MeshRenderer>? only)
+    {
+        var light = world.MainLight;
+        var lightDir = light is not null ? light.direction : settings.defaultLightDirection;
+        var lightColor = light is not null ? light.color.Rgb() * light.intensity : new Vector3(0.75f);
+        var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : Vector2.Zero;
+        _shader.SetScene(lightDir, lightColor, settings.ambientLight.Rgb(), view.Position, settings.fogColor.ToVector4(), fogRange);
+
+        Raylib.BeginMode3D(_dummyCamera);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ProjectionMatrix(width / (float)Math.Max(1, height))));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.ViewMatrix));
+
+        _blended.Clear();
+        var list = only ?? world.Renderers;
+        var forward = view.Forward;
+        foreach (var r in list)
+        {
+            if (r.mesh is null || !r.isActiveAndEnabled)
+                continue;
+            var surface = r.ResolveSurface();
+            if (surface.Color.a <= 0.001f && surface.Blended)
+                continue;
+            if (surface.Blended)
+            {
+                _blended.Add((r, Vector3.Dot(r.transform.position - view.Position, forward)));
+                continue;
+            }
+            DrawRenderer(r, surface);
+        }
+
+        if (_blended.Count > 0)
+        {
+            _blended.Sort((a, b) => b.depth.CompareTo(a.depth));
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in _blended)
+                DrawRenderer(r, r.ResolveSurface());
+            Rlgl.EnableDepthMask();
+        }
+
+        if (only is null)
+            DrawParticles(world, view);
+
+        Raylib.EndMode3D();
+    }
+
+    private void DrawRenderer(MeshRenderer r, SurfaceState s)
+    {
+        var model = r.DeformMatrix * r.transform.localToWorldMatrix;
+        DrawMesh(r.mesh!, model, s.Color, s.Texture, new Vector4(s.TextureScale, s.TextureOffset.X, s.TextureOffset.Y), s.Unlit);
+    }
+
+    private void DrawMesh(Zentra.Mesh mesh, Matrix4x4 model, Color color, Zentra.Texture? texture, Vector4 tiling, bool unlit)
+    {
+        var gpuMesh = _gpu.Mesh(mesh);
+        Texture2D tex;
+        if (texture is not null)
+        {
+            (tex, var flipped) = _gpu.Texture(texture);
+            if (flipped)
+                tiling = new Vector4(tiling.X, -tiling.Y, tiling.Z, 1f - tiling.W);
+        }
+        else
+        {
+            tex = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        _shader.SetSurface(tiling, unlit);
+        Raylib.DrawMesh(gpuMesh, _material, Matrix4x4.Transpose(model));
+        DrawCalls++;
+    }
+
+    private void DrawParticles(RenderWorld world, CameraState view)
+    {
+        var any = false;
+        foreach (var ps in world.ParticleSystems)
+            any |= ps.AliveCount > 0 && ps.isActiveAndEnabled;
+        if (!any)
+            return;
+        var billboard = Matrix4x4.CreateFromQuaternion(view.Rotation);
+        Rlgl.DisableDepthMask();
+        foreach (var ps in world.ParticleSystems)
+        {
+            if (!ps.isActiveAndEnabled)
+                continue;
+            foreach (var p in ps.Particles)
+            {
+                var (c, size) = ps.Appearance(p);
+                if (c.a <= 0.01f || size <= 0f)
+                    continue;
+                var model = Matrix4x4.CreateScale(size) * billboard * Matrix4x4.CreateTranslation(p.position);
+                DrawMesh(Zentra.Mesh.Cube, model, c, null, new Vector4(1, 1, 0, 0), unlit: true);
+            }
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawWorldTexts(RenderWorld world, CameraState view, int width, int height)
+    {
+        _texts.Clear();
+        foreach (var t in world.Texts)
+        {
+            if (string.IsNullOrEmpty(t.text) || t.color.a <= 0.001f || !t.isActiveAndEnabled)
+                continue;
+            var p = view.WorldToScreen(t.transform.position, width, height);
+            if (p.Z <= CameraState.NearPlane || (t.maxDistance > 0f && p.Z > t.maxDistance))
+                continue;
+            if (p.X < -width || p.X > 2 * width || p.Y < -height || p.Y > 2 * height)
+                continue;
+            _texts.Add((t, p));
+        }
+        // Far texts first, so nearer ones cover them.
+        _texts.Sort((a, b) => b.screen.Z.CompareTo(a.screen.Z));
+        foreach (var (t, p) in _texts)
+        {
+            var scale = t.billboard ? 1f : MathF.Max(0.2f, MathF.Abs(Vector3.Dot(t.transform.forward, view.Forward)));
+            var pixels = MathF.Max(t.minimumPixelHeight, t.size * view.PixelsPerUnit(p.Z, height) * scale);
+            pixels = MathF.Min(pixels, height * 0.5f);
+            var font = _gpu.Font(t.font);
+            var rim = t.font is { HasOutline: true } fa ? MathF.Max(1f, fa.OutlineWidth * pixels) : 0f;
+            var rimColor = (t.font?.OutlineColor ?? Color.black).ToRaylib();
+            TextDrawer.DrawAnchored(font, t.text, new Vector2(p.X, p.Y), pixels, t.alignment, t.color.ToRaylib(), rim, rimColor);
+        }
+    }
+
+    private void DrawGlimmers(RenderWorld world)
+    {
+        foreach (var g in world.Glimmers)
+        {
+            if (!g.isActiveAndEnabled || !g.IsPlaying)
+                continue;
+            foreach (var c in g.Coins)
+            {
+                if (c.arrived || c.age < 0f)
+                    continue;
+                if (g.sprite is { } sprite)
+                {
+                    DrawSprite(sprite, new Rect(c.position.X - c.size / 2, c.position.Y - c.size / 2, c.size, c.size), g.color);
+                    continue;
+                }
+                // A coin seen turning: an ellipse whose width follows the spin.
+                var squash = 0.35f + 0.65f * MathF.Abs(MathF.Cos(c.spin * c.age));
+                var r = c.size * 0.5f;
+                var rim = new Color(g.color.r * 0.7f, g.color.g * 0.55f, g.color.b * 0.2f, g.color.a);
+                Raylib.DrawEllipse((int)c.position.X, (int)c.position.Y, r * squash, r, rim.ToRaylib());
+                Raylib.DrawEllipse((int)c.position.X, (int)c.position.Y, r * squash * 0.78f, r * 0.78f, g.color.ToRaylib());
+            }
+        }
+    }
+
+    /// <summary>Draws a sprite stretched over a screen rectangle, tinted; <paramref name="fill"/> keeps only its left part.</summary>
+    public void DrawSprite(Sprite sprite, Rect rect, Color tint, float fill = 1f)
+    {
+        fill = Math.Clamp(fill, 0f, 1f);
+        if (fill <= 0f || tint.a <= 0.001f)
+            return;
+        var (tex, flipped) = _gpu.Texture(sprite.texture);
+        // Render targets are stored upside down: read them with a negative source height.
+        var src = new Rectangle(0, 0, tex.Width * fill, flipped ? -tex.Height : tex.Height);
+        var dst = new Rectangle(rect.x, rect.y, rect.width * fill, rect.height);
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint.ToRaylib());
+    }
+
+    private bool _disposed;
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _material.Shader = default;
+        _shader.Dispose();
+        _gpu.Dispose();
+    }
+}

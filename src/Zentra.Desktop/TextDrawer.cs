@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zentra.Desktop;
+
+/// <summary>Draws text in screen pixels: several lines, alignment, optional word wrap and a rim.</summary>
+internal static class TextDrawer
+{
+    private const float LineHeight = 1.15f;
+    private static readonly Vector2[] RimDirections = BuildRim();
+    private static readonly List<string> Lines = new();
+
+    public static float Spacing(float size) => size * 0.02f;
+
+    public static Vector2 Measure(Font font, string text, float size)
+    {
+        SplitLines(font, text, size, float.PositiveInfinity);
+        return MeasureLines(font, size);
+    }
+
+    /// <summary>Draws <paramref name="text"/> so that its <paramref name="anchor"/> point sits at <paramref name="at"/>.</summary>
+    public static void DrawAnchored(Font font, string text, Vector2 at, float size, TextAlignment anchor, Raylib_cs.Color color, float rim, Raylib_cs.Color rimColor)
+    {
+        SplitLines(font, text, size, float.PositiveInfinity);
+        var box = MeasureLines(font, size);
+        var (fx, fy) = Fractions(anchor);
+        DrawLines(font, new Vector2(at.X - box.X * fx, at.Y - box.Y * fy), box.X, fx, size, color, rim, rimColor);
+    }
+
+    /// <summary>Draws <paramref name="text"/> aligned inside a rectangle (x, y, width, height).</summary>
+    public static void DrawInRect(Font font, string text, Vector4 rect, float size, TextAlignment anchor, bool wrap, Raylib_cs.Color color, float rim, Raylib_cs.Color rimColor)
+    {
+        SplitLines(font, text, size, wrap ? rect.Z : float.PositiveInfinity);
+        var box = MeasureLines(font, size);
+        var (fx, fy) = Fractions(anchor);
+        var origin = new Vector2(rect.X, rect.Y + (rect.W - box.Y) * fy);
+        DrawLines(font, origin, rect.Z, fx, size, color, rim, rimColor);
+    }
+
+    public static (float x, float y) Fractions(TextAlignment anchor) => anchor switch
+    {
+        TextAlignment.TopLeft => (0f, 0f),
+        TextAlignment.TopCenter => (0.5f, 0f),
+        TextAlignment.TopRight => (1f, 0f),
+        TextAlignment.MiddleLeft => (0f, 0.5f),
+        TextAlignment.Center => (0.5f, 0.5f),
+        TextAlignment.MiddleRight => (1f, 0.5f),
+        TextAlignment.BottomLeft => (0f, 1f),
+        TextAlignment.BottomCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+
+    private static void DrawLines(Font font, Vector2 origin, float width, float fx, float size, Raylib_cs.Color color, float rim, Raylib_cs.Color rimColor)
+    {
+        var spacing = Spacing(size);
+        rimColor.A = (byte)(rimColor.A * color.A / 255);
+        for (var i = 0; i < Lines.Count; i++)
+        {
+            var line = Lines[i];
+            var w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            var pos = new Vector2(MathF.Round(origin.X + (width - w) * fx), MathF.Round(origin.Y + i * size * LineHeight));
+            if (rim > 0.5f)
+            {
+                foreach (var d in RimDirections)
+                    Raylib.DrawTextEx(font, line, pos + d * rim, size, spacing, rimColor);
+            }
+            Raylib.DrawTextEx(font, line, pos, size, spacing, color);
+        }
+    }
+
+    private static Vector2 MeasureLines(Font font, float size)
+    {
+        var w = 0f;
+        foreach (var l in Lines)
+            w = MathF.Max(w, Raylib.MeasureTextEx(font, l, size, Spacing(size)).X);
+        return new Vector2(w, Lines.Count == 0 ? 0f : size + (Lines.Count - 1) * size * LineHeight);
+    }
+
+    private static void SplitLines(Font font, string text, float size, float maxWidth)
+    {
+        Lines.Clear();
+        foreach (var raw in text.Split('\n'))
+        {
+            if (float.IsPositiveInfinity(maxWidth) || Raylib.MeasureTextEx(font, raw, size, Spacing(size)).X <= maxWidth)
+            {
+                Lines.Add(raw);
+                continue;
+            }
+            var line = "";
+            foreach (var word in raw.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, Spacing(size)).X > maxWidth)
+                {
+                    Lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            Lines.Add(line);
+        }
+    }
+
+    private static Vector2[] BuildRim()
+    {
+        var r = new Vector2[8];
+        for (var i = 0; i < 8; i++)
+            r[i] = new Vector2(MathF.Cos(i * MathF.PI / 4f), MathF.Sin(i * MathF.PI / 4f));
+        return r;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zentra.Desktop;
+
+/// <summary>Draws the UI model's draw list (rectangles, rounded rectangles, sprites, texts) over the 3D scene.</summary>
+internal sealed class UiPass
+{
+    private readonly List<UiDrawCommand> _commands = new();
+    private Rect? _scissor;
+
+    public int CommandCount => _commands.Count;
+
+    public void Draw(Engine engine, SceneRenderer renderer)
+    {
+        var ui = engine.FindSystem<UiSystem>();
+        if (ui is null)
+            return;
+        _commands.Clear();
+        ui.BuildDrawList(_commands);
+        foreach (var c in _commands)
+        {
+            SetClip(c.Clip);
+            switch (c.Kind)
+            {
+                case UiDrawKind.Rectangle:
+                    FillRect(c.Rect, c.CornerRadius, c.Color, c.FillAmount);
+                    break;
+                case UiDrawKind.Image:
+                    if (c.Sprite is { } sprite)
+                        renderer.DrawSprite(sprite, c.Rect, c.Color, c.FillAmount);
+                    else
+                        FillRect(c.Rect, c.CornerRadius, c.Color, c.FillAmount);
+                    break;
+                case UiDrawKind.Text when !string.IsNullOrEmpty(c.Text):
+                    var font = renderer.Gpu.Font(c.Font ?? ui.DefaultFont);
+                    TextDrawer.DrawInRect(font, c.Text, new Vector4(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height), c.FontSize, c.Alignment, c.WordWrap,
+                        c.Color.ToRaylib(), c.OutlineWidth, c.OutlineColor.ToRaylib());
+                    break;
+            }
+        }
+        SetClip(null);
+    }
+
+    private void SetClip(Rect? clip)
+    {
+        if (clip == _scissor)
+            return;
+        if (_scissor is not null)
+            Raylib.EndScissorMode();
+        _scissor = clip;
+        if (clip is { } r)
+            Raylib.BeginScissorMode((int)r.x, (int)r.y, (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+    }
+
+    private static void FillRect(Rect r, float radius, Color color, float fill)
+    {
+        if (color.a <= 0.001f)
+            return;
+        var rect = new Rectangle(r.x, r.y, r.width * Math.Clamp(fill, 0f, 1f), r.height);
+        if (rect.Width <= 0f || rect.Height <= 0f)
+            return;
+        var c = color.ToRaylib();
+        var shortest = MathF.Min(rect.Width, rect.Height);
+        if (radius > 0.5f && shortest > 1f)
+            Raylib.DrawRectangleRounded(rect, Math.Clamp(radius * 2f / shortest, 0f, 1f), 8, c);
+        else
+            Raylib.DrawRectangleRec(rect, c);
+    }
+}
