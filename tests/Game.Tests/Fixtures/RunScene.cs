@@ -93,8 +93,11 @@ internal sealed class RunScene : IDisposable
         Manager.fireRateDivisor = 10f;
         Manager.fireRangeDivisor = 10f;
         Manager.lowestFireRatePossible = 0.2f;
-        Manager.numOfPresetLevels = 100;
+        Manager.numOfPresetLevels = 10;
         Manager.coinLevelIndexer = 5;
+        Manager.firstLevels = Layouts("first", 11);
+        Manager.secondLevels = Layouts("second", 3);
+        Manager.coinLevels = Layouts("coin", 2);
         Options.ConfigureManager?.Invoke(Manager);
 
         var character = new GameObject("player");
@@ -128,6 +131,14 @@ internal sealed class RunScene : IDisposable
             Weapons.Add(weapon);
         }
     }
+
+    /// <summary>Level layouts whose root is named after the list and the index ("second2").</summary>
+    public static List<Template> Layouts(string list, int count) =>
+        Enumerable.Range(0, count).Select(i => new Template(list + i, () => new GameObject(list + i))).ToList();
+
+    /// <summary>The names of the level layouts standing in the scene.</summary>
+    public List<string> SpawnedLayouts(params string[] lists) =>
+        Roots.Select(r => r.name).Where(n => lists.Any(l => n.StartsWith(l, StringComparison.Ordinal) && n.Length > l.Length && char.IsDigit(n[l.Length]))).ToList();
 
     public void Dispose()
     {

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Game.Tests.Fixtures;
+using Game.Tests.Framework;
+using Zentra;
+
+namespace Game.Tests.Ui;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class PurchaseTests
+{
+    [Fact]
+    public void Exactly_the_price_buys_a_step_and_leaves_nothing()
+    {
+        using var scene = new TrackScene(money: 50);
+        var ui = scene.Ui;
+        Assert.True(ui.fireRateButton.interactable);
+
+        ui.OnFireRateUpdatePressed();
+        scene.Host.RunSeconds(1.05f);
+
+        Assert.Equal(0, scene.Player.money);
+        Assert.Equal(1, scene.Player.fireRateValueIndex);
+        Assert.Equal(scene.Upgrades.fireRateValues[1], scene.Player.fireRate);
+        Assert.Equal("Level 2", ui.fireRateLevelText.text);
+        Assert.Equal("75", ui.fireRateCostText.text);
+        Assert.Equal("0", ui.playerMoneyText.text);
+        Assert.All([ui.fireRateButton, ui.fireRangeButton, ui.inityearButton, ui.incomeButton], b => Assert.False(b.interactable));
+    }
+
+    [Fact]
+    public void Every_button_follows_the_money_left_so_one_purchase_can_price_out_another()
+    {
+        using var scene = new TrackScene(money: 120);
+        var ui = scene.Ui;
+        Button[] buttons = [ui.fireRateButton, ui.fireRangeButton, ui.inityearButton, ui.incomeButton];
+        Assert.All(buttons, b => Assert.True(b.interactable));
+
+        ui.OnFireRateUpdatePressed();
+        Assert.Equal([false, true, true, true], buttons.Select(b => b.interactable));
+
+        ui.OnIncomeUpdatePressed();
+        Assert.Equal(20, scene.Player.money);
+        Assert.All(buttons, b => Assert.False(b.interactable));
+
+        ui.OnInitYearUpdatePressed();
+        Assert.Equal(20, scene.Player.money);
+        Assert.Equal(0, scene.Player.initYearValueIndex);
+    }
+
+    [Fact]
+    public void A_purchase_is_on_disk_at_once_and_the_year_text_follows_an_init_year_step()
+    {
+        using var scene = new TrackScene(money: 200);
+
+        scene.Ui.OnInitYearUpdatePressed();
+
+        var saved = SaveSystem.LoadPlayerData();
+        Assert.NotNull(saved);
+        Assert.Equal(1, saved.initYearValueIndex);
+        Assert.Equal(150, saved.money);
+        Assert.Equal("1910", scene.Ui.initYearNumber.text);
+        Assert.Equal("1910", scene.Ui.initYearNumberPlayer.text);
+    }
+
+    [Fact]
+    public void A_pressed_button_dips_to_nine_tenths_and_springs_back()
+    {
+        using var scene = new TrackScene(money: 200);
+        var t = scene.Ui.incomeButton.transform;
+
+        scene.Ui.OnIncomeUpdatePressed();
+        scene.Host.RunSeconds(0.1f);
+        var dipped = t.localScale.X;
+        scene.Host.RunSeconds(0.15f);
+
+        Assert.InRange(dipped, 0.899f, 0.93f);
+        Assert.Equal(1f, t.localScale.X, 4);
+    }
+
+    [Fact]
+    public void The_last_step_shows_as_maxed_and_cannot_be_bought()
+    {
+        using var scene = new TrackScene(money: 1_000_000, configurePlayer: p => p.fireRangeValueIndex = 998);
+        var ui = scene.Ui;
+        Assert.True(ui.fireRangeButton.interactable);
+
+        ui.OnFireRangeUpdatePressed();
+        var left = scene.Player.money;
+        ui.OnFireRangeUpdatePressed();
+        ui.UpdateEndingHudTexts();
+
+        Assert.Equal(999, scene.Player.fireRangeValueIndex);
+        Assert.Equal(left, scene.Player.money);
+        Assert.Equal("Level 1000", ui.fireRangeLevelText.text);
+        Assert.Equal("MAX", ui.fireRangeCostText.text);
+        Assert.False(ui.fireRangeButton.interactable);
+        Assert.True(ui.incomeButton.interactable);
+    }
+
+    [Fact]
+    public void The_years_lost_text_drops_fades_and_rests_hidden_and_opaque()
+    {
+        using var scene = new TrackScene();
+        var ui = scene.Ui;
+        var text = ui.reducerText;
+        var rest = ui.reducerTextResetPos;
+
+        ui.DisplayInitYearReduce();
+        Assert.True(text.gameObject.activeSelf);
+        scene.Host.RunSeconds(0.25f);
+        Assert.True(text.rectTransform.anchoredPosition.Y < rest.Y);
+        Assert.InRange(text.color.a, 0.01f, 0.99f);
+
+        scene.Host.RunSeconds(0.3f);
+        Assert.False(text.gameObject.activeSelf);
+        Assert.Equal(rest, text.rectTransform.anchoredPosition);
+        scene.Host.RunSeconds(0.55f);
+        Assert.Equal(1f, text.color.a);
+
+        ui.DisplayInitYearReduce();
+        Assert.True(text.gameObject.activeSelf);
+        Assert.Equal(1f, text.color.a);
+    }
+}
