@@ -44,7 +44,7 @@ public sealed class EffectTemplates
     {
         var look = WeaponLook.ForTier(tier);
         var material = new Material(look.Shot, $"Shot{tier}") { unlit = true };
-        var size = 0.18f + 0.03f * Math.Min(tier, 6);
+        var size = 0.11f + 0.02f * Math.Min(tier, 6);
         return new Template($"Bullet{tier}", () =>
         {
             var go = new GameObject("Bullet") { layer = ProjectSettings.ProjectileLayer };

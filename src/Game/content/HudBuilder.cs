@@ -62,7 +62,7 @@ public static class HudBuilder
         next.sprite = effects.CoinSprite;
         ui.blackandWhiteImages.Add(next.gameObject);
 
-        ui.initYearNumberPlayer = UiBuilder.Text(gameHud, "PlayerYear", "1900", 96, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(500, 130), UiAnchor.Center, heavy);
+        ui.initYearNumberPlayer = UiBuilder.Text(gameHud, "PlayerYear", "1900", 72, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(500, 130), UiAnchor.Center, heavy);
         ui.initYearNumberPlayer.outlineWidth = 6f;
         ui.initYearNumberPlayer.outlineColor = Looks.Ink;
 
@@ -92,7 +92,7 @@ public static class HudBuilder
         ui.inityearButton = UpgradeCard(canvas, "InitYearButton", "START YEAR", Looks.YearColor, new Vector2(250, 560), looks, effects, out ui.initYearLevelText, out ui.initYearCostText);
         ui.startButton = UiBuilder.Button(canvas, "PlayButton", "PLAY", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonGreen, anchor: UiAnchor.Bottom, fontSize: 84, cornerRadius: 85, font: heavy);
 
-        var settings = UiBuilder.Button(start, "SettingsButton", "?", new Vector2(95, -210), new Vector2(110, 110), PanelColor, anchor: UiAnchor.TopLeft, fontSize: 64, cornerRadius: 55, font: heavy);
+        var settings = UiBuilder.Button(start, "SettingsButton", "?", new Vector2(110, 250), new Vector2(120, 120), PanelColor, anchor: UiAnchor.BottomLeft, fontSize: 64, cornerRadius: 60, font: heavy);
         ui.slidingUI = UiBuilder.Panel(start, "HowToPlay", new Vector2(0, -520 + 300), new Vector2(900, 300), new Color(0.1f, 0.12f, 0.2f, 0f), 30, UiAnchor.Top);
         ui.slidingUI.raycastTarget = false;
         var howTo = UiBuilder.Text(ui.slidingUI, "HowToText",

@@ -14,7 +14,7 @@ public sealed class Looks
         Font = new FontAsset("OpenSans-Bold", Path.Combine(fonts, "OpenSans-Bold.ttf"));
         HeavyFont = new FontAsset("OpenSans-ExtraBold", Path.Combine(fonts, "OpenSans-ExtraBold.ttf"));
         OutlineFont = new FontAsset("OpenSans-ExtraBold Outline", Path.Combine(fonts, "OpenSans-ExtraBold.ttf"), 0.08f, new Color(0.1f, 0.1f, 0.15f));
-        TrackTexture = Stripes("track-lanes", 64, 64, new Color(0.93f, 0.91f, 0.87f), new Color(0.86f, 0.84f, 0.8f));
+        TrackTexture = Stripes("track-lanes", 64, 64, new Color(0.9f, 0.88f, 0.84f), new Color(0.74f, 0.72f, 0.69f));
     }
 
     public static readonly Color Sky = new(0.62f, 0.8f, 0.98f);

@@ -37,6 +37,8 @@ public static class Shapes
         t.size = size;
         t.color = color;
         t.font = font;
+        // Far pieces stay quiet; their numbers appear as they come into reach.
+        t.maxDistance = 38f;
         return t;
     }
 }
