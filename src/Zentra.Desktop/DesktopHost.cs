@@ -23,7 +23,7 @@ public sealed class DesktopHost
     public DesktopOptions Options { get; }
 
     /// <summary>Replaces the mouse (tests drive the window with a scripted pointer).</summary>
-    internal IPointerSource? PointerOverride { get; set; }
+    public IPointerSource? PointerOverride { get; set; }
 
     /// <summary>Keep the screenshot in <see cref="LastCapture"/> instead of (or as well as) writing a file.</summary>
     internal bool CaptureToMemory { get; set; }

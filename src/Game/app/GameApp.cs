@@ -95,9 +95,10 @@ public static class GameApp
         var desktop = DesktopOptions.FromArgs(args) with { DefaultFontPath = content.Looks.Font.Path };
         using var engine = new Engine(engineOptions);
         Prepare(engine, content, options.Scene);
-        // The window host keeps a pointer source set beforehand: the autoplayer drags instead of the mouse.
+        var host = new DesktopHost(engine, desktop);
+        // The autoplayer drags instead of the mouse.
         if (options.Autoplay)
-            engine.Input.Source = new AutoPlayer(engine, options.Runs, Console.Out);
-        return new DesktopHost(engine, desktop).Run();
+            host.PointerOverride = new AutoPlayer(engine, options.Runs, Console.Out);
+        return host.Run();
     }
 }

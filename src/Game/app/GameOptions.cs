@@ -25,7 +25,7 @@ public sealed record GameOptions
           --screenshot FILE --at S   write a PNG of the window at game time S, then exit
           --autoplay [--runs N]      a built-in player plays N runs (headless: one line per run)
           --scene demo               the engine's demo scene
-          --no-vsync, --fullscreen   window options
+          --novsync, --fullscreen    window options (--size WxH, --quit-after S)
         """;
 
     /// <summary>Parses the arguments; an unknown or malformed one is an error with a message.</summary>
@@ -54,7 +54,7 @@ public sealed record GameOptions
                     "--autoplay" => o with { Autoplay = true },
                     "--runs" => o with { Runs = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)) },
                     "--scene" => o with { Scene = Next() },
-                    "--no-vsync" or "--fullscreen" or "--width" or "--height" => SkipWindowOption(args, ref i, o),
+                    "--novsync" or "--fullscreen" or "--size" or "--quit-after" => SkipWindowOption(args, ref i, o),
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"unknown option {args[i]}"),
                 };
@@ -71,7 +71,7 @@ public sealed record GameOptions
     // Window options are read by the desktop host itself.
     private static GameOptions SkipWindowOption(IReadOnlyList<string> args, ref int i, GameOptions o)
     {
-        if (args[i] is "--width" or "--height")
+        if (args[i] is "--size" or "--quit-after")
             i++;
         return o;
     }

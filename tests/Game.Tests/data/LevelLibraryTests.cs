@@ -70,7 +70,8 @@ public sealed class LevelLibraryTests : IDisposable
         Assert.False(GameData.TryLoad(_assets, Registry(), out var data, out var error));
 
         Assert.Null(data);
-        Assert.Equal("assets/levels/index.json: firstLevels must list at least 5 layouts, run.numOfPresetLevels + 1 in assets/tuning.json (lists 1)", error);
+        var needed = TuningFile.Load(RepositoryAssets.Directory).Run.NumOfPresetLevels + 1;
+        Assert.Equal($"assets/levels/index.json: firstLevels must list at least {needed} layouts, run.numOfPresetLevels + 1 in assets/tuning.json (lists 1)", error);
     }
 
     [Fact]
