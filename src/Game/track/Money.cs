@@ -12,8 +12,6 @@ public sealed class Money : Component, IInteractable, ITriggerEnterHandler
     // One touch reaches both paths when the player's collider and component share an object.
     private bool _collected;
 
-    internal bool Collected => _collected;
-
     public void Interact()
     {
         if (_collected)

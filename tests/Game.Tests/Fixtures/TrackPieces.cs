@@ -21,8 +21,8 @@ public static class TrackPieces
         var go = new GameObject(name);
         go.transform.SetParent(parent, worldPositionStays: false);
         go.transform.position = position;
+        // Solid, so bullets strike it; the player's trigger still passes through.
         var box = go.AddComponent<BoxCollider>();
-        box.isTrigger = true;
         box.size = new Vector3(2f, 3f, 0.5f);
         var gate = go.AddComponent<Gate>();
 
@@ -55,6 +55,21 @@ public static class TrackPieces
         gate.hitPoints.Add(hit.transform);
         configure?.Invoke(gate);
         return gate;
+    }
+
+    /// <summary>A bullet flying along +z from <paramref name="position"/>, built like the weapon's projectile.</summary>
+    public static Bullet Bullet(Vector3 position, float damage = 1f)
+    {
+        var go = new GameObject("bullet");
+        go.transform.position = position;
+        go.AddComponent<SphereCollider>().radius = 0.2f;
+        var body = go.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var bullet = go.AddComponent<Bullet>();
+        bullet.damage = damage;
+        bullet.lifeTime = 2f;
+        return bullet;
     }
 
     public static CoinGate CoinGate(Vector3 position, Action<CoinGate>? configure = null)

@@ -140,10 +140,19 @@ public sealed class GateTests
         }
         var player = scene.Player;
 
+        // A shot lands while the row is open...
+        scene.Build(() => TrackPieces.Bullet(new Vector3(-3f, 1f, 7f)));
+        scene.Host.RunSeconds(0.5f);
+        Assert.Equal(5f, gates[0]._gateValue);
+
         gates[1].Interact();
         var rate = player.GetInGameFireRate();
         var year = player.GetInGameInitYear();
 
+        // ...and passes through once the row is shut.
+        scene.Build(() => TrackPieces.Bullet(new Vector3(-3f, 1f, 7f)));
+        scene.Build(() => TrackPieces.Bullet(new Vector3(3f, 1f, 7f)));
+        scene.Host.RunSeconds(0.5f);
         foreach (var side in new[] { gates[0], gates[2] })
         {
             Assert.True(side.gameObject.activeSelf);
@@ -151,6 +160,7 @@ public sealed class GateTests
             Assert.False(side.GetComponent<BoxCollider>()!.enabled);
             side.Interact();
         }
+        Assert.Equal([5f, 4f], new[] { gates[0]._gateValue, gates[2]._gateValue });
         Assert.Equal(rate, player.GetInGameFireRate());
         Assert.Equal(year, player.GetInGameInitYear());
         Assert.Equal(3, gates[1]._gates!.Length);

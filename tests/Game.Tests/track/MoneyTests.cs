@@ -76,6 +76,21 @@ public sealed class MoneyTests
     }
 
     [Fact]
+    public void Running_into_a_pickup_pays_it_once_and_the_coins_fly()
+    {
+        using var scene = new TrackScene(money: 0, playerBody: true);
+        var pickup = scene.Build(() => TrackPieces.Money(new Vector3(0f, 0f, 3f), 10));
+        scene.Host.RunFrames(1);
+
+        scene.Player.transform.position = new Vector3(0f, 0f, 3f);
+        scene.Host.RunFrames(3);
+
+        Assert.False(pickup.IsAlive());
+        Assert.Equal(10, scene.Player.money);
+        Assert.NotNull(Objects.FindFirst<Glimmerfex>());
+    }
+
+    [Fact]
     public void The_pickups_own_contact_ignores_colliders_without_a_player()
     {
         using var scene = new TrackScene(money: 0);
