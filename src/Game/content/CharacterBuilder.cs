@@ -18,7 +18,10 @@ public static class CharacterBuilder
 
         var body = Shapes.Empty(root.transform, "Body", Vector3.Zero);
         Shapes.Part(body.transform, "Torso", Mesh.Capsule, looks.PlayerBody, new Vector3(0, 1.15f, 0), new Vector3(0.55f, 0.75f, 0.4f));
-        Shapes.Part(body.transform, "Head", Mesh.Sphere, looks.Skin, new Vector3(0, 1.85f, 0), new Vector3(0.42f));
+        var head = Shapes.Part(body.transform, "Head", Mesh.Sphere, looks.Skin, new Vector3(0, 1.85f, 0), new Vector3(0.42f));
+        foreach (var side in new[] { -1f, 1f })
+            Shapes.Part(head.transform, side < 0 ? "LeftEye" : "RightEye", Mesh.Sphere, looks.Dark, new Vector3(side * 0.2f, 0.08f, 0.42f), new Vector3(0.14f, 0.18f, 0.1f));
+        Shapes.Part(head.transform, "Cap", Mesh.Sphere, looks.PlayerBody, new Vector3(0, 0.32f, -0.05f), new Vector3(1.05f, 0.55f, 1.05f));
         var leftLeg = Shapes.Empty(body.transform, "LeftLegPivot", new Vector3(-0.16f, 0.75f, 0));
         Shapes.Part(leftLeg.transform, "LeftLeg", Mesh.Capsule, looks.Dark, new Vector3(0, -0.37f, 0), new Vector3(0.2f, 0.42f, 0.2f));
         var rightLeg = Shapes.Empty(body.transform, "RightLegPivot", new Vector3(0.16f, 0.75f, 0));

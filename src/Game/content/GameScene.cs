@@ -60,9 +60,9 @@ public static class GameScene
 
         // The three views: the start screen looks at the character from the front, the run follows from
         // behind and above (its x pinned to the track's centre line), the finish swings out to the targets.
-        var startCam = Camera("StartCamera", player.transform, new Vector3(-2.6f, 2.6f, 6.8f), new Vector3(0, 0.85f, 0), 44f, 10);
+        var startCam = Camera("StartCamera", player.transform, new Vector3(-2.8f, 2.7f, 7.6f), new Vector3(0, 0.75f, 0), 42f, 10);
         var mainCam = Camera("MainCamera", player.transform, new Vector3(0, 6.2f, -8.2f), new Vector3(0, 0.8f, 7f), 58f, 0);
-        var endCam = Camera("EndingCamera", player.transform, new Vector3(4.2f, 5.2f, -5.5f), new Vector3(0, 0.5f, 9f), 56f, 10);
+        var endCam = Camera("EndingCamera", player.transform, new Vector3(1.8f, 3.6f, -6.5f), new Vector3(0, 1f, 12f), 55f, 10);
         mainCam.gameObject.SetActive(false);
         endCam.gameObject.SetActive(false);
         gm.startingCam = startCam.gameObject;
@@ -80,7 +80,8 @@ public static class GameScene
 
         var year = ui.initYearNumberPlayer.gameObject.AddComponent<ScreenFollower>();
         year.target = player.transform;
-        year.worldOffset = new Vector3(0, 2.75f, 0);
+        year.worldOffset = new Vector3(0, 2.45f, 0);
+        year.showWhile = () => gm.IsAlive() && gm.gameHasStarted;
 
         var finish = managers.AddComponent<FinishLineController>();
         finish.highScoreObject = BestMarker(content);

@@ -151,11 +151,11 @@ public static class HudBuilder
         group.blocksRaycasts = false;
         var panel = group.gameObject.AddComponent<LevelUpPanelController>();
         panel._canvasGroup = group;
-        var glow = UiBuilder.Panel(group, "Glow", new Vector2(0, 380), new Vector2(620, 620), new Color(1f, 0.95f, 0.7f, 0.85f), 310);
+        var glow = UiBuilder.Panel(group, "Glow", new Vector2(0, 160), new Vector2(460, 460), new Color(1f, 0.95f, 0.7f, 0.55f), 230);
         glow.raycastTarget = false;
-        panel._levelUpImage = UiBuilder.Image(glow, "Picture", null, Vector2.Zero, new Vector2(520, 520), preserveAspect: true);
-        panel._levelUpIcon = UiBuilder.Image(group, "Icon", null, new Vector2(0, -20), null, preserveAspect: true);
-        var caption = UiBuilder.Text(group, "Caption", "NEW WEAPON!", 90, Looks.Gold, TextAlignment.Center, new Vector2(0, 760), new Vector2(1000, 130), font: looks.HeavyFont);
+        panel._levelUpImage = UiBuilder.Image(glow, "Picture", null, Vector2.Zero, new Vector2(400, 400), preserveAspect: true);
+        panel._levelUpIcon = UiBuilder.Image(group, "Icon", null, new Vector2(190, 330), null, preserveAspect: true);
+        var caption = UiBuilder.Text(group, "Caption", "NEW WEAPON!", 90, Looks.Gold, TextAlignment.Center, new Vector2(0, 470), new Vector2(1000, 130), font: looks.HeavyFont);
         caption.outlineWidth = 6f;
         caption.outlineColor = Looks.Ink;
         var mmf = group.gameObject.AddComponent<FeedbackPlayer>();

@@ -49,7 +49,7 @@ internal sealed class LevelPieces
         foreach (var side in new[] { -1f, 1f })
             Shapes.Part(root, side < 0 ? "LeftRail" : "RightRail", Mesh.Cube, looks.Rail, new Vector3(side * (TrackHalfWidth + 0.15f), 0.15f, length / 2f), new Vector3(0.3f, 0.5f, length + 60f));
 
-        var wall = Shapes.Part(root, "EndWall", Mesh.Cube, looks.Rail, new Vector3(0, 1.5f, length + 8f), new Vector3(TrackHalfWidth * 2f + 0.6f, 3f, 0.6f));
+        var wall = Shapes.Part(root, "EndWall", Mesh.Cube, PieceLook.EndWall, new Vector3(0, 1.25f, length + 8f), new Vector3(TrackHalfWidth * 2f + 0.6f, 2.5f, 0.6f));
         var box = wall.AddComponent<BoxCollider>();
         box.size = Vector3.One;
         wall.AddComponent<EndWall>();

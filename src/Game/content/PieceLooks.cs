@@ -17,7 +17,10 @@ internal sealed class PieceLooks
         NegativeOutside = looks.Frame(Looks.NegativeColor);
         CoinInside = looks.Pane(Looks.Gold);
         EndTargetBody = new Material(new Color(0.98f, 0.55f, 0.2f), "EndTargetBody");
+        EndWall = new Material(new Color(0.84f, 0.87f, 0.93f), "EndWall");
     }
+
+    public Material EndWall { get; }
 
     public Material FireRateInside { get; }
     public Material FireRateOutside { get; }

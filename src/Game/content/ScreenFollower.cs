@@ -8,12 +8,22 @@ public sealed class ScreenFollower : Component
 {
     internal Transform? target;
     internal Vector3 worldOffset;
+    /// <summary>While false the element is hidden (the start screen has its own title where it would float).</summary>
+    internal Func<bool>? showWhile;
     private RectTransform? _rect;
+    private Graphic? _graphic;
 
-    protected override void Awake() => _rect = GetComponent<RectTransform>();
+    protected override void Awake()
+    {
+        _rect = GetComponent<RectTransform>();
+        _graphic = GetComponent<Graphic>();
+    }
 
     protected override void LateUpdate()
     {
+        var shown = showWhile?.Invoke() ?? true;
+        if (_graphic is not null)
+            _graphic.Alpha = shown ? 1f : 0f;
         var brain = gameObject.Engine.FindSystem<CameraBrain>();
         if (brain is null || _rect is null || !target.IsAlive())
             return;
