@@ -1,0 +1,90 @@
+using System.Numerics;
+using CopperHollow.App;
+using CopperHollow.Content;
+using CopperHollow.Data;
+using Zentra;
+
+namespace Game.Tests.Scenarios;
+
+/// <summary>
+/// The real game, headless: its data files, its scenes and a scripted pointer, in a fresh data folder.
+/// Steps read like a player's: skip the loading bar, click a button, hold and drag, run until something happens.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private static readonly Lazy<GameContent> SharedContent = new(() =>
+    {
+        Assert.True(GameContent.TryLoad(GameData.FindAssetsDirectory()!, out var content, out var error), error);
+        return content!;
+    });
+
+    public GameSession(PlayerData? savedRecord = null, ulong seed = 7)
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDirectory, Seed = seed, LogToConsole = false });
+        if (savedRecord is not null)
+            SaveSystem.SavePlayerData(savedRecord);
+        GameApp.Prepare(Host.Engine, SharedContent.Value);
+    }
+
+    public HeadlessHost Host { get; }
+    public string DataDirectory { get; }
+    public string SavePath => Path.Combine(DataDirectory, SaveSystem.FileName.TrimStart('/'));
+
+    public GameManager Manager => GameManager.instance.OrNull() ?? throw new InvalidOperationException("No game manager.");
+    public Player Player => Player.instance.OrNull() ?? throw new InvalidOperationException("No player.");
+    public UIManager Hud => UIManager.instance.OrNull() ?? throw new InvalidOperationException("No HUD.");
+
+    /// <summary>Runs through the loading scene until the game scene has had its first frame.</summary>
+    public void WaitForGameScene()
+    {
+        Assert.True(Host.RunUntil(() => Host.Engine.Scenes.ActiveScene.buildIndex == 1 && GameManager.instance.IsAlive(), 600));
+        Host.RunFrames(2);
+    }
+
+    public void Click(Selectable widget) => Host.Click(widget.rectTransform.GetScreenRect().center);
+
+    public void Play()
+    {
+        Click(Hud.startButton);
+        Assert.True(Manager.gameHasStarted);
+    }
+
+    /// <summary>Holds the pointer and drags so the character heads for <paramref name="x"/>, frame by frame.</summary>
+    public bool SteerUntil(float x, Func<bool> done, int maxFrames = 3000)
+    {
+        var screen = Host.Engine.Screen;
+        var pointer = new Vector2(screen.width / 2f, screen.height * 0.7f);
+        Host.Pointer.Press(pointer);
+        Host.RunFrames(1);
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                Host.Pointer.Release();
+                return true;
+            }
+            var dx = Math.Clamp(x - Player.transform.position.X, -0.2f, 0.2f);
+            pointer.X = Math.Clamp(pointer.X + dx / Host.FrameStep, 0, screen.width);
+            Host.Pointer.MoveTo(pointer);
+            Host.RunFrames(1);
+        }
+        Host.Pointer.Release();
+        return done();
+    }
+
+    public (string Library, int[] Values) ReadSaveFile() => Economy.NrbfBytes.ReadPlayerData(File.ReadAllBytes(SavePath));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
