@@ -52,11 +52,11 @@ public sealed record DesktopOptions
                     o = o with { Scene = Next() };
                     break;
                 case "--size":
-                {
-                    var parts = Next().Split('x', 'X');
-                    o = o with { Width = int.Parse(parts[0], CultureInfo.InvariantCulture), Height = int.Parse(parts[1], CultureInfo.InvariantCulture) };
-                    break;
-                }
+                    {
+                        var parts = Next().Split('x', 'X');
+                        o = o with { Width = int.Parse(parts[0], CultureInfo.InvariantCulture), Height = int.Parse(parts[1], CultureInfo.InvariantCulture) };
+                        break;
+                    }
             }
         }
         return o;

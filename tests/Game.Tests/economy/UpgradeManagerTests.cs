@@ -67,7 +67,10 @@ public sealed class UpgradeManagerTests
         using var host = new HeadlessHost();
         var m = Build(host, Shipped with
         {
-            FireRateStartValue = 0.1f, FireRateIncreasingValue = 0.05f, SecondFireRateIncreasingValue = 0f, FireRateChangeLevelIndex = 4,
+            FireRateStartValue = 0.1f,
+            FireRateIncreasingValue = 0.05f,
+            SecondFireRateIncreasingValue = 0f,
+            FireRateChangeLevelIndex = 4,
         });
 
         Assert.Equal(-0.05f, m.fireRateValues[3], 5);
