@@ -100,12 +100,30 @@ public sealed partial class UIManager
     public void ShowScore(int newScore)
     {
         score = newScore;
-        Tweens.ToInt(() => 0, v => scoreText.text = "Score: " + v.ToString(Invariant), newScore, 1f, this)
+        _scoreShown = true;
+        CountScore(0, newScore, 1f);
+    }
+
+    // Targets still falling apart when the run ends add their score up to two seconds later. The count goes
+    // on to the final score, and the best score is compared with what the count ends on, so the two numbers
+    // on the end screen always agree.
+    private void CountScore(int from, int to, float duration)
+    {
+        _scoreCounting = true;
+        Tweens.ToInt(() => from, v => scoreText.text = "Score: " + v.ToString(Invariant), to, duration, this)
             .OnComplete(() =>
             {
+                _scoreCounting = false;
+                _countedScore = to;
                 if (score > highScore)
                     UpdateHighScore(score);
             });
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_scoreShown && !_scoreCounting && score != _countedScore)
+            CountScore(_countedScore, score, 0.4f);
     }
 
     public void UpdateScore(int newScore) => score = newScore;

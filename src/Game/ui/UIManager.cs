@@ -48,6 +48,9 @@ public sealed partial class UIManager : Component
     public UiText GunSliderNameText = null!;
     public int score;
     public int highScore;
+    private bool _scoreShown;
+    private bool _scoreCounting;
+    private int _countedScore;
     internal UiText scoreText = null!;
     internal UiText highScoreText = null!;
 

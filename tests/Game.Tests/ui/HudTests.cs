@@ -88,6 +88,22 @@ public sealed class HudTests
     }
 
     [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.8f)]
+    public void A_target_that_finishes_dying_after_the_end_counts_into_the_shown_score_and_the_best(float lateBy)
+    {
+        using var scene = new TrackScene();
+        var ui = scene.Ui;
+        ui.ShowScore(18000);
+        scene.Host.RunSeconds(lateBy);
+        ui.score += 15000; // what a target's destruction adds
+        scene.Host.RunSeconds(2f);
+
+        Assert.Equal("Score: 33000", ui.scoreText.text);
+        Assert.Equal("High Score: 33000", ui.highScoreText.text);
+    }
+
+    [Theory]
     [InlineData(-150, 0f)]
     [InlineData(-100, 0f)]
     [InlineData(-50, 0.5f)]
