@@ -21,9 +21,14 @@ public sealed class AutoPlayer : IPointerSource
     private bool _down;
     private int _cooldown;
     private GameManager? _reportedFor;
+    private GameManager? _endSeenFor;
+    private double _runSeconds;
     private GameManager? _runStartedFor;
     private double _runStart;
     private int _purchaseRound;
+    private readonly List<Gate> _gates = new();
+    private readonly List<CoinGate> _coinGates = new();
+    private readonly List<Money> _money = new();
 
     public AutoPlayer(Engine engine, int runs, TextWriter report)
     {
@@ -85,16 +90,21 @@ public sealed class AutoPlayer : IPointerSource
 
         if (gm.gameHasEnded)
         {
+            if (!ReferenceEquals(_endSeenFor, gm))
+            {
+                // Watch the score count up, as a person would; targets still falling apart add theirs meanwhile.
+                _endSeenFor = gm;
+                _runSeconds = _engine.Time.timeAsDouble - _runStart;
+                _cooldown = 150;
+                Release();
+                return;
+            }
             if (!ReferenceEquals(_reportedFor, gm))
             {
                 _reportedFor = gm;
                 FinishedRuns++;
-                var seconds = _engine.Time.timeAsDouble - _runStart;
                 _report.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"run {FinishedRuns}: level {player.currentLevelIndex} score {ui.score} money {player.money} year {player.GetInGameInitYear()} time {seconds:F1}s"));
-                _cooldown = 90; // let the score count up, as a person would watch it
-                Release();
-                return;
+                    $"run {FinishedRuns}: level {player.currentLevelIndex} score {ui.score} money {player.money} year {player.GetInGameInitYear()} time {_runSeconds:F1}s"));
             }
             if (TryBuy(ui.fireRangeButton, ui.incomeButton))
                 return;
@@ -106,8 +116,15 @@ public sealed class AutoPlayer : IPointerSource
 
         if (!ReferenceEquals(_runStartedFor, gm))
         {
+            // The level's pieces exist from its first frame; look them up once per run.
             _runStartedFor = gm;
             _runStart = _engine.Time.timeAsDouble;
+            _gates.Clear();
+            _gates.AddRange(Objects.FindAll<Gate>(includeInactive: true));
+            _coinGates.Clear();
+            _coinGates.AddRange(Objects.FindAll<CoinGate>());
+            _money.Clear();
+            _money.AddRange(Objects.FindAll<Money>());
         }
         Steer(player);
     }
@@ -160,11 +177,13 @@ public sealed class AutoPlayer : IPointerSource
     }
 
     /// <summary>The x to head for: the best gate of the nearest group ahead, else coins, else the centre.</summary>
-    private static float ChooseLane(Vector3 pos)
+    private float ChooseLane(Vector3 pos)
     {
         float bestScore = float.NegativeInfinity, bestX = 0f, bestZ = float.PositiveInfinity;
-        foreach (var gate in Objects.FindAll<Gate>())
+        foreach (var gate in _gates)
         {
+            if (!gate.IsAlive() || !gate.gameObject.activeInHierarchy)
+                continue;
             var gp = gate.transform.position;
             if (!gate.IsGateActive || gp.Z < pos.Z + 0.5f || gp.Z > pos.Z + LookAhead)
                 continue;
@@ -176,16 +195,20 @@ public sealed class AutoPlayer : IPointerSource
                 bestX = gp.X;
             }
         }
-        foreach (var coin in Objects.FindAll<CoinGate>())
+        foreach (var coin in _coinGates)
         {
+            if (!coin.IsAlive())
+                continue;
             var cp = coin.transform.position;
             if (cp.Z < pos.Z + 0.5f || cp.Z > pos.Z + LookAhead || cp.Z > bestZ)
                 continue;
             bestZ = cp.Z;
             bestX = cp.X;
         }
-        foreach (var money in Objects.FindAll<Money>())
+        foreach (var money in _money)
         {
+            if (!money.IsAlive())
+                continue;
             var mp = money.transform.position;
             if (mp.Z < pos.Z + 0.5f || mp.Z > pos.Z + LookAhead * 0.6f || mp.Z > bestZ)
                 continue;

@@ -7,6 +7,7 @@ namespace CopperHollow.Content;
 public sealed class GameContent
 {
     private readonly Sprite?[] _weaponPictures;
+    private EffectTemplates? _effects;
 
     private GameContent(string assetsDir, GameData data, LevelPieces pieces)
     {
@@ -21,6 +22,9 @@ public sealed class GameContent
     public GameData Data { get; }
     public TuningData Tuning => Data.Tuning;
     public Looks Looks { get; }
+
+    /// <summary>Made once: every scene load shares the same materials and textures.</summary>
+    public EffectTemplates Effects => _effects ??= new EffectTemplates(Looks, Tuning.Weapons.BulletSpeed);
     internal LevelPieces Pieces { get; }
 
     /// <summary>Loads and checks every data file; on a wrong file, one message naming the file, the field and the problem.</summary>

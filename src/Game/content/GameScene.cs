@@ -15,7 +15,7 @@ public static class GameScene
     public static void Build(GameContent content)
     {
         var t = content.Tuning;
-        var effects = new EffectTemplates(content.Looks, t.Weapons.BulletSpeed);
+        var effects = content.Effects;
 
         var render = RenderSettings.Current;
         render.backgroundColor = Looks.Sky;
