@@ -120,9 +120,8 @@ public static class CharacterBuilder
         weapon._mmFeedback = shotFeedback;
         weapon._bulletObject = effects.Bullet(tier);
         weapon._bulletSpawnPos = muzzle.transform;
-        var picture = content.WeaponPicture(tier);
-        weapon._levelUpSprite = picture;
-        weapon._levelUpIcon = picture;
+        weapon._levelUpSprite = content.WeaponPicture(tier);
+        weapon._levelUpIcon = content.WeaponIcon(tier);
 
         if (tuning.HasBlade)
         {

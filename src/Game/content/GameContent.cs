@@ -7,6 +7,7 @@ namespace CopperHollow.Content;
 public sealed class GameContent
 {
     private readonly Sprite?[] _weaponPictures;
+    private readonly Sprite?[] _weaponIcons;
     private EffectTemplates? _effects;
 
     private GameContent(string assetsDir, GameData data, LevelPieces pieces)
@@ -16,6 +17,7 @@ public sealed class GameContent
         Looks = new Looks(assetsDir);
         Pieces = pieces;
         _weaponPictures = new Sprite?[data.Tuning.Weapons.Tiers.Count];
+        _weaponIcons = new Sprite?[data.Tuning.Weapons.Tiers.Count];
     }
 
     public string AssetsDirectory { get; }
@@ -50,6 +52,10 @@ public sealed class GameContent
         var texture = WeaponArt.Paint($"weapon-{tier}", 128, look);
         return _weaponPictures[tier] = new Sprite(texture);
     }
+
+    /// <summary>A weapon tier's small icon for the level-up panel and the HUD's weapon bar.</summary>
+    public Sprite WeaponIcon(int tier) =>
+        _weaponIcons[tier] ??= new Sprite(WeaponArt.PaintIcon($"weapon-icon-{tier}", 72, WeaponLook.ForTier(tier)));
 
     public List<Template> Templates(IReadOnlyList<LevelLayout> layouts) => layouts.Select(Pieces.Template).ToList();
 }

@@ -54,7 +54,7 @@ public static class HudBuilder
         ui.nextWeaponInitYearText = UiBuilder.Text(bar, "NextYear", "2001", 34, Color.white, TextAlignment.MiddleLeft, new Vector2(330, 0), new Vector2(120, 60), font: heavy);
         for (var tier = 0; tier < content.Tuning.Weapons.Tiers.Count; tier++)
         {
-            var icon = UiBuilder.Image(bar, $"Tier{tier}Icon", content.WeaponPicture(tier), new Vector2(-300 - 110, 0), new Vector2(84, 84), preserveAspect: true);
+            var icon = UiBuilder.Image(bar, $"Tier{tier}Icon", content.WeaponIcon(tier), new Vector2(-300 - 110, 0), new Vector2(84, 84), preserveAspect: true);
             icon.gameObject.SetActive(false);
             ui.coloredImages.Add(icon.gameObject);
         }

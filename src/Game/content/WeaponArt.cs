@@ -5,6 +5,35 @@ namespace CopperHollow.Content;
 /// <summary>Paints a weapon tier's picture in code: a side view of its body and barrels on a light badge.</summary>
 public static class WeaponArt
 {
+    /// <summary>The tier's icon: the weapon's outline in white on a disc of its body colour.</summary>
+    public static Texture PaintIcon(string name, int size, WeaponLook look)
+    {
+        var px = new byte[size * size * 4];
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                if (d > r)
+                    continue;
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var length = Math.Clamp(look.BarrelLength / 1.1f, 0.5f, 1f);
+                var shape = (u is > 0.2f and < 0.48f && v is > 0.4f and < 0.58f)
+                    || (u is > 0.3f and < 0.4f && v is > 0.56f and < 0.76f)
+                    || (u > 0.44f && u < 0.44f + 0.38f * length && v is > 0.43f and < 0.52f);
+                var c = d > r * 0.88f ? look.Accent : shape ? Color.white : look.Body;
+                var i = (y * size + x) * 4;
+                px[i] = (byte)(c.r * 255);
+                px[i + 1] = (byte)(c.g * 255);
+                px[i + 2] = (byte)(c.b * 255);
+                px[i + 3] = 255;
+            }
+        }
+        return Texture.FromPixels(name, size, size, px);
+    }
+
     public static Texture Paint(string name, int size, WeaponLook look)
     {
         var px = new byte[size * size * 4];

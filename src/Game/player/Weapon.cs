@@ -90,14 +90,22 @@ public sealed class Weapon : Component
         if (other.gameObject.GetComponent<EndingObstacle>() is not null)
             return;
 
+        var wasFiring = _cts is not null;
         _isAttacking = true;
         StartAttack();
+        var strikeSource = _cts;
         target.TakeDamage(_damage);
         await Tasks.WaitSeconds(_attackRate);
         if (!this.IsAlive())
             return;
         _isAttacking = false;
+        // Stopped meanwhile: a level-up or the end of the run stopped the weapon; it stays stopped.
+        var stoppedMeanwhile = !ReferenceEquals(_cts, strikeSource);
         StopAttack();
+        // The strike ran the fire loop for its own length. A weapon that was already firing goes on firing:
+        // otherwise a blade weapon would fall silent for the rest of the run after its first strike.
+        if (wasFiring && !stoppedMeanwhile && gameObject.activeInHierarchy)
+            StartAttack();
     }
 
     internal void StartAttack() => FireBullets().Forget();

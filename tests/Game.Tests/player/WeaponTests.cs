@@ -113,6 +113,34 @@ public sealed class WeaponTests
         Assert.All(target.Hits, d => Assert.Equal(weapon.Damage, d));
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void After_a_strike_a_firing_weapon_goes_on_firing_unless_it_was_stopped_meanwhile(bool firing, bool stoppedDuringStrike)
+    {
+        using var scene = new RunScene(new RunSceneOptions { FireRate = 0.5f });
+        var weapon = scene.CurrentWeapon;
+        var target = new GameObject("target").AddComponent<CountingTarget>();
+        var contact = target.gameObject.AddComponent<BoxCollider>();
+        scene.Host.RunFrames(1);
+        if (firing)
+            weapon.StartFire();
+
+        weapon.TryAttack(contact);
+        if (stoppedDuringStrike)
+        {
+            scene.Host.RunSeconds(0.2f);
+            weapon.StopAttack(); // the run ended mid-strike
+        }
+        scene.Host.RunSeconds(0.6f); // the strike is over
+        var shots = weapon.MMFeedback!.PlayCount;
+        scene.Host.RunSeconds(1.1f);
+
+        var keepsFiring = firing && !stoppedDuringStrike;
+        Assert.Equal(keepsFiring, weapon.MMFeedback.PlayCount > shots);
+    }
+
     [Fact]
     public void A_blade_never_strikes_an_end_of_level_target_or_a_plain_object()
     {
