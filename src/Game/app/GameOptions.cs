@@ -9,8 +9,6 @@ public sealed record GameOptions
     public ulong? Seed { get; init; }
     public string? DataDir { get; init; }
     public bool Verbose { get; init; }
-    public string? ScreenshotPath { get; init; }
-    public float ScreenshotAt { get; init; } = 1f;
     public bool Autoplay { get; init; }
     public int Runs { get; init; } = 1;
     public string? Scene { get; init; }
@@ -49,12 +47,10 @@ public sealed record GameOptions
                     "--seed" => o with { Seed = ulong.Parse(Next(), CultureInfo.InvariantCulture) },
                     "--data-dir" => o with { DataDir = Next() },
                     "--verbose" => o with { Verbose = true },
-                    "--screenshot" => o with { ScreenshotPath = Next() },
-                    "--at" => o with { ScreenshotAt = float.Parse(Next(), CultureInfo.InvariantCulture) },
                     "--autoplay" => o with { Autoplay = true },
                     "--runs" => o with { Runs = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)) },
                     "--scene" => o with { Scene = Next() },
-                    "--novsync" or "--fullscreen" or "--size" or "--quit-after" => SkipWindowOption(args, ref i, o),
+                    "--novsync" or "--fullscreen" or "--size" or "--quit-after" or "--screenshot" or "--at" => SkipWindowOption(args, ref i, o),
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"unknown option {args[i]}"),
                 };
@@ -71,7 +67,7 @@ public sealed record GameOptions
     // Window options are read by the desktop host itself.
     private static GameOptions SkipWindowOption(IReadOnlyList<string> args, ref int i, GameOptions o)
     {
-        if (args[i] is "--size" or "--quit-after")
+        if (args[i] is "--size" or "--quit-after" or "--screenshot" or "--at")
             i++;
         return o;
     }
