@@ -71,7 +71,14 @@ public sealed class LevelLibrary
 
     /// <summary>Loads and checks one layout file of assets/levels.</summary>
     public static LevelLayout LoadLayout(string assetsDir, string fileName, LevelPieceRegistry registry, PieceDefaults defaults) =>
-        DataFile.Open(assetsDir, Path.Combine(Folder, fileName)).Read(f =>
+        ReadLayout(DataFile.Open(assetsDir, Path.Combine(Folder, fileName)), fileName, registry, defaults);
+
+    /// <summary>Reads a layout from its text, as if it were the file <paramref name="fileName"/> of assets/levels.</summary>
+    public static LevelLayout ParseLayout(string fileName, string text, LevelPieceRegistry registry, PieceDefaults defaults) =>
+        ReadLayout(DataFile.Parse(DataFile.DisplayName($"{Folder}/{fileName}"), text), fileName, registry, defaults);
+
+    private static LevelLayout ReadLayout(JsonFields file, string fileName, LevelPieceRegistry registry, PieceDefaults defaults) =>
+        file.Read(f =>
         {
             var length = f.Float("length", Limit.Above(0));
             var count = f.ObjectList("pieces").Count;

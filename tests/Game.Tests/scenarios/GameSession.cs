@@ -29,6 +29,7 @@ internal sealed class GameSession : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public static GameContent Content => SharedContent.Value;
     public string DataDirectory { get; }
     public string SavePath => Path.Combine(DataDirectory, SaveSystem.FileName.TrimStart('/'));
 
@@ -72,6 +73,19 @@ internal sealed class GameSession : IDisposable
         }
         Host.Pointer.Release();
         return done();
+    }
+
+    /// <summary>Builds the pieces of a layout (the JSON of its "pieces" list) with the game's own builders, at the level's origin.</summary>
+    public GameObject BuildPieces(string piecesJson, float length = 200f)
+    {
+        var layout = LevelLibrary.ParseLayout("test.json", $$"""{ "length": {{length}}, "pieces": [ {{piecesJson}} ] }""", Content.Pieces.Registry, Content.Tuning.Pieces);
+        GameObject root = null!;
+        Host.Engine.Build(() =>
+        {
+            root = new GameObject("test pieces");
+            Content.Pieces.Registry.Build(layout, root.transform);
+        });
+        return root;
     }
 
     public (string Library, int[] Values) ReadSaveFile() => Economy.NrbfBytes.ReadPlayerData(File.ReadAllBytes(SavePath));
