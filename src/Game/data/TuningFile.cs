@@ -22,13 +22,14 @@ public static class TuningFile
         var camera = ReadCamera(root.Object("camera"));
         var startup = ReadStartup(root.Object("startup"));
         var pieces = ReadPieces(root.Object("pieces"));
+        var storage = ReadStorage(root.ObjectOrEmpty("storage"));
         root.RejectUnknownFields();
 
         // A starting year below the first tier would leave the player without a weapon on a fresh device.
         if (upgrades.InitYearStartValue < weapons.YearThresholds[0])
             throw upgradesFields.Fail("initYearStartValue",
                 $"must be at least the first weapon tier's year, weapons.yearThresholds[0] = {weapons.YearThresholds[0]} (is {upgrades.InitYearStartValue})");
-        return new TuningData(run, player, record, upgrades, weapons, camera, startup, pieces);
+        return new TuningData(run, player, record, upgrades, weapons, camera, startup, pieces) { Storage = storage };
     }
 
     private static RunTuning ReadRun(JsonFields f)
@@ -156,6 +157,15 @@ public static class TuningFile
             f.AtLeast("shakeIntensity", f.Float("shakeIntensity"), 0f));
         f.RejectUnknownFields();
         return t;
+    }
+
+    private static StorageTuning ReadStorage(JsonFields f)
+    {
+        var passPhrase = f.String("passPhrase", Kestrune.Helpers.StorageSettings.DefaultPassPhrase);
+        if (passPhrase.Length == 0)
+            throw f.Fail("passPhrase", "must not be empty");
+        f.RejectUnknownFields();
+        return new StorageTuning(passPhrase);
     }
 
     private static StartupTuning ReadStartup(JsonFields f)
