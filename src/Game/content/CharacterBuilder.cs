@@ -117,7 +117,7 @@ public static class CharacterBuilder
         var weapon = go.AddComponent<Weapon>();
         weapon._damage = tuning.Damage;
         weapon.Animator = animator;
-        weapon._mmFeedback = shotFeedback;
+        weapon._fxFeedback = shotFeedback;
         weapon._bulletObject = effects.Bullet(tier);
         // Bullets come from a pool at the scene's root, so they neither move with the hand nor are created while firing.
         var pool = new GameObject($"BulletPool{tier}").AddComponent<BulletPool>();
