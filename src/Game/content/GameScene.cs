@@ -40,9 +40,13 @@ public static class GameScene
         gm.levelSpawnTransform = spawn.transform;
         gm.CoinParticle = effects.CoinParticle;
         gm.hitEffect = effects.HitEffect;
+        var hitPool = new GameObject("HitEffectPool").AddComponent<HitEffectPool>();
+        hitPool._prefab = effects.HitEffect;
+        gm.hitEffectPool = hitPool;
         gm.hitEffectLifeTime = t.Run.HitEffectLifeTime;
         gm.hitEffectScale = t.Run.HitEffectScale;
         gm.leftPlatformHeight = t.Run.LeftPlatformHeight;
+        gm.leftPlatform = SidePlatform.Build(content.Looks, t.Run.LeftPlatformHeight);
         gm.bagCollectionMoveDur = t.Run.BagCollectionMoveDur;
         gm.playerKnockBackValue = t.Run.PlayerKnockBackValue;
         gm.fireRateDivisor = t.Run.FireRateDivisor;

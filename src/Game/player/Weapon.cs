@@ -12,16 +12,17 @@ public sealed class Weapon : Component
     internal float _attackRate;
     internal float _attackRange;
     public Animator? Animator;
-    internal FeedbackPlayer? _mmFeedback;
+    internal FeedbackPlayer? _fxFeedback;
     internal Template? _bulletObject;
     internal Transform? _bulletSpawnPos;
+    internal BulletPool? _bulletPool;
     private CancellationTokenSource? _cts;
     internal Sprite? _levelUpSprite;
     internal Sprite? _levelUpIcon;
     private bool _isAttacking;
     public bool IsUpgrading;
 
-    public FeedbackPlayer? MMFeedback => _mmFeedback;
+    public FeedbackPlayer? FxFeedback => _fxFeedback;
 
     public float Damage
     {
@@ -117,7 +118,7 @@ public sealed class Weapon : Component
         {
             if (IsUpgrading || !this.IsAlive())
                 return;
-            _mmFeedback.OrNull()?.Play();
+            _fxFeedback.OrNull()?.Play();
             SpawnBullet();
 
             var source = _cts;
@@ -132,6 +133,11 @@ public sealed class Weapon : Component
     {
         if (_bulletObject is null || !_bulletSpawnPos.IsAlive())
             return;
+        if (_bulletPool.IsAlive())
+        {
+            _bulletPool.Spawn(_bulletSpawnPos.position, _bulletSpawnPos.rotation, _damage, _attackRange);
+            return;
+        }
         var copy = Instantiate(_bulletObject, _bulletSpawnPos.position, _bulletSpawnPos.rotation);
         var bullet = copy.GetComponent<Bullet>();
         if (bullet is null)
