@@ -57,6 +57,9 @@ public sealed class Logger
         }
     }
 
+    /// <summary>Changes whenever a notice is added or the notices are cleared, so a screen can poll it cheaply.</summary>
+    public int NoticeVersion { get; private set; }
+
     /// <summary>Raised for every line, shown or not (a log file, a test's watcher).</summary>
     public event Action<LogEntry>? LineWritten;
 
@@ -74,7 +77,10 @@ public sealed class Logger
     public void ClearNotices()
     {
         lock (_gate)
+        {
             _notices.Clear();
+            NoticeVersion++;
+        }
     }
 
     public void Exception(Exception e, string context) => Write(LogLevel.Error, $"Exception in {context}: {e}", null);
@@ -97,7 +103,10 @@ public sealed class Logger
                 ErrorCount++;
             firstOfItsKind = aboutData && _dataLinesShown.Add(message);
             if (aboutData && !_notices.Contains(notice!))
+            {
                 _notices.Add(notice!);
+                NoticeVersion++;
+            }
         }
         LineWritten?.Invoke(entry);
         if (aboutData)
