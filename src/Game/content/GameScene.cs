@@ -5,7 +5,7 @@ using Zentra;
 namespace CopperHollow.Content;
 
 /// <summary>
-/// The game scene (build index 1), rebuilt for every run. Creation order matters: the upgrade tables and the
+/// The game scene, rebuilt for every run. Creation order matters: the upgrade tables and the
 /// managers exist before the player is enabled (it reads the tables and the HUD when it loads its record).
 /// </summary>
 public static class GameScene

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CopperHollow.Content;
 using CopperHollow.Platform;
 using Zentra;
 
@@ -10,7 +11,6 @@ using Zentra;
 public sealed class GameManager : Component
 {
     internal const string LevelCompletedKey = "LevelCompleted_";
-    internal const int GameSceneBuildIndex = 1;
     private const int CoinLevelCount = 1000;
 
     public static GameManager? instance;
@@ -164,7 +164,7 @@ public sealed class GameManager : Component
     public void LoadNextScene()
     {
         Player.instance.OrNull()?.SavePlayerData();
-        gameObject.Engine.Scenes.LoadScene(GameSceneBuildIndex);
+        gameObject.Engine.Scenes.LoadScene(GameScene.BuildIndex);
     }
 
     public void ResetSave() => SaveSystem.ResetPlayerData();

@@ -5,7 +5,7 @@ namespace Zentra;
 /// <summary>The current engine's pointer, as game code reads it (button 0 is the primary button).</summary>
 public static class Input
 {
-    private static PointerInput Pointer => (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.")).Input;
+    private static PointerInput Pointer => Engine.Require().Input;
 
     public static bool GetMouseButtonDown(int button) => Pointer.GetButtonDown(button);
     public static bool GetMouseButton(int button) => Pointer.GetButton(button);

@@ -39,7 +39,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>Runs through the loading scene until the game scene has had its first frame.</summary>
     public void WaitForGameScene()
     {
-        Assert.True(Host.RunUntil(() => Host.Engine.Scenes.ActiveScene.buildIndex == 1 && GameManager.instance.IsAlive(), 600));
+        Assert.True(Host.RunUntil(() => Host.Engine.Scenes.ActiveScene.buildIndex == GameScene.BuildIndex && GameManager.instance.IsAlive(), 600));
         Host.RunFrames(2);
     }
 
