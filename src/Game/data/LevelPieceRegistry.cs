@@ -32,14 +32,18 @@ public sealed class LevelPieceRegistry
     public void Build(LevelLayout layout, Transform parent)
     {
         foreach (var piece in layout.Pieces)
+            Build(piece, parent);
+    }
+
+    /// <summary>Builds one piece under <paramref name="parent"/> with the builder registered for its type.</summary>
+    public void Build(LevelPiece piece, Transform parent)
+    {
+        if (!_entries.TryGetValue(piece.Type, out var entry))
         {
-            if (!_entries.TryGetValue(piece.Type, out var entry))
-            {
-                Log.Error($"{piece.Source}: no builder for piece type '{piece.Type}'; piece skipped.");
-                continue;
-            }
-            entry.Build(piece, parent);
+            Log.Error($"{piece.Source}: no builder for piece type '{piece.Type}'; piece skipped.");
+            return;
         }
+        entry.Build(piece, parent);
     }
 
     /// <summary>A template whose root is named after the layout and holds its pieces, for the game manager's level lists.</summary>

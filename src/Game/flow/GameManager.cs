@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CopperHollow.Content;
+using CopperHollow.Data;
 using CopperHollow.Platform;
 using Zentra;
 
@@ -43,6 +44,21 @@ public sealed class GameManager : Component
     public float fireRateDivisor;
     public float fireRangeDivisor;
     public float lowestFireRatePossible;
+
+    /// <summary>Fills the shared tuning fields from the run section of the tuning data; the one place they are set.</summary>
+    public void Configure(RunTuning run)
+    {
+        numOfPresetLevels = run.NumOfPresetLevels;
+        coinLevelIndexer = run.CoinLevelIndexer;
+        hitEffectLifeTime = run.HitEffectLifeTime;
+        hitEffectScale = run.HitEffectScale;
+        leftPlatformHeight = run.LeftPlatformHeight;
+        bagCollectionMoveDur = run.BagCollectionMoveDur;
+        playerKnockBackValue = run.PlayerKnockBackValue;
+        fireRateDivisor = run.FireRateDivisor;
+        fireRangeDivisor = run.FireRangeDivisor;
+        lowestFireRatePossible = run.LowestFireRatePossible;
+    }
 
     protected override void Awake()
     {
