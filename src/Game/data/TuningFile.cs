@@ -43,7 +43,7 @@ public static class TuningFile
             PlayerKnockBackValue: f.Int("playerKnockBackValue"),
             FireRateDivisor: f.Above("fireRateDivisor", f.Float("fireRateDivisor"), 0f),
             FireRangeDivisor: f.Above("fireRangeDivisor", f.Float("fireRangeDivisor"), 0f),
-            LowestFireRatePossible: f.AtMost("lowestFireRatePossible", f.Above("lowestFireRatePossible", f.Float("lowestFireRatePossible"), 0f), 5f));
+            LowestFireRatePossible: f.AtMost("lowestFireRatePossible", f.Above("lowestFireRatePossible", f.Float("lowestFireRatePossible"), 0f), RunTuning.HighestFireRate));
         f.RejectUnknownFields();
         return t;
     }
@@ -79,7 +79,7 @@ public static class TuningFile
         return t;
     }
 
-    private const int UpgradeTableLastStep = 999;
+    private const int UpgradeTableLastStep = UpgradeManager.TableLength - 1;
 
     private static UpgradeTuning ReadUpgrades(JsonFields f)
     {
