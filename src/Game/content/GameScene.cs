@@ -39,6 +39,7 @@ public static class GameScene
         gm.levelSpawnTransform = spawn.transform;
         gm.CoinParticle = effects.CoinParticle;
         gm.hitEffect = effects.HitEffect;
+        gm.leftPlatform = SidePlatform.Build(content.Looks, t.Run.LeftPlatformHeight);
         var shaker = managers.AddComponent<CameraShaker>();
         shaker.shakeTimer = t.Camera.ShakeTimer;
         shaker.shakeIntensity = t.Camera.ShakeIntensity;

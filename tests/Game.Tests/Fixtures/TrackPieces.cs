@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using CopperHollow.Content;
 using CopperHollow.Data;
 using Zentra;
@@ -7,8 +7,8 @@ using Zentra;
 namespace Game.Tests.Fixtures;
 
 /// <summary>
-/// Track pieces built by the game's own piece builders with the shipped looks and tuning, as a level layout
-/// builds them. A piece's editor values go in as the layout's JSON would give them; call inside a build.
+/// Track pieces built by the game's own piece builders with the shipped looks and tuning: each one is a one-piece
+/// level layout, read and checked like the files in assets/levels and built under a layout root. Call inside a build.
 /// </summary>
 internal static class TrackPieces
 {
@@ -39,18 +39,24 @@ internal static class TrackPieces
         Piece<EndingObstacle>(PieceTypes.EndingObstacle, position, null, t =>
         {
             if (!feedback)
-                t._mmfPlayer = null;
-        }, $$"""{ "health": {{health.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "moneysValue": {{moneysValue}}, "inLevel": {{(inLevel ? "true" : "false")}} }""");
+                t._fxPlayer = null;
+        }, $$"""{ "health": {{Number(health)}}, "moneysValue": {{moneysValue}}, "inLevel": {{(inLevel ? "true" : "false")}} }""");
 
     private static T Piece<T>(string type, Vector3 position, Transform? parent, Action<T>? configure, string values = "{}") where T : Component
     {
+        var json = $$"""
+            { "length": 1000, "pieces": [ { "type": "{{type}}", "position": [{{Number(position.X)}}, {{Number(position.Y)}}, {{Number(position.Z)}}], "values": {{values}} } ] }
+            """;
+        var content = Shipped.Content;
+        var layout = LevelLibrary.ParseLayout("test-piece", json, content.Pieces.Registry, content.Tuning.Pieces);
         // A layout's pieces stand under its root; a piece built on its own gets a root at the origin.
         var root = parent ?? new GameObject("layout").transform;
-        var fields = new JsonFields("test layout", "pieces[0].values", JsonDocument.Parse(values).RootElement.Clone());
-        Shipped.Content.Pieces.Registry.Build(new LevelPiece(type, position, Vector3.Zero, fields), root);
+        content.Pieces.Registry.Build(layout, root);
         var piece = root.GetChild(root.childCount - 1).GetComponent<T>()
             ?? throw new InvalidOperationException($"The {type} builder made no {typeof(T).Name}.");
         configure?.Invoke(piece);
         return piece;
     }
+
+    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -19,7 +19,7 @@ public sealed class LevelUpPanelTests
         panel.PlayLevelUpAnimation();
 
         Assert.Equal(1f, panel._canvasGroup.alpha);
-        Assert.Equal(1, panel._MmfPlayer!.PlayCount);
+        Assert.Equal(1, panel._FxPlayer!.PlayCount);
         Assert.Equal(new Vector2(64, 32), panel._levelUpIcon.rectTransform.sizeDelta);
         var alphas = new List<float>();
         for (var i = 0; i < 4; i++)
