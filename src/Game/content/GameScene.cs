@@ -39,6 +39,9 @@ public static class GameScene
         gm.levelSpawnTransform = spawn.transform;
         gm.CoinParticle = effects.CoinParticle;
         gm.hitEffect = effects.HitEffect;
+        var hitPool = new GameObject("HitEffectPool").AddComponent<HitEffectPool>();
+        hitPool._prefab = effects.HitEffect;
+        gm.hitEffectPool = hitPool;
         gm.leftPlatform = SidePlatform.Build(content.Looks, t.Run.LeftPlatformHeight);
         var shaker = managers.AddComponent<CameraShaker>();
         shaker.shakeTimer = t.Camera.ShakeTimer;
