@@ -23,6 +23,7 @@ internal sealed class LevelPieces
         Registry.Register(PieceTypes.Money, BuildMoney);
         Registry.Register(PieceTypes.EndingObstacle, BuildTarget);
         Registry.Register(PieceTypes.FinishLine, BuildFinishLine);
+        EnemyAndBagPieces.Register(Registry, () => Content);
     }
 
     public LevelPieceRegistry Registry { get; } = new();
