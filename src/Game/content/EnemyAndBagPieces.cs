@@ -9,8 +9,8 @@ internal static class EnemyAndBagPieces
     {
         var stickmen = new StickmanBuilder(content);
         var bags = new PunchBagBuilder(content);
-        registry.Register(PieceTypes.EnemyStickman, stickmen.Build, StickmanBuilder.Check);
-        registry.Register(PieceTypes.PunchBags, bags.BuildStack, PunchBagBuilder.CheckStack);
-        registry.Register(PieceTypes.SlidingGate, bags.BuildGate, PunchBagBuilder.CheckGate);
+        registry.Register(PieceTypes.EnemyStickman, EnemyStickmanValues.Parse, stickmen.Build);
+        registry.Register(PieceTypes.PunchBags, PunchBagsValues.Parse, bags.BuildStack);
+        registry.Register(PieceTypes.SlidingGate, SlidingGateValues.Parse, bags.BuildGate);
     }
 }

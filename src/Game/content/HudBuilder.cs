@@ -161,6 +161,6 @@ public static class HudBuilder
         var mmf = group.gameObject.AddComponent<FeedbackPlayer>();
         mmf.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
         mmf.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
-        panel._MmfPlayer = mmf;
+        panel._FxPlayer = mmf;
     }
 }

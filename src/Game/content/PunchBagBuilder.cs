@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using CopperHollow.Data;
 using Zentra;
 
@@ -8,8 +7,7 @@ namespace CopperHollow.Content;
 /// <summary>
 /// Builds punch-bag stacks and the sliding gates they feed. A gate spans the track with three doors, each
 /// behind a blocker showing the points it needs, a fill meter on its left post, and on the left its side
-/// platform (at the bags' line) with the bucket the bags pile into. A stack and its gate find each other
-/// by the gate's id, whichever of the two a layout lists first.
+/// bucket on the side platform, which the bags pile into. A stack names its gate by the gate piece's id.
 /// </summary>
 internal sealed class PunchBagBuilder
 {
@@ -17,7 +15,6 @@ internal sealed class PunchBagBuilder
     private const float DoorHeight = 2.6f;
     private const float BagHeight = 1.1f;
     private const float BagWidth = 0.85f;
-    private const float PlatformWidth = 2.4f;
 
     private static readonly Color BagColor = new(0.16f, 0.16f, 0.2f);
     private static readonly Color BagBand = new(0.9f, 0.22f, 0.2f);
@@ -25,26 +22,17 @@ internal sealed class PunchBagBuilder
     private static readonly Color LockedColor = new(0.62f, 0.66f, 0.74f);
 
     private readonly Func<GameContent> _content;
-    // Stacks built before the gate they name, waiting for it.
-    private readonly ConditionalWeakTable<PunchBagsManager, string> _waiting = new();
-    private Material? _stackSkin, _bag, _bagBand, _locked, _open, _frame, _blocker, _blockerStripe, _meterBack, _meterFill, _platform, _bucket;
+    private Material? _stackSkin, _bag, _bagBand, _locked, _open, _frame, _blocker, _blockerStripe, _meterBack, _meterFill, _bucket;
 
     public PunchBagBuilder(Func<GameContent> content) => _content = content;
 
-    public static void CheckStack(LevelPiece piece) => PunchBagsValues.Read(piece);
-
-    public static void CheckGate(LevelPiece piece) => SlidingGateValues.Read(piece);
-
-    internal static string GateObjectName(string id) => "SlidingGate " + id;
-
-    public void BuildStack(LevelPiece piece, Transform parent)
+    public GameObject BuildStack(LevelPiece piece, PunchBagsValues v, PieceBuild build)
     {
         var content = _content();
         var looks = content.Looks;
-        var v = PunchBagsValues.Read(piece);
         MakeMaterials(looks);
 
-        var root = Shapes.Empty(parent, "PunchBags", piece.Position);
+        var root = Shapes.Empty(build.Parent, "PunchBags", piece.Position);
         var stackHeight = 0.8f * v.Bags + 0.3f;
         var body = Shapes.Empty(root.transform, "Stack", new Vector3(0, stackHeight / 2f + 0.1f, 0));
         // The capsule mesh is two units tall.
@@ -80,25 +68,21 @@ internal sealed class PunchBagBuilder
             manager.bags.Add(bag);
         }
 
-        var gate = FindGate(parent, v.Gate);
-        if (gate is not null)
-            manager.relatedSlidingGate = gate.gameObject;
-        else
-            _waiting.AddOrUpdate(manager, v.Gate);
+        // The gate is built before the stacks that name it.
+        manager.relatedSlidingGate = build.Find(v.Gate);
+        return root;
     }
 
-    public void BuildGate(LevelPiece piece, Transform parent)
+    public GameObject BuildGate(LevelPiece piece, SlidingGateValues v, PieceBuild build)
     {
         var content = _content();
         var looks = content.Looks;
-        var d = content.Tuning.Pieces.SlidingGate;
-        var v = SlidingGateValues.Read(piece);
         MakeMaterials(looks);
-        var loadValue = v.LoadValue ?? d.LoadValue;
-        var years = v.DoorYearValues ?? d.DoorYearValues;
+        var loadValue = v.LoadValue;
+        var years = v.DoorYearValues;
         var platformTop = content.Tuning.Run.LeftPlatformHeight;
 
-        var root = Shapes.Empty(parent, GateObjectName(v.Id), piece.Position);
+        var root = Shapes.Empty(build.Parent, "SlidingGate", piece.Position);
         var gate = root.AddComponent<SlidingGate>();
         gate.loadValue = loadValue;
         gate.greenMat = _open;
@@ -147,12 +131,8 @@ internal sealed class PunchBagBuilder
             Shapes.Part(root.transform, "MeterNotch", Mesh.Cube, looks.Dark, new Vector3(meterX, meterHeight * k / 3f, -0.05f), new Vector3(0.44f, 0.05f, 0.42f));
         gate._skinnedMeshRenderer = meter;
 
-        // The side platform the bags run along, and the bucket at its end.
-        var sideX = PunchBags.SidePlatformX - piece.Position.X;
-        var platformBottom = -0.35f;
-        var platform = Shapes.Part(root.transform, "SidePlatform", Mesh.Cube, new Material(_platform!) { textureScale = new Vector2(1f, v.PlatformLength / 2f) },
-            new Vector3(sideX, (platformTop + platformBottom) / 2f, -v.PlatformLength / 2f + 2f), new Vector3(PlatformWidth, platformTop - platformBottom, v.PlatformLength + 4f));
-        platform.name = "SidePlatform";
+        // The bucket on the side platform, where the bags pile up.
+        var sideX = SidePlatform.X - piece.Position.X;
         const float bucketFloor = 1f;
         Shapes.Part(root.transform, "BucketBase", Mesh.Cube, looks.Metal, new Vector3(sideX, (platformTop + bucketFloor) / 2f, 0), new Vector3(1.7f, bucketFloor - platformTop, 1.7f));
         foreach (var (dx, dz, sx, sz) in new[] { (-0.8f, 0f, 0.1f, 1.7f), (0.8f, 0f, 0.1f, 1.7f), (0f, -0.8f, 1.7f, 0.1f), (0f, 0.8f, 1.7f, 0.1f) })
@@ -161,14 +141,7 @@ internal sealed class PunchBagBuilder
         gate.bagCollectionStops.Add(Shapes.Empty(root.transform, "EntryStop", new Vector3(sideX, platformTop, -3f)).transform);
         gate.bagCollectionStops.Add(Shapes.Empty(root.transform, "DropStop", new Vector3(sideX, 5.2f, 0)).transform);
 
-        foreach (var stack in parent.GetComponentsInChildren<PunchBagsManager>(includeInactive: true))
-        {
-            if (_waiting.TryGetValue(stack, out var id) && id == v.Id)
-            {
-                stack.relatedSlidingGate = root;
-                _waiting.Remove(stack);
-            }
-        }
+        return root;
     }
 
     private GameObject BuildBag(Transform stack, int index, float height)
@@ -196,17 +169,6 @@ internal sealed class PunchBagBuilder
         return blocker;
     }
 
-    private SlidingGate? FindGate(Transform parent, string id)
-    {
-        var name = GateObjectName(id);
-        foreach (var gate in parent.GetComponentsInChildren<SlidingGate>(includeInactive: true))
-        {
-            if (gate.gameObject.name == name)
-                return gate;
-        }
-        return null;
-    }
-
     private void MakeMaterials(Looks looks)
     {
         _stackSkin ??= new Material(Color.white, "PunchBagStack") { mainTexture = Looks.Stripes("punch-bag-bands", 8, 16, BagColor, BagBand) };
@@ -219,7 +181,6 @@ internal sealed class PunchBagBuilder
         _blockerStripe ??= new Material(Color.white, "BlockerStripe");
         _meterBack ??= new Material(new Color(0.16f, 0.17f, 0.22f), "MeterBack");
         _meterFill ??= new Material(OpenColor, "MeterFill");
-        _platform ??= new Material(Color.white, "SidePlatform") { mainTexture = Looks.Stripes("side-platform", 16, 16, new Color(0.5f, 0.54f, 0.6f), new Color(0.38f, 0.41f, 0.47f)) };
         _bucket ??= new Material(new Color(0.7f, 0.73f, 0.78f, 0.55f), "Bucket") { transparent = true };
     }
 

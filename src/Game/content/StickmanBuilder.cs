@@ -19,19 +19,15 @@ internal sealed class StickmanBuilder
 
     public StickmanBuilder(Func<GameContent> content) => _content = content;
 
-    public static void Check(LevelPiece piece) => EnemyStickmanValues.Read(piece);
-
-    public void Build(LevelPiece piece, Transform parent)
+    public GameObject Build(LevelPiece piece, EnemyStickmanValues v, PieceBuild build)
     {
         var content = _content();
         var looks = content.Looks;
-        var d = content.Tuning.Pieces.EnemyStickman;
-        var v = EnemyStickmanValues.Read(piece);
         _skin ??= new Material(SkinColor, "StickmanSkin");
         _glove ??= new Material(new Color(0.95f, 0.12f, 0.1f), "PunchingGlove");
         _cuff ??= new Material(Color.white, "GloveCuff");
 
-        var root = Shapes.Empty(parent, "EnemyStickman", piece.Position);
+        var root = Shapes.Empty(build.Parent, "EnemyStickman", piece.Position);
         // It faces the oncoming character; a layout's rotation turns it from there.
         root.transform.localRotation = piece.RotationQuaternion * ZMath.Euler(0, 180, 0);
 
@@ -97,17 +93,17 @@ internal sealed class StickmanBuilder
 
         var stickman = root.AddComponent<EnemyStickman>();
         stickman._fxPlayer = fxPlayer;
-        stickman.fireRate = v.FireRate ?? d.FireRate;
-        stickman.fireDist = v.FireDist ?? d.FireDist;
+        stickman.fireRate = v.FireRate;
+        stickman.fireDist = v.FireDist;
         stickman.punchingGlove = glove;
         stickman.relatedBone = bone;
         stickman.enemyArmRig = rigObject;
         stickman.healthText = health;
-        stickman.maxHealth = v.MaxHealth ?? d.MaxHealth;
+        stickman.maxHealth = v.MaxHealth;
         stickman.animator = animator;
-        stickman.animResetDelay = v.AnimResetDelay ?? d.AnimResetDelay;
+        stickman.animResetDelay = v.AnimResetDelay;
         stickman.coin = _coin ??= CoinTemplate(looks);
-        stickman.coinValue = v.CoinValue ?? d.CoinValue;
+        stickman.coinValue = v.CoinValue;
         stickman.coinSpawnTransform = Shapes.Empty(root.transform, "CoinSpawn", new Vector3(0, 0.9f, 0)).transform;
         stickman.hitPoints.Add(torso.transform);
 
@@ -118,6 +114,7 @@ internal sealed class StickmanBuilder
         cycle.handRest = handRest.transform;
         cycle.rig = rig;
         cycle.period = stickman.fireRate;
+        return root;
     }
 
     /// <summary>The money pickup a stickman drops: a spinning coin like the ones along the track.</summary>

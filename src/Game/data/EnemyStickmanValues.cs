@@ -1,19 +1,18 @@
+using static CopperHollow.Data.Limit;
+
 namespace CopperHollow.Data;
 
-/// <summary>A stickman piece's own values; an empty one takes the tuning file's stickman defaults.</summary>
-public sealed record EnemyStickmanValues(float? MaxHealth, float? FireRate, float? FireDist, float? AnimResetDelay, int? CoinValue)
+/// <summary>An enemy stickman's editor values; those a piece leaves out come from the tuning file.</summary>
+public sealed record EnemyStickmanValues(float MaxHealth, float FireRate, float FireDist, float AnimResetDelay, int CoinValue)
 {
-    public static EnemyStickmanValues Read(LevelPiece piece)
+    public static EnemyStickmanValues Parse(PieceReader r)
     {
-        var v = piece.Values;
-        float? Positive(string name) => v.Has(name) ? v.Above(name, v.Float(name), 0f) : null;
-        var values = new EnemyStickmanValues(
-            Positive("maxHealth"),
-            Positive("fireRate"),
-            Positive("fireDist"),
-            v.Has("animResetDelay") ? v.AtLeast("animResetDelay", v.Float("animResetDelay"), 0f) : null,
-            v.Has("coinValue") ? v.AtLeast("coinValue", v.Int("coinValue"), 0) : null);
-        v.RejectUnknownFields();
-        return values;
+        var d = r.Defaults.EnemyStickman;
+        return new EnemyStickmanValues(
+            MaxHealth: r.Values.Float("maxHealth", d.MaxHealth, Above(0)),
+            FireRate: r.Values.Float("fireRate", d.FireRate, Above(0)),
+            FireDist: r.Values.Float("fireDist", d.FireDist, Above(0)),
+            AnimResetDelay: r.Values.Float("animResetDelay", d.AnimResetDelay, AtLeast(0)),
+            CoinValue: r.Values.Int("coinValue", d.CoinValue, AtLeast(0)));
     }
 }

@@ -17,7 +17,7 @@ internal sealed class PieceStage : IDisposable
     {
         Game = new GameSession();
         Game.WaitForGameScene();
-        Layout = Load(piecesJson, Game.Content.Pieces.Registry);
+        Layout = Load(piecesJson);
         Game.Host.Engine.Build(() =>
         {
             Root = new GameObject("stage");
@@ -36,16 +36,13 @@ internal sealed class PieceStage : IDisposable
 
     public T[] All<T>() where T : class => Root.GetComponentsInChildren<T>(includeInactive: true);
 
-    /// <summary>Reads a layout of the given pieces through the level loader and the piece types' own checks.</summary>
-    public LevelLayout Load(string piecesJson, LevelPieceRegistry registry)
+    /// <summary>Reads a layout of the given pieces through the level loader and the piece types' own parsers.</summary>
+    private LevelLayout Load(string piecesJson)
     {
         var levels = Path.Combine(_assets, LevelLibrary.Folder);
         Directory.CreateDirectory(levels);
         File.WriteAllText(Path.Combine(levels, "stage.json"), $$"""{ "length": 200, "pieces": {{piecesJson}} }""");
-        var layout = LevelLibrary.LoadLayout(_assets, "stage.json", registry.TypeNames);
-        foreach (var piece in layout.Pieces)
-            registry.Check(piece);
-        return layout;
+        return LevelLibrary.LoadLayout(_assets, "stage.json", Game.Content.Pieces.Registry, Game.Content.Tuning.Pieces);
     }
 
     public void Dispose()

@@ -11,7 +11,7 @@ public sealed class PunchBagTests
     private const string StackAndGate = """
         [
           { "type": "PunchBags", "position": [0, 0, 8], "values": { "gate": "g" } },
-          { "type": "SlidingGate", "position": [0, 0, 30], "values": { "id": "g", "loadValue": 10, "doorYearValues": [-5, 0, 40] } }
+          { "type": "SlidingGate", "id": "g", "position": [0, 0, 30], "values": { "loadValue": 10, "doorYearValues": [-5, 0, 40] } }
         ]
         """;
 
@@ -110,7 +110,7 @@ public sealed class PunchBagTests
     [InlineData(10, new[] { 9 }, new[] { false, false, false }, 0f)]
     public void Doors_open_at_one_two_and_three_times_the_load_value(int loadValue, int[] bags, bool[] open, float meter)
     {
-        using var stage = new PieceStage($$"""[ { "type": "SlidingGate", "position": [0, 0, 30], "values": { "id": "g", "loadValue": {{loadValue}} } } ]""");
+        using var stage = new PieceStage($$"""[ { "type": "SlidingGate", "id": "g", "position": [0, 0, 30], "values": { "loadValue": {{loadValue}} } } ]""");
         var gate = stage.One<SlidingGate>();
         var doors = new[] { gate.firstGate!, gate.secondGate!, gate.thirdGate! };
         var triggers = new[] { gate.firstBoxCol!, gate.secondBoxCol!, gate.thirdBoxCol! };
@@ -202,13 +202,13 @@ public sealed class PunchBagTests
     }
 
     [Fact]
-    public void A_stack_listed_before_its_gate_and_one_listed_after_both_find_it()
+    public void Stacks_listed_before_and_after_their_gate_both_feed_it()
     {
         using var stage = new PieceStage("""
             [
               { "type": "PunchBags", "position": [-1.5, 0, 20], "values": { "gate": "g" } },
-              { "type": "SlidingGate", "position": [0, 0, 60], "values": { "id": "g" } },
-              { "type": "SlidingGate", "position": [0, 0, 90], "values": { "id": "h" } },
+              { "type": "SlidingGate", "id": "g", "position": [0, 0, 60] },
+              { "type": "SlidingGate", "id": "h", "position": [0, 0, 90] },
               { "type": "PunchBags", "position": [1.5, 0, 25], "values": { "gate": "g", "bags": 2 } }
             ]
             """);
