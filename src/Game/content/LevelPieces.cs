@@ -30,7 +30,7 @@ internal sealed partial class LevelPieces
     public LevelPieceRegistry Registry { get; } = new();
 
     private GameContent Content => _content ?? throw new InvalidOperationException("Level pieces are used before the content is loaded.");
-    private PieceLooks PieceLook => _looks ??= new PieceLooks(Content.Looks);
+    internal PieceLooks PieceLook => _looks ??= new PieceLooks(Content.Looks);
 
     public void Attach(GameContent content) => _content = content;
 
