@@ -117,7 +117,7 @@ public static class CharacterBuilder
         var weapon = go.AddComponent<Weapon>();
         weapon._damage = tuning.Damage;
         weapon.Animator = animator;
-        weapon._mmFeedback = shotFeedback;
+        weapon._fxFeedback = shotFeedback;
         weapon._bulletObject = effects.Bullet(tier);
         weapon._bulletSpawnPos = muzzle.transform;
         weapon._levelUpSprite = content.WeaponPicture(tier);

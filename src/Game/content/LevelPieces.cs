@@ -122,7 +122,7 @@ internal sealed class LevelPieces
         gate._damageText.billboard = false;
         gate._outlineFont = Content.Looks.OutlineFont;
         gate.hitPoints.Add(Shapes.Empty(go.transform, "HitPoint", new Vector3(0, height * 0.5f, -0.2f)).transform);
-        gate._mmfPlayer = Feedback(go, pane.transform);
+        gate._fxPlayer = Feedback(go, pane.transform);
     }
 
     private void BuildCoinGate(LevelPiece piece, Transform parent)
@@ -152,7 +152,7 @@ internal sealed class LevelPieces
         gate.gateValueText = Shapes.Label(go.transform, "Value", "+10", 0.8f, Color.white, Content.Looks.HeavyFont, new Vector3(0, height * 0.35f, -0.15f));
         gate.gateValueText.billboard = false;
         gate.hitPoints.Add(Shapes.Empty(go.transform, "HitPoint", new Vector3(0, height * 0.5f, -0.2f)).transform);
-        gate._mmfPlayer = Feedback(go, pane.transform);
+        gate._fxPlayer = Feedback(go, pane.transform);
     }
 
     private void BuildMoney(LevelPiece piece, Transform parent)
@@ -225,7 +225,7 @@ internal sealed class LevelPieces
         target.health = v.Float("health", d.Health);
         target.moneysValue = v.Int("moneysValue", d.MoneysValue);
         target.healthText = health;
-        target._mmfPlayer = Feedback(root, skeleton.transform);
+        target._fxPlayer = Feedback(root, skeleton.transform);
         target._animator = animator;
         target._collider = main;
         target.renderer = renderer;

@@ -12,7 +12,7 @@ public sealed class Weapon : Component
     internal float _attackRate;
     internal float _attackRange;
     public Animator? Animator;
-    internal FeedbackPlayer? _mmFeedback;
+    internal FeedbackPlayer? _fxFeedback;
     internal Template? _bulletObject;
     internal Transform? _bulletSpawnPos;
     private CancellationTokenSource? _cts;
@@ -21,7 +21,7 @@ public sealed class Weapon : Component
     private bool _isAttacking;
     public bool IsUpgrading;
 
-    public FeedbackPlayer? MMFeedback => _mmFeedback;
+    public FeedbackPlayer? FxFeedback => _fxFeedback;
 
     public float Damage
     {
@@ -117,7 +117,7 @@ public sealed class Weapon : Component
         {
             if (IsUpgrading || !this.IsAlive())
                 return;
-            _mmFeedback.OrNull()?.Play();
+            _fxFeedback.OrNull()?.Play();
             SpawnBullet();
 
             var source = _cts;

@@ -11,7 +11,7 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
     internal float _positiveValue = 4f;
     internal float _negativeValue = -2f;
     internal float _gateValue;
-    internal FeedbackPlayer? _mmfPlayer;
+    internal FeedbackPlayer? _fxPlayer;
     internal FontAsset? _outlineFont;
     public bool CanMove;
     public float MoveDuration = 1f;
@@ -159,7 +159,7 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
         }
         UpdateTheColorOfGate();
         UpdateGateText();
-        _mmfPlayer.OrNull()?.Play();
+        _fxPlayer.OrNull()?.Play();
     }
 
     public void Interact()

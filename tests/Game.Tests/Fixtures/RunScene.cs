@@ -69,7 +69,7 @@ internal sealed class RunScene : IDisposable
         Player.SetUpgradedValues();
     }
 
-    public int ShotsOf(int tier) => Weapons[tier].MMFeedback!.PlayCount;
+    public int ShotsOf(int tier) => Weapons[tier].FxFeedback!.PlayCount;
 
     public IEnumerable<GameObject> Roots => Engine.Scenes.ActiveScene.roots.Where(r => r.IsAlive());
 
@@ -116,7 +116,7 @@ internal sealed class RunScene : IDisposable
             weaponObject.transform.SetParent(character.transform, worldPositionStays: false);
             var weapon = weaponObject.AddComponent<Weapon>();
             weapon._damage = 1f;
-            weapon._mmFeedback = weaponObject.AddComponent<FeedbackPlayer>();
+            weapon._fxFeedback = weaponObject.AddComponent<FeedbackPlayer>();
             weapon._bulletObject = Bullet;
             var muzzle = new GameObject("muzzle");
             muzzle.transform.SetParent(weaponObject.transform, worldPositionStays: false);

@@ -45,7 +45,7 @@ public static class TrackPieces
         gate._gateOperatorText = Child(go, "label").AddComponent<WorldText>();
         gate._gateValueText = Child(go, "value").AddComponent<WorldText>();
         gate._damageText = Child(go, "step").AddComponent<WorldText>();
-        gate._mmfPlayer = go.AddComponent<FeedbackPlayer>();
+        gate._fxPlayer = go.AddComponent<FeedbackPlayer>();
         gate._outlineFont = new FontAsset("outline", "fonts/outline.ttf", 0.1f);
         gate._inityearValueMin = 10;
         gate._inityearValueMax = 50;
@@ -80,7 +80,7 @@ public static class TrackPieces
         box.isTrigger = true;
         var gate = go.AddComponent<CoinGate>();
         gate.gateValueText = Child(go, "value").AddComponent<WorldText>();
-        gate._mmfPlayer = go.AddComponent<FeedbackPlayer>();
+        gate._fxPlayer = go.AddComponent<FeedbackPlayer>();
         var hit = Child(go, "hit point");
         hit.transform.localPosition = new Vector3(0f, 1f, 0f);
         gate.hitPoints.Add(hit.transform);
@@ -119,7 +119,7 @@ public static class TrackPieces
         target.renderer.sharedMaterial = new Material(new Color(1f, 0.5f, 0.2f), "skin");
         target._grayMaterial = new Material(Color.grey, "grey");
         if (feedback)
-            target._mmfPlayer = go.AddComponent<FeedbackPlayer>();
+            target._fxPlayer = go.AddComponent<FeedbackPlayer>();
 
         var badge = Child(go, "badge");
         badge.transform.localPosition = new Vector3(0f, 2.5f, 0f);

@@ -114,9 +114,9 @@ public sealed class GameManagerTests
         Assert.Equal(3L, scene.SdkCalls.Single(c => c.Call == nameof(IHarborlightApi.LevelStarted)).Arg("levelNumber"));
         Assert.Equal("3", scene.SdkCalls.Single(c => c.Call == nameof(IAnalyticsSdk.AddProgressionEvent)).Arg("progression02"));
 
-        var shots = weapon.MMFeedback!.PlayCount;
+        var shots = weapon.FxFeedback!.PlayCount;
         scene.Host.RunSeconds(1f);
-        Assert.Equal(shots, weapon.MMFeedback.PlayCount);
+        Assert.Equal(shots, weapon.FxFeedback.PlayCount);
         Assert.Equal(-2.5f, scene.Player.transform.position.Z, 3);
     }
 

@@ -27,7 +27,7 @@ public sealed class EndingObstacleTests
         }
 
         Assert.Equal([("8", true, false), ("5", true, false), ("2", true, false), ("0", false, true)], seen);
-        Assert.Equal(4, target._mmfPlayer!.PlayCount);
+        Assert.Equal(4, target._fxPlayer!.PlayCount);
     }
 
     [Theory]

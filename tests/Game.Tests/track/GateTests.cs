@@ -91,7 +91,7 @@ public sealed class GateTests
         var effect = gate.transform.Find("hit effect");
         Assert.NotNull(effect);
         Assert.Equal(gate.hitPoints[0].position, effect.position);
-        Assert.Equal(3, gate._mmfPlayer!.PlayCount);
+        Assert.Equal(3, gate._fxPlayer!.PlayCount);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class LevelUpPanelTests
             p._canvasGroup = group;
             p._levelUpImage = UiBuilder.Image(group, "picture", null, Vector2.Zero, color: Color.white.WithAlpha(0f));
             p._levelUpIcon = UiBuilder.Image(group, "icon", null, new Vector2(0, -300));
-            p._MmfPlayer = group.gameObject.AddComponent<FeedbackPlayer>();
+            p._FxPlayer = group.gameObject.AddComponent<FeedbackPlayer>();
             return p;
         });
         panel.HideLevelUpPanel();
@@ -29,7 +29,7 @@ public sealed class LevelUpPanelTests
         panel.PlayLevelUpAnimation();
 
         Assert.Equal(1f, panel._canvasGroup.alpha);
-        Assert.Equal(1, panel._MmfPlayer!.PlayCount);
+        Assert.Equal(1, panel._FxPlayer!.PlayCount);
         Assert.Equal(new Vector2(64, 32), panel._levelUpIcon.rectTransform.sizeDelta);
         var alphas = new List<float>();
         for (var i = 0; i < 4; i++)
