@@ -28,6 +28,12 @@ public static class TuningFile
         if (upgrades.InitYearStartValue < weapons.YearThresholds[0])
             throw upgradesFields.Fail("initYearStartValue",
                 $"must be at least the first weapon tier's year, weapons.yearThresholds[0] = {weapons.YearThresholds[0]} (is {upgrades.InitYearStartValue})");
+        // A run starting at or above the last threshold would find no tier and start with the first weapon.
+        var lastStartYear = upgrades.InitYearStartValue + 999L * upgrades.InitYearIncreasingValue;
+        var top = weapons.YearThresholds[^1];
+        if (top <= lastStartYear)
+            throw weaponFields.Fail($"yearThresholds[{weapons.YearThresholds.Count - 1}]",
+                $"must be above the last year of the init-year table, {lastStartYear}, so that the top tier covers every starting year (is {top})");
         return new TuningData(run, player, record, upgrades, weapons, camera, startup, pieces);
     }
 
