@@ -43,6 +43,7 @@ public static class GameScene
         gm.hitEffectLifeTime = t.Run.HitEffectLifeTime;
         gm.hitEffectScale = t.Run.HitEffectScale;
         gm.leftPlatformHeight = t.Run.LeftPlatformHeight;
+        gm.leftPlatform = SidePlatform.Build(content.Looks, t.Run.LeftPlatformHeight);
         gm.bagCollectionMoveDur = t.Run.BagCollectionMoveDur;
         gm.playerKnockBackValue = t.Run.PlayerKnockBackValue;
         gm.fireRateDivisor = t.Run.FireRateDivisor;

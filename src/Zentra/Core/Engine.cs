@@ -23,6 +23,7 @@ public sealed class Engine : IDisposable
         Random = new RandomSource(Options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
         Time = new GameClock { fixedDeltaTime = Options.FixedDeltaTime };
         Input = new PointerInput();
+        Keyboard = new KeyboardInput();
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
         Layers = new LayerTable();
         Lifecycle = new Lifecycle(this);
@@ -45,6 +46,9 @@ public sealed class Engine : IDisposable
     public RandomSource Random { get; }
     public GameClock Time { get; }
     public PointerInput Input { get; }
+
+    /// <summary>Keys and the window's focus.</summary>
+    public KeyboardInput Keyboard { get; }
     public ScreenInfo Screen { get; }
     public LayerTable Layers { get; }
     public SceneManager Scenes { get; }
