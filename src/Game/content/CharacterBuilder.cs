@@ -118,6 +118,10 @@ public static class CharacterBuilder
         weapon.Animator = animator;
         weapon._fxFeedback = shotFeedback;
         weapon._bulletObject = effects.Bullet(tier);
+        // Bullets come from a pool at the scene's root, so they neither move with the hand nor are created while firing.
+        var pool = new GameObject($"BulletPool{tier}").AddComponent<BulletPool>();
+        pool._prefab = weapon._bulletObject;
+        weapon._bulletPool = pool;
         weapon._bulletSpawnPos = muzzle.transform;
         weapon._levelUpSprite = content.WeaponPicture(tier);
         weapon._levelUpIcon = content.WeaponIcon(tier);

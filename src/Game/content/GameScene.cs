@@ -40,6 +40,9 @@ public static class GameScene
         gm.levelSpawnTransform = spawn.transform;
         gm.CoinParticle = effects.CoinParticle;
         gm.hitEffect = effects.HitEffect;
+        var hitPool = new GameObject("HitEffectPool").AddComponent<HitEffectPool>();
+        hitPool._prefab = effects.HitEffect;
+        gm.hitEffectPool = hitPool;
         gm.hitEffectLifeTime = t.Run.HitEffectLifeTime;
         gm.hitEffectScale = t.Run.HitEffectScale;
         gm.leftPlatformHeight = t.Run.LeftPlatformHeight;

@@ -22,7 +22,10 @@ public static class TuningFile
             Weapons: f.Read("weapons", ReadWeapons),
             Camera: f.Read("camera", c => new CameraTuning(c.Float("shakeTimer", AtLeast(0)), c.Float("shakeIntensity", AtLeast(0)))),
             Startup: f.Read("startup", s => new StartupTuning(s.Float("loadingTime", AtLeast(0)))),
-            Pieces: f.Read("pieces", ReadPieces));
+            Pieces: f.Read("pieces", ReadPieces))
+        {
+            Storage = f.ReadOptional("storage", ReadStorage),
+        };
 
         // A starting year below the first tier would leave the player without a weapon on a fresh device.
         if (t.Upgrades.InitYearStartValue < t.Weapons.YearThresholds[0])
@@ -36,6 +39,12 @@ public static class TuningFile
                 $"must be above the last year of the init-year table, {lastStartYear}, so that the top tier covers every starting year (is {top})");
         return t;
     });
+
+    private static StorageTuning ReadStorage(JsonFields f)
+    {
+        var passPhrase = f.String("passPhrase", Kestrune.Helpers.StorageSettings.DefaultPassPhrase);
+        return passPhrase.Length > 0 ? new StorageTuning(passPhrase) : throw f.Fail("passPhrase", "must not be empty");
+    }
 
     private static RunTuning ReadRun(JsonFields f) => new(
         NumOfPresetLevels: f.Int("numOfPresetLevels", AtLeast(0)),

@@ -34,6 +34,7 @@ public sealed class GameManager : Component
     public Template? CoinParticle;
     public Transform? coinVFXTarget;
     public Template? hitEffect;
+    public HitEffectPool? hitEffectPool;
     public float hitEffectLifeTime;
     public float hitEffectScale;
     public GameObject? leftPlatform;

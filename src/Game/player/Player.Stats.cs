@@ -91,7 +91,9 @@ public sealed partial class Player
     {
         oldMoney = money;
         float bonus = income * value / 100f;
-        money = money + value + (int)MathF.Round(bonus, MidpointRounding.ToEven);
+        // Money is a 32-bit count: a payment that would pass its limit holds it there instead of wrapping.
+        var sum = (long)money + value + (long)Math.Clamp(MathF.Round(bonus, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
+        money = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
         UIManager.instance.OrNull()?.UpdateMoneyText();
     }
 

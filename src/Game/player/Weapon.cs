@@ -15,6 +15,7 @@ public sealed class Weapon : Component
     internal FeedbackPlayer? _fxFeedback;
     internal Template? _bulletObject;
     internal Transform? _bulletSpawnPos;
+    internal BulletPool? _bulletPool;
     private CancellationTokenSource? _cts;
     internal Sprite? _levelUpSprite;
     internal Sprite? _levelUpIcon;
@@ -154,6 +155,11 @@ public sealed class Weapon : Component
     {
         if (_bulletObject is null || !_bulletSpawnPos.IsAlive())
             return;
+        if (_bulletPool.IsAlive())
+        {
+            _bulletPool.Spawn(_bulletSpawnPos.position, _bulletSpawnPos.rotation, _damage, _attackRange);
+            return;
+        }
         var copy = Instantiate(_bulletObject, _bulletSpawnPos.position, _bulletSpawnPos.rotation);
         var bullet = copy.GetComponent<Bullet>();
         if (bullet is null)

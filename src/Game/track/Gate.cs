@@ -150,9 +150,8 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
     void IDamagable.TakeDamage(float dmg)
     {
         _gateValue += _damage;
-        var effect = GameManager.instance.OrNull()?.hitEffect;
-        if (effect is not null && hitPoints.Count > 0)
-            Instantiate(effect, hitPoints[0].position, Quaternion.Identity, transform);
+        if (hitPoints.Count > 0)
+            HitEffect.Spawn(hitPoints[0].position, transform);
         if (_gateType == GateType.InitYear)
         {
             _gateValue = ClampYear(_gateValue);
