@@ -166,8 +166,7 @@ public sealed class FireRateScenarioTests
         var held = player.currentWeapon!.GetComponent<Weapon>()!;
         var weapons = Weapons(game);
         var before = weapons.Select(w => w.FxFeedback!.PlayCount).ToArray();
-        var seen = new HashSet<Bullet>(Objects.FindAll<Bullet>());
-        var bullets = 0;
+        var othersFiring = 0;
         var mostInOneFrame = 0;
         var frames = (int)MathF.Round(MeasureSeconds / game.Host.FrameStep);
         for (var i = 0; i < frames; i++)
@@ -175,18 +174,14 @@ public sealed class FireRateScenarioTests
             var heldBefore = held.FxFeedback!.PlayCount;
             game.Host.RunFrames(1);
             mostInOneFrame = Math.Max(mostInOneFrame, held.FxFeedback.PlayCount - heldBefore);
-            foreach (var b in Objects.FindAll<Bullet>())
-            {
-                if (seen.Add(b))
-                    bullets++;
-            }
+            othersFiring += weapons.Count(w => w != held && w.IsFiring);
         }
 
         Assert.Same(held, player.currentWeapon!.GetComponent<Weapon>());
         var shots = weapons.Select((w, i) => w.FxFeedback!.PlayCount - before[i]).ToArray();
         var heldShots = shots[weapons.IndexOf(held)];
         Assert.Equal(heldShots, shots.Sum()); // no other weapon played its shot effect
-        Assert.Equal(heldShots, bullets); // and no other weapon spawned a projectile
+        Assert.Equal(0, othersFiring); // nor ran a fire loop at any frame
         Assert.Equal(1, mostInOneFrame);
         Assert.Equal(player.GetInGameFireRate(), held.AttackRate);
         Assert.Equal(player.GetInGameFireRange(), held.AttackRange);
