@@ -56,7 +56,7 @@ public static class TuningFile
         PlayerKnockBackValue: f.Int("playerKnockBackValue"),
         FireRateDivisor: f.Float("fireRateDivisor", Above(0)),
         FireRangeDivisor: f.Float("fireRangeDivisor", Above(0)),
-        LowestFireRatePossible: f.Float("lowestFireRatePossible", Above(0).AndAtMost(5)));
+        LowestFireRatePossible: f.Float("lowestFireRatePossible", Above(0).AndAtMost(RunTuning.HighestFireRate)));
 
     private static PlayerTuning ReadPlayer(JsonFields f) => new(
         ForwardMoveSpeed: f.Float("forwardMoveSpeed", Above(0)),
@@ -70,7 +70,7 @@ public static class TuningFile
         MoveSensivity: f.Float("moveSensivity", Above(0)),
         PlayerDamage: f.Float("playerDamage", AtLeast(0)));
 
-    private const int UpgradeTableLastStep = 999;
+    private const int UpgradeTableLastStep = UpgradeManager.TableLength - 1;
     private static readonly Limit UpgradeStep = Within(0, UpgradeTableLastStep);
 
     private static StartingRecordTuning ReadStartingRecord(JsonFields f) => new(

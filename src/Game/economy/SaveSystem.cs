@@ -205,7 +205,7 @@ public static partial class SaveSystem
     {
         get
         {
-            var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
+            var engine = Engine.Require();
             return engine.DataPath is null ? engine.GetSystem<MemorySaveFileStore>() : engine.GetSystem<DiskSaveFileStore>();
         }
     }

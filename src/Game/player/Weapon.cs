@@ -86,8 +86,8 @@ public sealed class Weapon : Component
         var target = other.gameObject.GetComponent<IDamagable>();
         if (target is null)
             return;
-        // Blades never strike the end-of-level targets (this game has no punch-bag stacks to skip as well).
-        if (other.gameObject.GetComponent<EndingObstacle>() is not null)
+        // Blades never strike the targets or the punch-bag stacks: those are for bullets.
+        if (other.gameObject.GetComponent<EndingObstacle>() is not null || other.gameObject.GetComponent<PunchBagsManager>() is not null)
             return;
 
         _isAttacking = true;
