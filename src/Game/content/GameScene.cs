@@ -71,6 +71,7 @@ public static class GameScene
         ui.startButton.onClick.AddListener(ui.OnPlayButtonPressed);
         // The scene's own wiring: play also hands the view to the run camera.
         ui.startButton.onClick.AddListener(() => CameraManager.Instance.OrNull()?.SwitchToMoveCamera());
+        // The level-up shakes the view through the camera shaker, its one shake.
         player._levelUPFeedback?.Add(new CallbackEffect(() => CameraShaker.instance.OrNull()?.StartShake()));
 
         var year = ui.initYearNumberPlayer.gameObject.AddComponent<ScreenFollower>();

@@ -173,9 +173,9 @@ public static class HudBuilder
         var caption = UiBuilder.Text(group, "Caption", "NEW WEAPON!", 90, Looks.Gold, TextAlignment.Center, new Vector2(0, 470), new Vector2(1000, 130), font: looks.HeavyFont);
         caption.outlineWidth = 6f;
         caption.outlineColor = Looks.Ink;
-        var mmf = group.gameObject.AddComponent<FeedbackPlayer>();
-        mmf.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
-        mmf.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
-        panel._FxPlayer = mmf;
+        var fx = group.gameObject.AddComponent<FeedbackPlayer>();
+        fx.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
+        fx.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
+        panel._FxPlayer = fx;
     }
 }
