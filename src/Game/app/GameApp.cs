@@ -89,6 +89,7 @@ public static class GameApp
     public static void Prepare(Engine engine, GameContent content, string? scene = null)
     {
         ProjectSettings.Apply(engine);
+        Kestrune.Helpers.EncryptHelper.HASH = Kestrune.Helpers.StorageSettings.ResolvePassPhrase(content.Tuning.Storage.PassPhrase);
         engine.Scenes.Register(LoadingScene.BuildIndex, "Loading", _ => LoadingScene.Build(content));
         engine.Scenes.Register(GameScene.BuildIndex, "Game", _ => GameScene.Build(content));
         DemoScene.Register(engine);

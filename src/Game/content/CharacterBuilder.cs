@@ -45,7 +45,6 @@ public static class CharacterBuilder
 
         var levelUp = root.AddComponent<FeedbackPlayer>();
         levelUp.Add(new ScalePunchEffect(body.transform, 0.35f, 0.4f));
-        levelUp.Add(new CameraShakeEffect(0.6f, 0.35f));
 
         var hand = Shapes.Empty(root.transform, "Hand", new Vector3(0.36f, 1.3f, 0.45f));
         var weapons = new List<GameObject>();
@@ -119,6 +118,10 @@ public static class CharacterBuilder
         weapon.Animator = animator;
         weapon._fxFeedback = shotFeedback;
         weapon._bulletObject = effects.Bullet(tier);
+        // Bullets come from a pool at the scene's root, so they neither move with the hand nor are created while firing.
+        var pool = new GameObject($"BulletPool{tier}").AddComponent<BulletPool>();
+        pool._prefab = weapon._bulletObject;
+        weapon._bulletPool = pool;
         weapon._bulletSpawnPos = muzzle.transform;
         weapon._levelUpSprite = content.WeaponPicture(tier);
         weapon._levelUpIcon = content.WeaponIcon(tier);

@@ -10,8 +10,11 @@ namespace CopperHollow.Content;
 /// </summary>
 public static class HudBuilder
 {
-    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.72f);
-    private static readonly Color CardColor = new(1f, 1f, 1f, 0.94f);
+    // The world behind (health badges, the track) must never show through what a panel says: the small
+    // in-run panels let a hint of it through, the end screen's cards, which sit over the targets, none.
+    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.94f);
+    private static readonly Color CardColor = Color.white;
+    private static readonly Color ScoreCardColor = new(0.1f, 0.12f, 0.2f, 1f);
 
     public static UIManager Build(GameContent content, EffectTemplates effects)
     {
@@ -87,6 +90,7 @@ public static class HudBuilder
         title.outlineWidth = 7f;
         title.outlineColor = Looks.Ink;
         UiBuilder.Text(start, "Hint", "Drag to steer. Shoot the gates to raise them.", 40, Color.white, TextAlignment.Center, new Vector2(0, -480), new Vector2(1000, 60), UiAnchor.Top, font).outlineWidth = 3f;
+        BuildDataNotice(canvas, start, font);
 
         ui.fireRateButton = UpgradeCard(canvas, "FireRateButton", "FIRE RATE", Looks.FireRateColor, new Vector2(-250, 560), looks, effects, out ui.fireRateLevelText, out ui.fireRateCostText);
         ui.inityearButton = UpgradeCard(canvas, "InitYearButton", "START YEAR", Looks.YearColor, new Vector2(250, 560), looks, effects, out ui.initYearLevelText, out ui.initYearCostText);
@@ -108,7 +112,7 @@ public static class HudBuilder
         // End screen.
         var end = UiBuilder.Group(canvas, "EndHud");
         ui.endHud = end.gameObject;
-        var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 250), new Vector2(860, 520), PanelColor, 40);
+        var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 250), new Vector2(860, 520), ScoreCardColor, 40);
         card.raycastTarget = false;
         var done = UiBuilder.Text(card, "Complete", "LEVEL COMPLETE!", 80, Looks.Gold, TextAlignment.Center, new Vector2(0, 160), new Vector2(840, 120), font: heavy);
         done.outlineWidth = 5f;
@@ -133,7 +137,7 @@ public static class HudBuilder
     private static Button UpgradeCard(Component parent, string name, string caption, Color accent, Vector2 pos, Looks looks, EffectTemplates effects, out UiText levelText, out UiText costText)
     {
         var b = UiBuilder.Button(parent, name, "", pos, new Vector2(440, 300), CardColor, anchor: UiAnchor.Bottom, cornerRadius: 36);
-        b.disabledColor = new Color(0.7f, 0.7f, 0.72f, 0.75f);
+        b.disabledColor = new Color(0.72f, 0.72f, 0.75f, 1f);
         var head = UiBuilder.Panel(b, "Head", new Vector2(0, 105), new Vector2(440, 90), accent, 36);
         head.raycastTarget = false;
         UiBuilder.Text(head, "Caption", caption, 46, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(420, 80), font: looks.HeavyFont);
@@ -141,6 +145,17 @@ public static class HudBuilder
         UiBuilder.Image(b, "CostIcon", effects.CoinSprite, new Vector2(-80, -85), new Vector2(56, 56));
         costText = UiBuilder.Text(b, "Cost", "0", 50, Looks.Ink, TextAlignment.MiddleLeft, new Vector2(60, -85), new Vector2(220, 70), font: looks.HeavyFont);
         return b;
+    }
+
+    /// <summary>A short line about the player's data (a damaged or corrected save, a save that failed), when there is one.</summary>
+    private static void BuildDataNotice(Canvas canvas, CanvasGroup start, FontAsset font)
+    {
+        var notice = canvas.gameObject.AddComponent<DataNotice>();
+        var panel = UiBuilder.Panel(start, "DataNotice", new Vector2(0, -600), new Vector2(980, 150), new Color(0.42f, 0.08f, 0.12f, 0.92f), 28, UiAnchor.Top);
+        panel.raycastTarget = false;
+        notice.panel = panel.gameObject;
+        notice.text = UiBuilder.Text(panel, "DataNoticeText", "", 38, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(950, 140), font: font);
+        panel.gameObject.SetActive(false);
     }
 
     private static void BuildLevelUpPanel(Canvas canvas, Looks looks)
@@ -158,9 +173,9 @@ public static class HudBuilder
         var caption = UiBuilder.Text(group, "Caption", "NEW WEAPON!", 90, Looks.Gold, TextAlignment.Center, new Vector2(0, 470), new Vector2(1000, 130), font: looks.HeavyFont);
         caption.outlineWidth = 6f;
         caption.outlineColor = Looks.Ink;
-        var mmf = group.gameObject.AddComponent<FeedbackPlayer>();
-        mmf.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
-        mmf.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
-        panel._FxPlayer = mmf;
+        var fx = group.gameObject.AddComponent<FeedbackPlayer>();
+        fx.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
+        fx.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
+        panel._FxPlayer = fx;
     }
 }

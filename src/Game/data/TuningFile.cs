@@ -22,14 +22,29 @@ public static class TuningFile
             Weapons: f.Read("weapons", ReadWeapons),
             Camera: f.Read("camera", c => new CameraTuning(c.Float("shakeTimer", AtLeast(0)), c.Float("shakeIntensity", AtLeast(0)))),
             Startup: f.Read("startup", s => new StartupTuning(s.Float("loadingTime", AtLeast(0)))),
-            Pieces: f.Read("pieces", ReadPieces));
+            Pieces: f.Read("pieces", ReadPieces))
+        {
+            Storage = f.ReadOptional("storage", ReadStorage),
+        };
 
         // A starting year below the first tier would leave the player without a weapon on a fresh device.
         if (t.Upgrades.InitYearStartValue < t.Weapons.YearThresholds[0])
             throw f.Object("upgrades").Fail("initYearStartValue",
                 $"must be at least the first weapon tier's year, weapons.yearThresholds[0] = {t.Weapons.YearThresholds[0]} (is {t.Upgrades.InitYearStartValue})");
+        // A run starting at or above the last threshold would find no tier and start with the first weapon.
+        var lastStartYear = t.Upgrades.InitYearStartValue + (long)UpgradeTableLastStep * t.Upgrades.InitYearIncreasingValue;
+        var top = t.Weapons.YearThresholds[^1];
+        if (top <= lastStartYear)
+            throw f.Object("weapons").Fail($"yearThresholds[{t.Weapons.YearThresholds.Count - 1}]",
+                $"must be above the last year of the init-year table, {lastStartYear}, so that the top tier covers every starting year (is {top})");
         return t;
     });
+
+    private static StorageTuning ReadStorage(JsonFields f)
+    {
+        var passPhrase = f.String("passPhrase", Kestrune.Helpers.StorageSettings.DefaultPassPhrase);
+        return passPhrase.Length > 0 ? new StorageTuning(passPhrase) : throw f.Fail("passPhrase", "must not be empty");
+    }
 
     private static RunTuning ReadRun(JsonFields f) => new(
         NumOfPresetLevels: f.Int("numOfPresetLevels", AtLeast(0)),
@@ -41,7 +56,7 @@ public static class TuningFile
         PlayerKnockBackValue: f.Int("playerKnockBackValue"),
         FireRateDivisor: f.Float("fireRateDivisor", Above(0)),
         FireRangeDivisor: f.Float("fireRangeDivisor", Above(0)),
-        LowestFireRatePossible: f.Float("lowestFireRatePossible", Above(0).AndAtMost(5)));
+        LowestFireRatePossible: f.Float("lowestFireRatePossible", Above(0).AndAtMost(RunTuning.HighestFireRate)));
 
     private static PlayerTuning ReadPlayer(JsonFields f) => new(
         ForwardMoveSpeed: f.Float("forwardMoveSpeed", Above(0)),
@@ -55,7 +70,7 @@ public static class TuningFile
         MoveSensivity: f.Float("moveSensivity", Above(0)),
         PlayerDamage: f.Float("playerDamage", AtLeast(0)));
 
-    private const int UpgradeTableLastStep = 999;
+    private const int UpgradeTableLastStep = UpgradeManager.TableLength - 1;
     private static readonly Limit UpgradeStep = Within(0, UpgradeTableLastStep);
 
     private static StartingRecordTuning ReadStartingRecord(JsonFields f) => new(

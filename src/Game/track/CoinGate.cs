@@ -27,9 +27,8 @@ public sealed class CoinGate : DamagableObject, IInteractable, IDamagable
         _fxPlayer.OrNull()?.Play();
         gateValue += increasingValue;
         // Left where the shot landed, not carried along when the gate steps away.
-        var effect = GameManager.instance.OrNull()?.hitEffect;
-        if (effect is not null && hitPoints.Count > 0)
-            Instantiate(effect, hitPoints[0].position, Quaternion.Identity);
+        if (hitPoints.Count > 0)
+            HitEffect.Spawn(hitPoints[0].position, null);
         UpdateGateValueText();
         if (!isMoveable)
             return;

@@ -56,7 +56,8 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
     private void ChooseOperation()
     {
         var kind = Rand.Range(0, 3);
-        _gateValue = MathF.Round(Rand.Range(_negativeValue, _positiveValue));
+        // Adding 0 turns the -0 that a small negative draw rounds to into 0.
+        _gateValue = MathF.Round(Rand.Range(_negativeValue, _positiveValue)) + 0f;
         switch (kind)
         {
             case 0:
@@ -149,9 +150,8 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
     void IDamagable.TakeDamage(float dmg)
     {
         _gateValue += _damage;
-        var effect = GameManager.instance.OrNull()?.hitEffect;
-        if (effect is not null && hitPoints.Count > 0)
-            Instantiate(effect, hitPoints[0].position, Quaternion.Identity, transform);
+        if (hitPoints.Count > 0)
+            HitEffect.Spawn(hitPoints[0].position, transform);
         if (_gateType == GateType.InitYear)
         {
             _gateValue = ClampYear(_gateValue);
@@ -227,6 +227,8 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
     /// <summary>The shortest round-trip form, never in exponent notation.</summary>
     internal static string Plain(float value)
     {
+        if (value == 0f)
+            return "0"; // also for -0
         var s = value.ToString(CultureInfo.InvariantCulture);
         if (s.Contains('E'))
             s = ((decimal)value).ToString(CultureInfo.InvariantCulture);
