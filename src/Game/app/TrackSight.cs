@@ -4,8 +4,9 @@ namespace CopperHollow.App;
 
 /// <summary>
 /// What the autoplayer sees of the track ahead, and the lane it picks: the best gate of the nearest group, else
-/// coins and money, else a fast zone, else the centre; then moved aside from whatever it would run into and cannot
-/// clear in time (saws always; barrels and in-level targets that its shots will not break before it gets there).
+/// a sliding gate's best open door, a punch-bag stack whose gate has a door worth opening, coins and money, else a
+/// fast zone, else the centre; then moved aside from whatever it would run into and cannot clear in time (saws always;
+/// barrels, stickmen and in-level targets that its shots will not break before it gets there).
 /// </summary>
 internal sealed class TrackSight
 {
@@ -23,6 +24,9 @@ internal sealed class TrackSight
     private readonly List<Spike> _saws = new();
     private readonly List<EndingObstacle> _targets = new();
     private readonly List<MovementChanger> _zones = new();
+    private readonly List<EnemyStickman> _stickmen = new();
+    private readonly List<PunchBagsManager> _stacks = new();
+    private readonly List<SlidingGate> _slidingGates = new();
     private readonly List<(float Lo, float Hi, Component Piece)> _blocked = new();
     private readonly Dictionary<Component, bool> _shoot = new();
     private readonly Dictionary<Component, float> _side = new();
@@ -37,6 +41,9 @@ internal sealed class TrackSight
         Fill(_saws, Objects.FindAll<Spike>());
         Fill(_targets, Objects.FindAll<EndingObstacle>().Where(t => t.IsInLevelObstacle));
         Fill(_zones, Objects.FindAll<MovementChanger>());
+        Fill(_stickmen, Objects.FindAll<EnemyStickman>());
+        Fill(_stacks, Objects.FindAll<PunchBagsManager>());
+        Fill(_slidingGates, Objects.FindAll<SlidingGate>());
         _shoot.Clear();
         _side.Clear();
     }
@@ -71,6 +78,42 @@ internal sealed class TrackSight
                 bestX = gp.X;
             }
         }
+        // A sliding gate's best open door counts as a year gate of its value.
+        foreach (var sliding in _slidingGates)
+        {
+            if (!sliding.IsAlive() || sliding.IsTaken)
+                continue;
+            var sp = sliding.transform.position;
+            if (sp.Z < pos.Z + 0.5f || sp.Z > pos.Z + LookAhead)
+                continue;
+            foreach (var door in sliding.GetComponentsInChildren<SGCollider>())
+            {
+                if (door.GetComponent<BoxCollider>() is not { enabled: true } || door._gateValue <= 0)
+                    continue;
+                var dx = door.transform.position.X;
+                var score = door._gateValue * 0.2f - (sp.Z - pos.Z) * 0.01f - (IsBlocked(dx) ? 1000f : 0f);
+                if (sp.Z < bestZ - 2f || (MathF.Abs(sp.Z - bestZ) <= 2f && score > bestScore))
+                {
+                    bestZ = sp.Z;
+                    bestScore = score;
+                    bestX = dx;
+                }
+            }
+        }
+        // A punch-bag stack is worth shooting and touching when the gate it feeds still has a door worth passing;
+        // from the stack's lane every shot on the way in counts, so coins do not draw the character off it.
+        var feeding = false;
+        foreach (var stack in _stacks)
+        {
+            if (!stack.IsAlive() || stack.HasSplit || !WorthFeeding(stack))
+                continue;
+            var kp = stack.transform.position;
+            if (kp.Z < pos.Z + 0.5f || kp.Z > pos.Z + LookAhead || kp.Z > bestZ || IsBlocked(kp.X))
+                continue;
+            bestZ = kp.Z;
+            bestX = kp.X;
+            feeding = true;
+        }
         foreach (var coin in _coinGates)
         {
             if (!coin.IsAlive())
@@ -86,7 +129,7 @@ internal sealed class TrackSight
             if (!money.IsAlive())
                 continue;
             var mp = money.transform.position;
-            if (mp.Z < pos.Z + 0.5f || mp.Z > pos.Z + LookAhead * 0.6f || mp.Z > bestZ || IsBlocked(mp.X))
+            if (feeding || mp.Z < pos.Z + 0.5f || mp.Z > pos.Z + LookAhead * 0.6f || mp.Z > bestZ || IsBlocked(mp.X))
                 continue;
             bestZ = mp.Z;
             bestX = mp.X;
@@ -164,6 +207,15 @@ internal sealed class TrackSight
             if (shootable || (judged && !shoot) || (!judged && !Breaks(barrel.currentHealth, p.Z, 1f)))
                 Judge(barrel, barrel.currentHealth, p.X, p.Z, 0.55f);
         }
+        foreach (var stickman in _stickmen)
+        {
+            if (!stickman.IsAlive() || stickman.IsDead || stickman.gameObject.layer == cantCollide)
+                continue;
+            var p = stickman.transform.position;
+            var judged = _shoot.TryGetValue(stickman, out var shoot);
+            if (shootable || (judged && !shoot) || (!judged && !Breaks(stickman.currentHealth, p.Z, 1f)))
+                Judge(stickman, stickman.currentHealth, p.X, p.Z, 0.55f);
+        }
         foreach (var target in _targets)
         {
             if (!target.IsAlive() || target.IsDying || target.gameObject.layer == cantCollide || target._collider is not BoxCollider box)
@@ -191,10 +243,18 @@ internal sealed class TrackSight
         return false;
     }
 
-    // The free x nearest the goal, leaning towards where the character already is; once it has gone round one side
-    // of a piece it keeps to that side. The goal itself when nothing is free.
+    // The free x nearest the goal that does not cross anything ahead, leaning towards where the character already is;
+    // once it has gone round one side of a piece it keeps to that side. The goal itself when nothing is free.
     private float Avoid(float goal, float current)
     {
+        // Never cut across something ahead to reach a goal beyond it: stop at its near edge.
+        foreach (var (lo, hi, _) in _blocked)
+        {
+            if (current <= lo && goal > lo)
+                goal = lo - 0.05f;
+            else if (current >= hi && goal < hi)
+                goal = hi + 0.05f;
+        }
         if (!IsBlocked(goal))
             return goal;
         foreach (var (lo, hi, piece) in _blocked)
@@ -225,6 +285,12 @@ internal sealed class TrackSight
                 _side[piece] = best;
         }
         return best;
+    }
+
+    private static bool WorthFeeding(PunchBagsManager stack)
+    {
+        var gate = stack.relatedSlidingGate.OrNull()?.GetComponent<SlidingGate>();
+        return gate is not null && !gate.IsTaken && gate.GetComponentsInChildren<SGCollider>().Any(d => d._gateValue > 0);
     }
 
     /// <summary>How much a gate is worth passing: a bigger number is better, the year most of all.</summary>
