@@ -1,4 +1,5 @@
 using System.Numerics;
+using CopperHollow.Data;
 using Zentra;
 
 /// <summary>
@@ -53,6 +54,15 @@ public sealed partial class UIManager : Component
     private int _countedScore;
     internal UiText scoreText = null!;
     internal UiText highScoreText = null!;
+
+    /// <summary>Takes the HUD's animation values from the tuning data; call it inside the scene's build.</summary>
+    public void Configure(HudTuning hud)
+    {
+        moveValue = hud.MoveValue;
+        reducerMoveValue = hud.ReducerMoveValue;
+        reducerMoveDur = hud.ReducerMoveDur;
+        reducerTextResetPos = hud.ReducerTextResetPos;
+    }
 
     protected override void Awake()
     {
