@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using CopperHollow.Data;
 using Zentra;
@@ -62,6 +63,13 @@ public sealed partial class UIManager : Component
         reducerMoveValue = hud.ReducerMoveValue;
         reducerMoveDur = hud.ReducerMoveDur;
         reducerTextResetPos = hud.ReducerTextResetPos;
+    }
+
+    /// <summary>The scene's live player: every screen update and purchase does nothing without one.</summary>
+    private static bool TryGetPlayer([NotNullWhen(true)] out Player? player)
+    {
+        player = Player.instance.OrNull();
+        return player is not null;
     }
 
     protected override void Awake()
