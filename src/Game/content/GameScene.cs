@@ -68,6 +68,7 @@ public static class GameScene
         pin.virtualCamera = mainCam;
 
         HudBuilder.Connect(ui, gm, player);
+        // The level-up shakes the view through the camera shaker, its one shake.
         player._levelUPFeedback?.Add(new CallbackEffect(() => CameraShaker.instance.OrNull()?.StartShake()));
 
         var finish = managers.AddComponent<FinishLineController>();

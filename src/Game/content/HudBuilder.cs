@@ -10,8 +10,11 @@ namespace CopperHollow.Content;
 /// </summary>
 public static class HudBuilder
 {
-    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.72f);
-    private static readonly Color CardColor = new(1f, 1f, 1f, 0.94f);
+    // The world behind (health badges, the track) must never show through what a panel says: the small
+    // in-run panels let a hint of it through, the end screen's cards, which sit over the targets, none.
+    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.94f);
+    private static readonly Color CardColor = Color.white;
+    private static readonly Color ScoreCardColor = new(0.1f, 0.12f, 0.2f, 1f);
 
     /// <summary>Lays out the three screens and the level-up panel, and wires the HUD's own buttons to the manager.</summary>
     public static UIManager Build(GameContent content, EffectTemplates effects)
@@ -144,7 +147,7 @@ public static class HudBuilder
         var heavy = looks.HeavyFont;
         var end = UiBuilder.Group(canvas, "EndHud");
         ui.endHud = end.gameObject;
-        var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 250), new Vector2(860, 520), PanelColor, 40);
+        var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 250), new Vector2(860, 520), ScoreCardColor, 40);
         card.raycastTarget = false;
         var done = UiBuilder.Text(card, "Complete", "LEVEL COMPLETE!", 80, Looks.Gold, TextAlignment.Center, new Vector2(0, 160), new Vector2(840, 120), font: heavy);
         done.outlineWidth = 5f;
@@ -176,7 +179,7 @@ public static class HudBuilder
     private static Button UpgradeCard(Component parent, string name, string caption, Color accent, Vector2 pos, Looks looks, EffectTemplates effects, out UiText levelText, out UiText costText)
     {
         var b = UiBuilder.Button(parent, name, "", pos, new Vector2(440, 300), CardColor, anchor: UiAnchor.Bottom, cornerRadius: 36);
-        b.disabledColor = new Color(0.7f, 0.7f, 0.72f, 0.75f);
+        b.disabledColor = new Color(0.72f, 0.72f, 0.75f, 1f);
         var head = UiBuilder.Panel(b, "Head", new Vector2(0, 105), new Vector2(440, 90), accent, 36);
         head.raycastTarget = false;
         UiBuilder.Text(head, "Caption", caption, 46, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(420, 80), font: looks.HeavyFont);
@@ -212,9 +215,9 @@ public static class HudBuilder
         var caption = UiBuilder.Text(group, "Caption", "NEW WEAPON!", 90, Looks.Gold, TextAlignment.Center, new Vector2(0, 470), new Vector2(1000, 130), font: looks.HeavyFont);
         caption.outlineWidth = 6f;
         caption.outlineColor = Looks.Ink;
-        var mmf = group.gameObject.AddComponent<FeedbackPlayer>();
-        mmf.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
-        mmf.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
-        panel._FxPlayer = mmf;
+        var fx = group.gameObject.AddComponent<FeedbackPlayer>();
+        fx.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
+        fx.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
+        panel._FxPlayer = fx;
     }
 }

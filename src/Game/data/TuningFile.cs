@@ -32,6 +32,12 @@ public static class TuningFile
         if (t.Upgrades.InitYearStartValue < t.Weapons.YearThresholds[0])
             throw f.Object("upgrades").Fail("initYearStartValue",
                 $"must be at least the first weapon tier's year, weapons.yearThresholds[0] = {t.Weapons.YearThresholds[0]} (is {t.Upgrades.InitYearStartValue})");
+        // A run starting at or above the last threshold would find no tier and start with the first weapon.
+        var lastStartYear = t.Upgrades.InitYearStartValue + (long)UpgradeTableLastStep * t.Upgrades.InitYearIncreasingValue;
+        var top = t.Weapons.YearThresholds[^1];
+        if (top <= lastStartYear)
+            throw f.Object("weapons").Fail($"yearThresholds[{t.Weapons.YearThresholds.Count - 1}]",
+                $"must be above the last year of the init-year table, {lastStartYear}, so that the top tier covers every starting year (is {top})");
         return t;
     });
 

@@ -5,6 +5,7 @@ using Zentra;
 public sealed partial class UIManager
 {
     internal const string HighScoreKey = "HighScore";
+    internal const string TopTierText = "MAX";
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
@@ -50,8 +51,10 @@ public sealed partial class UIManager
         var w = player.weaponIndex;
         if (w < 0 || w + 1 >= limits.Count)
             return;
-        // Fills over the last hundred years before the next tier; the image clamps the rest.
-        fillImage.fillAmount = (player.GetInGameInitYear() - limits[w + 1] + 100) / 100f;
+        // Fills over the last hundred years before the next tier; the image clamps the rest. The top tier has
+        // no next one to fill towards: its bar stays full.
+        var topTier = w + 2 >= limits.Count;
+        fillImage.fillAmount = topTier ? 1f : (player.GetInGameInitYear() - (long)limits[w + 1] + 100) / 100f;
         UpdateWeaponBarTexts(limits[w], limits[w + 1]);
         if (w < coloredImages.Count)
             coloredImages[w].OrNull()?.SetActive(true);
@@ -62,7 +65,8 @@ public sealed partial class UIManager
     public void UpdateWeaponBarTexts(int currentValue, int nextValue)
     {
         currentWeaponInitYearText.text = (currentValue + 1).ToString(Invariant);
-        nextWeaponInitYearText.text = (nextValue + 1).ToString(Invariant);
+        // The top tier's bound is the largest year there is: nothing comes after it.
+        nextWeaponInitYearText.text = nextValue == int.MaxValue ? TopTierText : (nextValue + 1).ToString(Invariant);
     }
 
     /// <summary>Counts the money display from what it shows to the player's money, then pulses the icon.</summary>

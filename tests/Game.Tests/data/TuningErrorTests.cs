@@ -36,6 +36,8 @@ public sealed class TuningErrorTests
         "upgrades.initYearStartValue must be at least the first weapon tier's year, weapons.yearThresholds[0] = 1900 (is 1850)")]
     [InlineData("startingRecord.fireRateValueIndex", "1000", "startingRecord.fireRateValueIndex must be at most 999 (is 1000)")]
     [InlineData("weapons.yearThresholds", "[1900, 2000, 2000]", "weapons.yearThresholds[2] must be above the year before it, 2000 (is 2000)")]
+    [InlineData("weapons.yearThresholds", "[1900, 2000, 2100, 2200, 2300, 2400, 3000]",
+        "weapons.yearThresholds[6] must be above the last year of the init-year table, 11890, so that the top tier covers every starting year (is 3000)")]
     [InlineData("weapons.tiers", "[{ \"name\": \"Revolver\", \"damage\": 1 }]",
         "weapons.tiers must list a weapon for each of the 6 year ranges of yearThresholds (lists 1)")]
     [InlineData("weapons.bulletSpeed", "[20]", "weapons.bulletSpeed must be a number (is a list of 1)")]
