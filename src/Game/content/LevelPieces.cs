@@ -24,6 +24,7 @@ internal sealed partial class LevelPieces
         Registry.Register(PieceTypes.EndingObstacle, EndingObstacleValues.Parse, BuildTarget);
         Registry.Register(PieceTypes.FinishLine, NoValues.Parse, BuildFinishLine);
         RegisterHazards();
+        EnemyAndBagPieces.Register(Registry, () => Content);
     }
 
     public LevelPieceRegistry Registry { get; } = new();

@@ -24,6 +24,7 @@ internal sealed class GameSession : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
     public string DataDirectory { get; }
     public string SavePath => Path.Combine(DataDirectory, SaveSystem.FileName.TrimStart('/'));
 
