@@ -25,6 +25,9 @@ public sealed class DesktopHost
     /// <summary>Replaces the mouse (tests drive the window with a scripted pointer).</summary>
     public IPointerSource? PointerOverride { get; set; }
 
+    /// <summary>Replaces the keyboard and focus (tests drive the window with a scripted keyboard).</summary>
+    public IKeyboardSource? KeyboardOverride { get; set; }
+
     /// <summary>Keep the screenshot in <see cref="LastCapture"/> instead of (or as well as) writing a file.</summary>
     internal bool CaptureToMemory { get; set; }
 
@@ -59,6 +62,7 @@ public sealed class DesktopHost
         var engine = Engine;
         engine.MakeCurrent();
         engine.Input.Source = PointerOverride ?? new MouseSource();
+        engine.Keyboard.Source = KeyboardOverride ?? new KeyboardSource();
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var audio = RaylibAudio.TryOpen(engine.Log);
         engine.GetSystem<AudioSystem>().Backend = audio;
@@ -74,12 +78,12 @@ public sealed class DesktopHost
         {
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                    Raylib.ToggleBorderlessWindowed();
                 var dt = fixedStep || first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 first = false;
                 engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.Step(dt);
+                if (engine.Keyboard.GetKeyDown(KeyCode.F11))
+                    Raylib.ToggleBorderlessWindowed();
 
                 Raylib.BeginDrawing();
                 renderer.RenderFrame(engine, engine.Screen.width, engine.Screen.height);

@@ -14,26 +14,38 @@ public static class GameApp
     public const string DataFolderName = "copper-hollow";
     public const string DataDirVariable = "COPPER_HOLLOW_DATA_DIR";
 
-    public static int Run(string[] args)
+    /// <summary>The window's title.</summary>
+    public const string Title = "Copper Hollow";
+
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the program with its messages going to the given writers; returns the exit code (2 for a bad command line or data).</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var options = GameOptions.Parse(args, out var error);
-        if (error is not null || options.Help)
+        var options = GameOptions.Parse(args, out var problem);
+        if (problem is not null)
         {
-            if (error is not null)
-                Console.Error.WriteLine($"CopperHollow: {error}");
-            Console.Error.WriteLine(GameOptions.Usage);
-            return error is null ? 0 : 2;
+            foreach (var line in problem.Split('\n'))
+                error.WriteLine($"CopperHollow: {line}");
+            return 2;
         }
+        if (options.Help)
+        {
+            GameOptions.WriteHelp(output);
+            return 0;
+        }
+        if (RunTool(options, error) is { } toolExit)
+            return toolExit;
 
         var assets = GameData.FindAssetsDirectory();
         if (assets is null)
         {
-            Console.Error.WriteLine("CopperHollow: the assets folder (assets/tuning.json) was not found next to the program.");
+            error.WriteLine("CopperHollow: the assets folder (assets/tuning.json) was not found next to the program.");
             return 2;
         }
-        if (!GameContent.TryLoad(assets, out var content, out error))
+        if (!GameContent.TryLoad(assets, out var content, out problem))
         {
-            Console.Error.WriteLine($"CopperHollow: {error}");
+            error.WriteLine($"CopperHollow: {problem}");
             return 2;
         }
 
@@ -42,9 +54,14 @@ public static class GameApp
         {
             dataDir = DataFolder.Resolve(DataFolderName, options.DataDir, DataDirVariable);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            Console.Error.WriteLine($"CopperHollow: cannot use the data folder: {e.Message}");
+            error.WriteLine($"CopperHollow: cannot use the data folder: {e.Message}");
+            return 2;
+        }
+        if (!DataFolder.IsWritable(dataDir, out problem))
+        {
+            error.WriteLine($"CopperHollow: cannot save in the data folder {dataDir}: {problem} Choose another with --data-dir.");
             return 2;
         }
 
@@ -55,13 +72,24 @@ public static class GameApp
             Verbose = options.Verbose,
             Headless = options.Headless,
         };
-        return options.Headless ? RunHeadless(options, engineOptions, content!) : RunWindow(args, options, engineOptions, content!);
+        return options.Headless ? RunHeadless(options, engineOptions, content!) : RunWindow(options, engineOptions, content!);
+    }
+
+    /// <summary>The level checker and the balance report; null when the command line asks for neither.</summary>
+    private static int? RunTool(GameOptions options, TextWriter error)
+    {
+        var tool = options.CheckLevels ? "--check-levels" : options.BalanceReportDir is not null ? "--balance-report" : null;
+        if (tool is null)
+            return null;
+        error.WriteLine($"CopperHollow: {tool} is not available yet.");
+        return 2;
     }
 
     /// <summary>Sets up a fresh engine for the game: layers, scenes and the first scene.</summary>
     public static void Prepare(Engine engine, GameContent content, string? scene = null)
     {
         ProjectSettings.Apply(engine);
+        Kestrune.Helpers.EncryptHelper.HASH = Kestrune.Helpers.StorageSettings.ResolvePassPhrase(content.Tuning.Storage.PassPhrase);
         engine.Scenes.Register(LoadingScene.BuildIndex, "Loading", _ => LoadingScene.Build(content));
         engine.Scenes.Register(GameScene.BuildIndex, "Game", _ => GameScene.Build(content));
         DemoScene.Register(engine);
@@ -70,11 +98,6 @@ public static class GameApp
 
     private static int RunHeadless(GameOptions options, EngineOptions engineOptions, GameContent content)
     {
-        if (!options.Autoplay)
-        {
-            Console.Error.WriteLine("CopperHollow: --headless plays nothing by itself; add --autoplay [--runs N].");
-            return 2;
-        }
         using var host = new HeadlessHost(engineOptions);
         var autoplayer = new AutoPlayer(host.Engine, options.Runs, Console.Out);
         host.UsePointer(autoplayer);
@@ -90,9 +113,9 @@ public static class GameApp
         return 0;
     }
 
-    private static int RunWindow(string[] args, GameOptions options, EngineOptions engineOptions, GameContent content)
+    private static int RunWindow(GameOptions options, EngineOptions engineOptions, GameContent content)
     {
-        var desktop = DesktopOptions.FromArgs(args) with { DefaultFontPath = content.Looks.Font.Path };
+        var desktop = options.Window with { Title = Title, DefaultFontPath = content.Looks.Font.Path };
         using var engine = new Engine(engineOptions);
         Prepare(engine, content, options.Scene);
         var host = new DesktopHost(engine, desktop);

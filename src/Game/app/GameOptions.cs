@@ -1,74 +1,46 @@
-using System.Globalization;
+using Zentra.Desktop;
 
 namespace CopperHollow.App;
 
-/// <summary>The game's command line.</summary>
+/// <summary>The program's command line, the game's and the window host's, as typed values. <see cref="GameCommandLine"/> reads it.</summary>
 public sealed record GameOptions
 {
+    /// <summary>The most runs one command plays: enough for any report, and the frame budget of the runs still fits an int.</summary>
+    public const int MaxRuns = 100_000;
+
     public bool Headless { get; init; }
     public ulong? Seed { get; init; }
     public string? DataDir { get; init; }
     public bool Verbose { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>Runs played by <c>--autoplay</c> or <c>--balance-report</c>: 1 to <see cref="MaxRuns"/>.</summary>
     public int Runs { get; init; } = 1;
+
+    /// <summary>True when <c>--runs</c> was given (a tool may pick its own default otherwise).</summary>
+    public bool RunsGiven { get; init; }
+
     public string? Scene { get; init; }
     public bool Help { get; init; }
 
-    public const string Usage = """
-        usage: CopperHollow [options]
-          --headless                 no window (use with --autoplay)
-          --seed N                   repeatable randomness
-          --data-dir DIR             where saves and preferences live
-          --verbose                  keep the log on after start-up
-          --screenshot FILE --at S   write a PNG of the window at game time S, then exit
-          --autoplay [--runs N]      a built-in player plays N runs (headless: one line per run)
-          --scene demo               the engine's demo scene
-          --novsync, --fullscreen    window options (--size WxH, --quit-after S)
-        """;
+    /// <summary>Show the frame counter in the window.</summary>
+    public bool Fps { get; init; }
 
-    /// <summary>Parses the arguments; an unknown or malformed one is an error with a message.</summary>
-    public static GameOptions Parse(IReadOnlyList<string> args, out string? error)
-    {
-        error = null;
-        var o = new GameOptions();
-        for (var i = 0; i < args.Count; i++)
-        {
-            string Next()
-            {
-                if (i + 1 >= args.Count)
-                    throw new FormatException($"{args[i]} needs a value");
-                return args[++i];
-            }
-            try
-            {
-                o = args[i] switch
-                {
-                    "--headless" => o with { Headless = true },
-                    "--seed" => o with { Seed = ulong.Parse(Next(), CultureInfo.InvariantCulture) },
-                    "--data-dir" => o with { DataDir = Next() },
-                    "--verbose" => o with { Verbose = true },
-                    "--autoplay" => o with { Autoplay = true },
-                    "--runs" => o with { Runs = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)) },
-                    "--scene" => o with { Scene = Next() },
-                    "--novsync" or "--fullscreen" or "--size" or "--quit-after" or "--screenshot" or "--at" => SkipWindowOption(args, ref i, o),
-                    "--help" or "-h" => o with { Help = true },
-                    _ => throw new FormatException($"unknown option {args[i]}"),
-                };
-            }
-            catch (FormatException e)
-            {
-                error = e.Message;
-                return o;
-            }
-        }
-        return o;
-    }
+    /// <summary>Open the admin panel.</summary>
+    public bool Admin { get; init; }
 
-    // Window options are read by the desktop host itself.
-    private static GameOptions SkipWindowOption(IReadOnlyList<string> args, ref int i, GameOptions o)
-    {
-        if (args[i] is "--size" or "--quit-after" or "--screenshot" or "--at")
-            i++;
-        return o;
-    }
+    /// <summary>Load and autoplay every shipped layout, print one row per layout, exit 0 only if all can be finished.</summary>
+    public bool CheckLevels { get; init; }
+
+    /// <summary>Write the economy balance report (CSV and plots) into this folder.</summary>
+    public string? BalanceReportDir { get; init; }
+
+    /// <summary>The window host's options (size, vsync, fullscreen, screenshot, quit-after); the title is the game's.</summary>
+    public DesktopOptions Window { get; init; } = new();
+
+    /// <summary>Reads the arguments; a bad one gives <paramref name="error"/> (one line per problem, each naming its option).</summary>
+    public static GameOptions Parse(IReadOnlyList<string> args, out string? error) => GameCommandLine.Parse(args, out error);
+
+    /// <summary>Writes the option table as help text.</summary>
+    public static void WriteHelp(TextWriter output) => GameCommandLine.WriteHelp(output);
 }

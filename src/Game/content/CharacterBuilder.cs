@@ -117,8 +117,12 @@ public static class CharacterBuilder
         var weapon = go.AddComponent<Weapon>();
         weapon._damage = tuning.Damage;
         weapon.Animator = animator;
-        weapon._mmFeedback = shotFeedback;
+        weapon._fxFeedback = shotFeedback;
         weapon._bulletObject = effects.Bullet(tier);
+        // Bullets come from a pool at the scene's root, so they neither move with the hand nor are created while firing.
+        var pool = new GameObject($"BulletPool{tier}").AddComponent<BulletPool>();
+        pool._prefab = weapon._bulletObject;
+        weapon._bulletPool = pool;
         weapon._bulletSpawnPos = muzzle.transform;
         weapon._levelUpSprite = content.WeaponPicture(tier);
         weapon._levelUpIcon = content.WeaponIcon(tier);

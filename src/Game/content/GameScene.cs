@@ -5,7 +5,7 @@ using Zentra;
 namespace CopperHollow.Content;
 
 /// <summary>
-/// The game scene (build index 1), rebuilt for every run. Creation order matters: the upgrade tables and the
+/// The game scene, rebuilt for every run. Creation order matters: the upgrade tables and the
 /// managers exist before the player is enabled (it reads the tables and the HUD when it loads its record).
 /// </summary>
 public static class GameScene
@@ -35,19 +35,14 @@ public static class GameScene
         gm.firstLevels = content.Templates(content.Data.Levels.FirstLevels);
         gm.secondLevels = content.Templates(content.Data.Levels.SecondLevels);
         gm.coinLevels = content.Templates(content.Data.Levels.CoinLevels);
-        gm.numOfPresetLevels = t.Run.NumOfPresetLevels;
-        gm.coinLevelIndexer = t.Run.CoinLevelIndexer;
+        gm.Configure(t.Run);
         gm.levelSpawnTransform = spawn.transform;
         gm.CoinParticle = effects.CoinParticle;
         gm.hitEffect = effects.HitEffect;
-        gm.hitEffectLifeTime = t.Run.HitEffectLifeTime;
-        gm.hitEffectScale = t.Run.HitEffectScale;
-        gm.leftPlatformHeight = t.Run.LeftPlatformHeight;
-        gm.bagCollectionMoveDur = t.Run.BagCollectionMoveDur;
-        gm.playerKnockBackValue = t.Run.PlayerKnockBackValue;
-        gm.fireRateDivisor = t.Run.FireRateDivisor;
-        gm.fireRangeDivisor = t.Run.FireRangeDivisor;
-        gm.lowestFireRatePossible = t.Run.LowestFireRatePossible;
+        var hitPool = new GameObject("HitEffectPool").AddComponent<HitEffectPool>();
+        hitPool._prefab = effects.HitEffect;
+        gm.hitEffectPool = hitPool;
+        gm.leftPlatform = SidePlatform.Build(content.Looks, t.Run.LeftPlatformHeight);
         var shaker = managers.AddComponent<CameraShaker>();
         shaker.shakeTimer = t.Camera.ShakeTimer;
         shaker.shakeIntensity = t.Camera.ShakeIntensity;

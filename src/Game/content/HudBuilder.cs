@@ -87,6 +87,7 @@ public static class HudBuilder
         title.outlineWidth = 7f;
         title.outlineColor = Looks.Ink;
         UiBuilder.Text(start, "Hint", "Drag to steer. Shoot the gates to raise them.", 40, Color.white, TextAlignment.Center, new Vector2(0, -480), new Vector2(1000, 60), UiAnchor.Top, font).outlineWidth = 3f;
+        BuildDataNotice(canvas, start, font);
 
         ui.fireRateButton = UpgradeCard(canvas, "FireRateButton", "FIRE RATE", Looks.FireRateColor, new Vector2(-250, 560), looks, effects, out ui.fireRateLevelText, out ui.fireRateCostText);
         ui.inityearButton = UpgradeCard(canvas, "InitYearButton", "START YEAR", Looks.YearColor, new Vector2(250, 560), looks, effects, out ui.initYearLevelText, out ui.initYearCostText);
@@ -143,6 +144,17 @@ public static class HudBuilder
         return b;
     }
 
+    /// <summary>A short line about the player's data (a damaged or corrected save, a save that failed), when there is one.</summary>
+    private static void BuildDataNotice(Canvas canvas, CanvasGroup start, FontAsset font)
+    {
+        var notice = canvas.gameObject.AddComponent<DataNotice>();
+        var panel = UiBuilder.Panel(start, "DataNotice", new Vector2(0, -600), new Vector2(980, 150), new Color(0.42f, 0.08f, 0.12f, 0.92f), 28, UiAnchor.Top);
+        panel.raycastTarget = false;
+        notice.panel = panel.gameObject;
+        notice.text = UiBuilder.Text(panel, "DataNoticeText", "", 38, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(950, 140), font: font);
+        panel.gameObject.SetActive(false);
+    }
+
     private static void BuildLevelUpPanel(Canvas canvas, Looks looks)
     {
         var group = UiBuilder.Group(canvas, "LevelUpPanel");
@@ -161,6 +173,6 @@ public static class HudBuilder
         var mmf = group.gameObject.AddComponent<FeedbackPlayer>();
         mmf.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
         mmf.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
-        panel._MmfPlayer = mmf;
+        panel._FxPlayer = mmf;
     }
 }

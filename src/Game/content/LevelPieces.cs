@@ -8,7 +8,7 @@ namespace CopperHollow.Content;
 /// Turns level layouts into templates: the track itself (floor, rails, end wall) and every piece a layout lists,
 /// each built by the builder registered for its type name.
 /// </summary>
-internal sealed class LevelPieces
+internal sealed partial class LevelPieces
 {
     public const float TrackHalfWidth = 3.2f;
 
@@ -17,18 +17,20 @@ internal sealed class LevelPieces
 
     public LevelPieces()
     {
-        Registry.Register(PieceTypes.Gate, (p, parent) => BuildGate(p, parent, p.Position, p.Values.Float("width", 2.8f)));
-        Registry.Register(PieceTypes.GateGroup, BuildGateGroup, CheckGateGroup);
-        Registry.Register(PieceTypes.CoinGate, BuildCoinGate);
-        Registry.Register(PieceTypes.Money, BuildMoney);
-        Registry.Register(PieceTypes.EndingObstacle, BuildTarget);
-        Registry.Register(PieceTypes.FinishLine, BuildFinishLine);
+        Registry.Register(PieceTypes.Gate, r => GateValues.Parse(r, readWidth: true), (p, v, b) => BuildGate(v, b.Parent, p.Position, v.Width));
+        Registry.Register(PieceTypes.GateGroup, GateGroupValues.Parse, BuildGateGroup);
+        Registry.Register(PieceTypes.CoinGate, CoinGateValues.Parse, BuildCoinGate);
+        Registry.Register(PieceTypes.Money, MoneyValues.Parse, BuildMoney);
+        Registry.Register(PieceTypes.EndingObstacle, EndingObstacleValues.Parse, BuildTarget);
+        Registry.Register(PieceTypes.FinishLine, NoValues.Parse, BuildFinishLine);
+        RegisterHazards();
+        EnemyAndBagPieces.Register(Registry, () => Content);
     }
 
     public LevelPieceRegistry Registry { get; } = new();
 
     private GameContent Content => _content ?? throw new InvalidOperationException("Level pieces are used before the content is loaded.");
-    private PieceLooks PieceLook => _looks ??= new PieceLooks(Content.Looks);
+    internal PieceLooks PieceLook => _looks ??= new PieceLooks(Content.Looks);
 
     public void Attach(GameContent content) => _content = content;
 
@@ -55,30 +57,22 @@ internal sealed class LevelPieces
         wall.AddComponent<EndWall>();
     }
 
-    private static void CheckGateGroup(LevelPiece piece)
+    private GameObject BuildGateGroup(LevelPiece piece, GateGroupValues values, PieceBuild build)
     {
-        var count = piece.Values.Int("count", 2);
-        if (count is < 2 or > 3)
-            throw new DataFileException($"{piece.Source}.values.count must be 2 or 3 (is {count})");
-    }
-
-    private void BuildGateGroup(LevelPiece piece, Transform parent)
-    {
-        var count = piece.Values.Int("count", 2);
-        var group = Shapes.Empty(parent, "GateManager", piece.Position);
+        var count = values.Count;
+        var group = Shapes.Empty(build.Parent, "GateManager", piece.Position);
         group.tag = "GateManager";
         var width = TrackHalfWidth * 2f / count;
         for (var i = 0; i < count; i++)
         {
             var x = -TrackHalfWidth + width * (i + 0.5f);
-            BuildGate(piece, group.transform, new Vector3(x, 0, 0), width - 0.25f);
+            BuildGate(values.Gate, group.transform, new Vector3(x, 0, 0), width - 0.25f);
         }
+        return group;
     }
 
-    private void BuildGate(LevelPiece piece, Transform parent, Vector3 localPosition, float width)
+    private GameObject BuildGate(GateValues v, Transform parent, Vector3 localPosition, float width)
     {
-        var d = Content.Tuning.Pieces.Gate;
-        var v = piece.Values;
         var looks = PieceLook;
         var go = Shapes.Empty(parent, "Gate", localPosition);
         const float height = 2.6f;
@@ -95,15 +89,15 @@ internal sealed class LevelPieces
         box.size = new Vector3(width, height, 0.3f);
 
         var gate = go.AddComponent<Gate>();
-        gate._positiveValue = v.Float("positiveValue", d.PositiveValue);
-        gate._negativeValue = v.Float("negativeValue", d.NegativeValue);
-        gate.CanMove = v.Bool("canMove", false);
-        gate.MoveDuration = v.Float("moveDuration", d.MoveDuration);
-        gate.MinXPosition = v.Float("minXPosition", d.MinXPosition);
-        gate.MaxXPosition = v.Float("maxXPosition", d.MaxXPosition);
-        gate._inityearValueMin = v.Int("inityearValueMin", d.InityearValueMin);
-        gate._inityearValueMax = v.Int("inityearValueMax", d.InityearValueMax);
-        gate._initYearClampValue = v.Float("initYearClampValue", d.InitYearClampValue);
+        gate._positiveValue = v.PositiveValue;
+        gate._negativeValue = v.NegativeValue;
+        gate.CanMove = v.CanMove;
+        gate.MoveDuration = v.MoveDuration;
+        gate.MinXPosition = v.MinXPosition;
+        gate.MaxXPosition = v.MaxXPosition;
+        gate._inityearValueMin = v.InityearValueMin;
+        gate._inityearValueMax = v.InityearValueMax;
+        gate._initYearClampValue = v.InitYearClampValue;
         gate._insideGate = pane;
         gate._outsideGate = frame;
         gate._negativeInsideMaterial = looks.NegativeInside;
@@ -122,16 +116,15 @@ internal sealed class LevelPieces
         gate._damageText.billboard = false;
         gate._outlineFont = Content.Looks.OutlineFont;
         gate.hitPoints.Add(Shapes.Empty(go.transform, "HitPoint", new Vector3(0, height * 0.5f, -0.2f)).transform);
-        gate._mmfPlayer = Feedback(go, pane.transform);
+        gate._fxPlayer = Feedback(go, pane.transform);
+        return go;
     }
 
-    private void BuildCoinGate(LevelPiece piece, Transform parent)
+    private GameObject BuildCoinGate(LevelPiece piece, CoinGateValues v, PieceBuild build)
     {
-        var d = Content.Tuning.Pieces.CoinGate;
-        var v = piece.Values;
         var looks = Content.Looks;
-        var go = Shapes.Empty(parent, "CoinGate", piece.Position);
-        var width = v.Float("width", 2.8f);
+        var go = Shapes.Empty(build.Parent, "CoinGate", piece.Position);
+        var width = v.Width;
         const float height = 2.4f;
         var pane = Shapes.Part(go.transform, "Pane", Mesh.Cube, PieceLook.CoinInside, new Vector3(0, height / 2f, 0), new Vector3(width - 0.3f, height - 0.3f, 0.08f));
         Shapes.Part(go.transform, "LeftPost", Mesh.Cube, looks.GoldMat, new Vector3(-width / 2f + 0.1f, height / 2f, 0), new Vector3(0.2f, height, 0.25f));
@@ -144,38 +137,38 @@ internal sealed class LevelPieces
         box.size = new Vector3(width, height, 0.3f);
 
         var gate = go.AddComponent<CoinGate>();
-        gate.coinStartingValues = v.Has("coinStartingValues") ? v.IntList("coinStartingValues").ToList() : d.CoinStartingValues.ToList();
-        gate.increasingValue = v.Int("increasingValue", d.IncreasingValue);
-        gate.isMoveable = v.Bool("isMoveable", false);
-        gate.moveValue = v.Float("moveValue", d.MoveValue);
-        gate.maxMovementCounter = v.Int("maxMovementCounter", d.MaxMovementCounter);
+        gate.coinStartingValues = v.CoinStartingValues.ToList();
+        gate.increasingValue = v.IncreasingValue;
+        gate.isMoveable = v.IsMoveable;
+        gate.moveValue = v.MoveValue;
+        gate.maxMovementCounter = v.MaxMovementCounter;
         gate.gateValueText = Shapes.Label(go.transform, "Value", "+10", 0.8f, Color.white, Content.Looks.HeavyFont, new Vector3(0, height * 0.35f, -0.15f));
         gate.gateValueText.billboard = false;
         gate.hitPoints.Add(Shapes.Empty(go.transform, "HitPoint", new Vector3(0, height * 0.5f, -0.2f)).transform);
-        gate._mmfPlayer = Feedback(go, pane.transform);
+        gate._fxPlayer = Feedback(go, pane.transform);
+        return go;
     }
 
-    private void BuildMoney(LevelPiece piece, Transform parent)
+    private GameObject BuildMoney(LevelPiece piece, MoneyValues values, PieceBuild build)
     {
         var looks = Content.Looks;
-        var go = Shapes.Empty(parent, "Money", piece.Position + new Vector3(0, 0.9f, 0));
+        var go = Shapes.Empty(build.Parent, "Money", piece.Position + new Vector3(0, 0.9f, 0));
         Shapes.Part(go.transform, "Coin", Mesh.Cylinder, looks.GoldMat, Vector3.Zero, new Vector3(0.8f, 0.14f, 0.8f), new Vector3(90, 0, 0));
         go.AddComponent<Spinner>();
         var trigger = go.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = 0.7f;
-        go.AddComponent<Money>().value = piece.Values.Int("value", Content.Tuning.Pieces.Obstacles.MoneyValue);
+        go.AddComponent<Money>().value = values.Value;
+        return go;
     }
 
-    private void BuildTarget(LevelPiece piece, Transform parent)
+    private GameObject BuildTarget(LevelPiece piece, EndingObstacleValues v, PieceBuild build)
     {
-        var d = Content.Tuning.Pieces.EndingObstacle;
-        var v = piece.Values;
         var looks = Content.Looks;
-        var inLevel = v.Bool("inLevel", false);
-        var root = Shapes.Empty(parent, inLevel ? "Target" : "EndTarget", piece.Position);
+        var inLevel = v.InLevel;
+        var root = Shapes.Empty(build.Parent, inLevel ? "Target" : "EndTarget", piece.Position);
         root.transform.localRotation = piece.RotationQuaternion;
-        var scale = v.Float("scale", 1f);
+        var scale = v.Scale;
         root.transform.localScale = new Vector3(scale);
 
         // One material instance for the whole figure, so the fade to grey greys every part.
@@ -214,7 +207,7 @@ internal sealed class LevelPieces
 
         var main = root.AddComponent<BoxCollider>();
         main.center = new Vector3(0, 1.15f, 0);
-        main.size = new Vector3(v.Float("width", 1.3f), 2.3f, 0.8f);
+        main.size = new Vector3(v.Width, 2.3f, 0.8f);
 
         var animator = root.AddComponent<Animator>();
         animator.AddState("Idle", 1.6f, (a, u) => skeleton.transform.localRotation = ZMath.Euler(0, 0, 4f * MathF.Sin(u * MathF.PI * 2f)), loop: true);
@@ -222,22 +215,23 @@ internal sealed class LevelPieces
 
         var target = root.AddComponent<EndingObstacle>();
         target.IsInLevelObstacle = inLevel;
-        target.health = v.Float("health", d.Health);
-        target.moneysValue = v.Int("moneysValue", d.MoneysValue);
+        target.health = v.Health;
+        target.moneysValue = v.MoneysValue;
         target.healthText = health;
-        target._mmfPlayer = Feedback(root, skeleton.transform);
+        target._fxPlayer = Feedback(root, skeleton.transform);
         target._animator = animator;
         target._collider = main;
         target.renderer = renderer;
         target._grayMaterial = looks.TargetGrey;
         target._coin = coinProp;
         target.hitPoints.Add(torso.transform);
+        return root;
     }
 
-    private void BuildFinishLine(LevelPiece piece, Transform parent)
+    private GameObject BuildFinishLine(LevelPiece piece, NoValues values, PieceBuild build)
     {
         var looks = Content.Looks;
-        var go = Shapes.Empty(parent, "FinishLine", piece.Position);
+        var go = Shapes.Empty(build.Parent, "FinishLine", piece.Position);
         go.tag = "FinishLine";
         const int squares = 8;
         var size = TrackHalfWidth * 2f / squares;
@@ -259,6 +253,7 @@ internal sealed class LevelPieces
         trigger.isTrigger = true;
         trigger.center = new Vector3(0, 1f, 0);
         trigger.size = new Vector3(TrackHalfWidth * 2f, 2f, 0.5f);
+        return go;
     }
 
     private static FeedbackPlayer Feedback(GameObject owner, Transform punched)

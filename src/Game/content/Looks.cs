@@ -34,6 +34,8 @@ public sealed class Looks
     public Texture TrackTexture { get; }
 
     public Material Track => _track ??= new Material(Color.white, "Track") { mainTexture = TrackTexture, textureScale = new(1f, 40f) };
+    /// <summary>The side conveyor's belt: dark slats that scroll.</summary>
+    public Material Belt => _belt ??= new Material(Color.white, "Belt") { mainTexture = Stripes("belt-slats", 16, 16, new Color(0.32f, 0.34f, 0.4f), new Color(0.2f, 0.21f, 0.26f)) };
     public Material Rail => _rail ??= new Material(new Color(0.25f, 0.72f, 0.78f), "Rail");
     public Material Ground => _ground ??= new Material(new Color(0.55f, 0.82f, 0.55f), "Ground");
     public Material PlayerBody => _playerBody ??= new Material(new Color(0.16f, 0.46f, 0.96f), "PlayerBody");
@@ -52,7 +54,7 @@ public sealed class Looks
     public Material Pane(Color c) => new(c.WithAlpha(0.42f), "Pane") { transparent = true };
     public Material Frame(Color c) => new(c, "Frame");
 
-    private Material? _track, _rail, _ground, _playerBody, _skin, _dark, _metal, _wood, _targetBody, _targetGrey, _gold, _bullet, _finishWhite, _finishBlack, _hitFlash;
+    private Material? _track, _belt, _rail, _ground, _playerBody, _skin, _dark, _metal, _wood, _targetBody, _targetGrey, _gold, _bullet, _finishWhite, _finishBlack, _hitFlash;
 
     /// <summary>Two-tone vertical stripes that tile along the track.</summary>
     public static Texture Stripes(string name, int width, int height, Color a, Color b)
@@ -71,6 +73,28 @@ public sealed class Looks
             }
         }
         return Texture.FromPixels(name, width, height, px, repeat: true);
+    }
+
+    /// <summary>One chevron pointing along +v on a plain ground, tiling into a running arrow strip.</summary>
+    public static Texture Chevrons(string name, int size, Color ground, Color arrow)
+    {
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // Distance along v from the chevron's centre line, bent back by the distance from the middle.
+                var u = MathF.Abs(x + 0.5f - size / 2f) / size;
+                var d = (y + 0.5f) / size - 0.3f - u * 0.8f;
+                var c = d is > 0f and < 0.22f && u < 0.42f ? arrow : ground;
+                var i = (y * size + x) * 4;
+                px[i] = (byte)(c.r * 255);
+                px[i + 1] = (byte)(c.g * 255);
+                px[i + 2] = (byte)(c.b * 255);
+                px[i + 3] = 255;
+            }
+        }
+        return Texture.FromPixels(name, size, size, px, repeat: true);
     }
 
     /// <summary>A small round badge texture (coins, icons) so sprites never need files.</summary>

@@ -18,9 +18,33 @@ internal sealed class PieceLooks
         CoinInside = looks.Pane(Looks.Gold);
         EndTargetBody = new Material(new Color(0.98f, 0.55f, 0.2f), "EndTargetBody");
         EndWall = new Material(new Color(0.84f, 0.87f, 0.93f), "EndWall");
+        BarrelBody = new Material(new Color(0.9f, 0.2f, 0.16f), "BarrelBody");
+        BarrelHoop = new Material(new Color(0.25f, 0.26f, 0.3f), "BarrelHoop");
+        BarrelMark = new Material(new Color(1f, 0.86f, 0.2f), "BarrelMark");
+        SawHousing = new Material(new Color(1f, 0.76f, 0.1f), "SawHousing");
+        SawBlade = new Material(new Color(0.78f, 0.81f, 0.86f), "SawBlade");
+        FastStrip = new Material(Color.white, "FastStrip")
+        {
+            mainTexture = Looks.Chevrons("chevrons-fast", 64, new Color(0.12f, 0.7f, 0.45f), new Color(0.75f, 1f, 0.8f)),
+        };
+        SlowStrip = new Material(Color.white, "SlowStrip")
+        {
+            mainTexture = Looks.Chevrons("chevrons-slow", 64, new Color(0.85f, 0.32f, 0.18f), new Color(1f, 0.85f, 0.6f)),
+        };
+        FastPost = new Material(new Color(0.12f, 0.7f, 0.45f), "FastPost");
+        SlowPost = new Material(new Color(0.85f, 0.32f, 0.18f), "SlowPost");
     }
 
     public Material EndWall { get; }
+    public Material BarrelBody { get; }
+    public Material BarrelHoop { get; }
+    public Material BarrelMark { get; }
+    public Material SawHousing { get; }
+    public Material SawBlade { get; }
+    public Material FastStrip { get; }
+    public Material SlowStrip { get; }
+    public Material FastPost { get; }
+    public Material SlowPost { get; }
 
     public Material FireRateInside { get; }
     public Material FireRateOutside { get; }

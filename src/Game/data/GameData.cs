@@ -4,10 +4,11 @@ namespace CopperHollow.Data;
 public sealed record GameData(TuningData Tuning, LevelLibrary Levels)
 {
     /// <summary>Loads tuning and levels and checks them against each other; throws <see cref="DataFileException"/>.</summary>
-    public static GameData Load(string assetsDir, LevelPieceRegistry registry) => Check(TuningFile.Load(assetsDir), LevelLibrary.Load(assetsDir, registry));
-
-    public static GameData Load(string assetsDir, IReadOnlyCollection<string> knownPieceTypes) =>
-        Check(TuningFile.Load(assetsDir), LevelLibrary.Load(assetsDir, knownPieceTypes));
+    public static GameData Load(string assetsDir, LevelPieceRegistry registry)
+    {
+        var tuning = TuningFile.Load(assetsDir);
+        return Check(tuning, LevelLibrary.Load(assetsDir, registry, tuning.Pieces));
+    }
 
     /// <summary>The same as <see cref="Load(string, LevelPieceRegistry)"/>, with the one message instead of an exception.</summary>
     public static bool TryLoad(string assetsDir, LevelPieceRegistry registry, out GameData? data, out string? error)

@@ -33,6 +33,15 @@ public sealed class JsonFields
 
     public float Float(string name) => ToFloat(name, Required(name));
 
+    /// <summary>A required number that must lie within <paramref name="limit"/>.</summary>
+    public float Float(string name, Limit limit) => InRange(name, Float(name), limit);
+
+    public float Float(string name, float fallback, Limit limit) => TryGet(name, out var e) ? InRange(name, ToFloat(name, e), limit) : fallback;
+
+    public int Int(string name, Limit limit) => InRange(name, Int(name), limit);
+
+    public int Int(string name, int fallback, Limit limit) => TryGet(name, out var e) ? InRange(name, ToInt(name, e), limit) : fallback;
+
     public float Float(string name, float fallback) => TryGet(name, out var e) ? ToFloat(name, e) : fallback;
 
     public int Int(string name) => ToInt(name, Required(name));
@@ -82,6 +91,29 @@ public sealed class JsonFields
         return new JsonFields(File, Join($"{name}[{i}]"), e);
     }).ToArray();
 
+    public IReadOnlyList<int> IntList(string name, Limit limit) =>
+        Items(name).Select((e, i) => InRange($"{name}[{i}]", ToInt($"{name}[{i}]", e), limit)).ToArray();
+
+    /// <summary>Reads this object with <paramref name="read"/>, then refuses any field the read did not ask for.</summary>
+    public T Read<T>(Func<JsonFields, T> read)
+    {
+        var value = read(this);
+        RejectUnknownFields();
+        return value;
+    }
+
+    /// <summary>Reads the named object with <paramref name="read"/>; unknown fields in it are refused.</summary>
+    public T Read<T>(string name, Func<JsonFields, T> read) => Object(name).Read(read);
+
+    /// <summary>As <see cref="Read{T}(string, Func{JsonFields, T})"/>, an absent object read as an empty one.</summary>
+    public T ReadOptional<T>(string name, Func<JsonFields, T> read) => ObjectOrEmpty(name).Read(read);
+
+    /// <summary>Reads each object of the named list with <paramref name="read"/>; unknown fields in them are refused.</summary>
+    public IReadOnlyList<T> List<T>(string name, Func<JsonFields, T> read) => ObjectList(name).Select(o => o.Read(read)).ToArray();
+
+    /// <summary>The full path of a field of this object, as messages name it ("pieces[2].values.health").</summary>
+    public string PathOf(string field) => Join(field);
+
     /// <summary>Rejects every field that no read has asked for: a misspelt name must not pass silently.</summary>
     public void RejectUnknownFields()
     {
@@ -108,6 +140,12 @@ public sealed class JsonFields
 
     public float AtMost(string field, float value, float max) =>
         value <= max ? value : throw Fail(field, $"must be at most {Number(max)} (is {Number(value)})");
+
+    private T InRange<T>(string field, T value, Limit limit) where T : System.Numerics.INumber<T>
+    {
+        var problem = limit.Problem(double.CreateChecked(value));
+        return problem is null ? value : throw Fail(field, problem);
+    }
 
     internal static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 

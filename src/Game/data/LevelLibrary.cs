@@ -30,15 +30,13 @@ public sealed class LevelLibrary
     /// <summary>Every layout the index names, by file name.</summary>
     public IReadOnlyDictionary<string, LevelLayout> Layouts { get; }
 
-    /// <summary>Loads and checks the index and every layout it names; piece types must be known to <paramref name="registry"/>,
-    /// whose value checks run too. Throws <see cref="DataFileException"/>.</summary>
-    public static LevelLibrary Load(string assetsDir, LevelPieceRegistry registry) => Load(assetsDir, registry.IsKnown, registry.Check);
+    /// <summary>Most pieces a layout may hold: far more than a level needs, few enough that a damaged file cannot stall the start.</summary>
+    public const int MaxPieces = 400;
 
-    /// <summary>Loads and checks the index and every layout it names against a set of known piece type names.</summary>
-    public static LevelLibrary Load(string assetsDir, IReadOnlyCollection<string> knownPieceTypes) =>
-        Load(assetsDir, knownPieceTypes.Contains, null);
-
-    private static LevelLibrary Load(string assetsDir, Func<string, bool> isKnown, Action<LevelPiece>? check)
+    /// <summary>Loads and checks the index and every layout it names: each piece's type must be one of
+    /// <paramref name="registry"/>'s, its values parse into the type's record (absent ones taken from
+    /// <paramref name="defaults"/>) and its references name pieces of the same layout. Throws <see cref="DataFileException"/>.</summary>
+    public static LevelLibrary Load(string assetsDir, LevelPieceRegistry registry, PieceDefaults defaults)
     {
         var index = DataFile.Open(assetsDir, Path.Combine(Folder, IndexFile));
         var layouts = new Dictionary<string, LevelLayout>(StringComparer.Ordinal);
@@ -56,7 +54,7 @@ public sealed class LevelLibrary
                     throw index.Fail($"{name}[{i}]", $"names {DataFile.DisplayName(Folder + "/" + file)}, which does not exist");
                 if (!layouts.TryGetValue(file, out var layout))
                 {
-                    layout = LoadLayout(assetsDir, file, isKnown, check);
+                    layout = LoadLayout(assetsDir, file, registry, defaults);
                     layouts[file] = layout;
                 }
                 pool.Add(layout);
@@ -72,31 +70,80 @@ public sealed class LevelLibrary
     }
 
     /// <summary>Loads and checks one layout file of assets/levels.</summary>
-    public static LevelLayout LoadLayout(string assetsDir, string fileName, IReadOnlyCollection<string> knownPieceTypes) =>
-        LoadLayout(assetsDir, fileName, knownPieceTypes.Contains, null);
+    public static LevelLayout LoadLayout(string assetsDir, string fileName, LevelPieceRegistry registry, PieceDefaults defaults) =>
+        ReadLayout(DataFile.Open(assetsDir, Path.Combine(Folder, fileName)), Path.GetFileNameWithoutExtension(fileName), registry, defaults);
 
-    private static LevelLayout LoadLayout(string assetsDir, string fileName, Func<string, bool> isKnown, Action<LevelPiece>? check)
-    {
-        var f = DataFile.Open(assetsDir, Path.Combine(Folder, fileName));
-        var length = f.Above("length", f.Float("length"), 0f);
-        var pieces = new List<LevelPiece>();
-        var list = f.ObjectList("pieces");
-        foreach (var p in list)
+    /// <summary>Reads and checks one layout given as JSON text, as if it were assets/levels/<paramref name="name"/>.json.</summary>
+    public static LevelLayout ParseLayout(string name, string text, LevelPieceRegistry registry, PieceDefaults defaults) =>
+        ReadLayout(DataFile.Parse(DataFile.DisplayName($"{Folder}/{name}.json"), text), name, registry, defaults);
+
+    private static LevelLayout ReadLayout(JsonFields file, string name, LevelPieceRegistry registry, PieceDefaults defaults) =>
+        file.Read(f =>
         {
-            var type = p.String("type");
-            if (!isKnown(type))
-                throw p.Fail("type", $"\"{type}\" is not a known piece type");
-            var position = p.Vector3("position");
-            if (position.Z < 0f || position.Z > length)
-                throw p.Fail("position", $"z must lie within the level, 0 to {JsonFields.Number(length)} (is {JsonFields.Number(position.Z)})");
-            var rotation = p.Vector3("rotation", default);
-            var values = p.ObjectOrEmpty("values");
-            p.RejectUnknownFields();
-            var piece = new LevelPiece(type, position, rotation, values);
-            check?.Invoke(piece);
-            pieces.Add(piece);
+            var length = f.Float("length", Limit.Above(0));
+            var count = f.ObjectList("pieces").Count;
+            if (count > MaxPieces)
+                throw f.Fail("pieces", $"must list at most {MaxPieces} pieces (lists {count})");
+            var pieces = f.List("pieces", p =>
+            {
+                var type = p.String("type");
+                if (!registry.IsKnown(type))
+                    throw p.Fail("type", $"\"{type}\" is not a known piece type (known: {string.Join(", ", registry.TypeNames.Order(StringComparer.Ordinal))})");
+                var id = p.Has("id") ? p.String("id") : null;
+                if (id is { Length: 0 })
+                    throw p.Fail("id", "must not be empty");
+                var position = p.Vector3("position");
+                if (position.Z < 0f || position.Z > length)
+                    throw p.Fail("position", $"z must lie within the level, 0 to {JsonFields.Number(length)} (is {JsonFields.Number(position.Z)})");
+                var rotation = p.Vector3("rotation", default);
+                var reader = new PieceReader(p.ObjectOrEmpty("values"), defaults);
+                var values = reader.Values.Read(_ => registry.Parse(type, reader));
+                return new LevelPiece(type, id, position, rotation, values, reader.References, $"{f.File}: {p.Path}");
+            });
+            CheckReferences(f, pieces);
+            return new LevelLayout(name, length, pieces);
+        });
+
+    // Every id is used once; every reference names a piece of the right type; no piece waits on itself.
+    private static void CheckReferences(JsonFields f, IReadOnlyList<LevelPiece> pieces)
+    {
+        var byId = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].Id is not { } id)
+                continue;
+            if (!byId.TryAdd(id, i))
+                throw f.Fail($"pieces[{i}].id", $"\"{id}\" is already the id of pieces[{byId[id]}]");
         }
-        f.RejectUnknownFields();
-        return new LevelLayout(Path.GetFileNameWithoutExtension(fileName), length, pieces);
+        foreach (var piece in pieces)
+        {
+            foreach (var r in piece.References)
+            {
+                if (!byId.TryGetValue(r.Id, out var target))
+                    throw new DataFileException($"{f.File}: {r.Path} names no piece of this layout (no piece has the id \"{r.Id}\")");
+                if (pieces[target].Type != r.Type)
+                    throw new DataFileException($"{f.File}: {r.Path} must name a piece of type {r.Type} (\"{r.Id}\" is of type {pieces[target].Type})");
+            }
+        }
+
+        var state = new int[pieces.Count];
+        void Visit(int i)
+        {
+            state[i] = 1;
+            foreach (var r in pieces[i].References)
+            {
+                var t = byId[r.Id];
+                if (state[t] == 1)
+                    throw new DataFileException($"{f.File}: {r.Path} names \"{r.Id}\", pieces[{t}], which refers back to it; pieces cannot refer to each other in a circle");
+                if (state[t] == 0)
+                    Visit(t);
+            }
+            state[i] = 2;
+        }
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (state[i] == 0)
+                Visit(i);
+        }
     }
 }

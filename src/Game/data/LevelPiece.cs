@@ -4,13 +4,11 @@ using Zentra;
 namespace CopperHollow.Data;
 
 /// <summary>
-/// One piece of a level layout: its type name, its place in the layout (position, Euler rotation in degrees) and
-/// its own editor values, read through <see cref="Values"/> (which names the file and field in any error).
+/// One piece of a level layout: its type name, its optional id (for other pieces to refer to it), its place in the
+/// layout (position, Euler rotation in degrees) and its values, parsed and checked into the type's own record
+/// when the levels load.
 /// </summary>
-public sealed record LevelPiece(string Type, Vector3 Position, Vector3 Rotation, JsonFields Values)
+public sealed record LevelPiece(string Type, string? Id, Vector3 Position, Vector3 Rotation, object Values, IReadOnlyList<PieceRef> References, string Source)
 {
     public Quaternion RotationQuaternion => ZMath.Euler(Rotation);
-
-    /// <summary>Where the piece is written, e.g. "assets/levels/first-01.json: pieces[2]".</summary>
-    public string Source => $"{Values.File}: {Values.Path[..Values.Path.LastIndexOf('.')]}";
 }

@@ -3,43 +3,53 @@ using Zentra;
 namespace CopperHollow.Data;
 
 /// <summary>
-/// The piece types a layout may use, each with the code that builds it under a layout's root and, optionally,
-/// a check of its editor values run when the levels load (read the values there; unread fields are rejected).
+/// The piece types a layout may use. Each type parses its "values" into its own record when the levels load
+/// (unknown fields refused, ranges and references checked) and builds itself from that record under a layout's root.
 /// </summary>
 public sealed class LevelPieceRegistry
 {
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
 
+    /// <summary>Every type a layout may use: exactly the types that have a builder.</summary>
     public IReadOnlyCollection<string> TypeNames => _entries.Keys;
 
-    public void Register(string type, Action<LevelPiece, Transform> build, Action<LevelPiece>? check = null) =>
-        _entries[type] = new Entry(build, check);
+    public void Register<TValues>(string type, Func<PieceReader, TValues> parse, Func<LevelPiece, TValues, PieceBuild, GameObject> build)
+        where TValues : notnull =>
+        _entries[type] = new Entry(r => parse(r), (piece, b) => build(piece, (TValues)piece.Values, b));
 
     public bool IsKnown(string type) => _entries.ContainsKey(type);
 
-    /// <summary>Runs the piece type's value check; throws <see cref="DataFileException"/>.</summary>
-    public void Check(LevelPiece piece)
-    {
-        if (!_entries.TryGetValue(piece.Type, out var entry))
-            throw new DataFileException($"{piece.Source}.type \"{piece.Type}\" is not a known piece type");
-        if (entry.Check is null)
-            return;
-        entry.Check(piece);
-        piece.Values.RejectUnknownFields();
-    }
+    /// <summary>Parses a piece's values into its type's record; throws <see cref="DataFileException"/>.</summary>
+    internal object Parse(string type, PieceReader reader) => _entries[type].Parse(reader);
 
-    /// <summary>Builds every piece of <paramref name="layout"/> under <paramref name="parent"/>, in file order.</summary>
+    /// <summary>Builds every piece of <paramref name="layout"/> under <paramref name="parent"/>, each after the pieces it refers to.</summary>
     public void Build(LevelLayout layout, Transform parent)
     {
-        foreach (var piece in layout.Pieces)
+        var built = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        var done = new bool[layout.Pieces.Count];
+        var byId = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < layout.Pieces.Count; i++)
         {
-            if (!_entries.TryGetValue(piece.Type, out var entry))
-            {
-                Log.Error($"{piece.Source}: no builder for piece type '{piece.Type}'; piece skipped.");
-                continue;
-            }
-            entry.Build(piece, parent);
+            if (layout.Pieces[i].Id is { } id)
+                byId[id] = i;
         }
+
+        void BuildPiece(int i)
+        {
+            if (done[i])
+                return;
+            // The load refuses reference cycles, so marking first only guards against a layout made in code.
+            done[i] = true;
+            var piece = layout.Pieces[i];
+            foreach (var r in piece.References)
+                BuildPiece(byId[r.Id]);
+            var go = _entries[piece.Type].Build(piece, new PieceBuild(parent, built));
+            if (piece.Id is { } id)
+                built[id] = go;
+        }
+
+        for (var i = 0; i < layout.Pieces.Count; i++)
+            BuildPiece(i);
     }
 
     /// <summary>A template whose root is named after the layout and holds its pieces, for the game manager's level lists.</summary>
@@ -50,5 +60,5 @@ public sealed class LevelPieceRegistry
         return root;
     });
 
-    private sealed record Entry(Action<LevelPiece, Transform> Build, Action<LevelPiece>? Check);
+    private sealed record Entry(Func<PieceReader, object> Parse, Func<LevelPiece, PieceBuild, GameObject> Build);
 }

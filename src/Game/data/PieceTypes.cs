@@ -1,6 +1,9 @@
 namespace CopperHollow.Data;
 
-/// <summary>The piece type names a level layout may use: one per track piece the game can build.</summary>
+/// <summary>
+/// The names of the piece types the game builds, for code that places or finds them. The list a layout may use
+/// is the registry's (<see cref="LevelPieceRegistry.TypeNames"/>): only types with a builder.
+/// </summary>
 public static class PieceTypes
 {
     public const string Gate = "Gate";
@@ -15,9 +18,4 @@ public static class PieceTypes
     public const string SlidingGate = "SlidingGate";
     public const string EndingObstacle = "EndingObstacle";
     public const string FinishLine = "FinishLine";
-
-    public static readonly IReadOnlyList<string> All =
-    [
-        Gate, GateGroup, CoinGate, Money, Barrel, Saw, MovementChanger, EnemyStickman, PunchBags, SlidingGate, EndingObstacle, FinishLine,
-    ];
 }

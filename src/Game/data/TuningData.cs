@@ -9,4 +9,7 @@ public sealed record TuningData(
     WeaponTuning Weapons,
     CameraTuning Camera,
     StartupTuning Startup,
-    PieceDefaults Pieces);
+    PieceDefaults Pieces)
+{
+    public StorageTuning Storage { get; init; } = new(Kestrune.Helpers.StorageSettings.DefaultPassPhrase);
+}

@@ -1,3 +1,5 @@
+using static CopperHollow.Data.Limit;
+
 namespace CopperHollow.Data;
 
 /// <summary>Reads and checks assets/tuning.json. A wrong value stops the game before anything is built or written.</summary>
@@ -10,92 +12,84 @@ public static class TuningFile
 
     public static TuningData Parse(string text) => Read(DataFile.Parse(DataFile.DisplayName(RelativePath), text));
 
-    public static TuningData Read(JsonFields root)
+    public static TuningData Read(JsonFields root) => root.Read(f =>
     {
-        var run = ReadRun(root.Object("run"));
-        var player = ReadPlayer(root.Object("player"));
-        var record = ReadStartingRecord(root.Object("startingRecord"));
-        var upgradesFields = root.Object("upgrades");
-        var upgrades = ReadUpgrades(upgradesFields);
-        var weaponFields = root.Object("weapons");
-        var weapons = ReadWeapons(weaponFields);
-        var camera = ReadCamera(root.Object("camera"));
-        var startup = ReadStartup(root.Object("startup"));
-        var pieces = ReadPieces(root.Object("pieces"));
-        root.RejectUnknownFields();
+        var t = new TuningData(
+            Run: f.Read("run", ReadRun),
+            Player: f.Read("player", ReadPlayer),
+            StartingRecord: f.Read("startingRecord", ReadStartingRecord),
+            Upgrades: f.Read("upgrades", ReadUpgrades),
+            Weapons: f.Read("weapons", ReadWeapons),
+            Camera: f.Read("camera", c => new CameraTuning(c.Float("shakeTimer", AtLeast(0)), c.Float("shakeIntensity", AtLeast(0)))),
+            Startup: f.Read("startup", s => new StartupTuning(s.Float("loadingTime", AtLeast(0)))),
+            Pieces: f.Read("pieces", ReadPieces))
+        {
+            Storage = f.ReadOptional("storage", ReadStorage),
+        };
 
         // A starting year below the first tier would leave the player without a weapon on a fresh device.
-        if (upgrades.InitYearStartValue < weapons.YearThresholds[0])
-            throw upgradesFields.Fail("initYearStartValue",
-                $"must be at least the first weapon tier's year, weapons.yearThresholds[0] = {weapons.YearThresholds[0]} (is {upgrades.InitYearStartValue})");
-        return new TuningData(run, player, record, upgrades, weapons, camera, startup, pieces);
-    }
-
-    private static RunTuning ReadRun(JsonFields f)
-    {
-        var t = new RunTuning(
-            NumOfPresetLevels: f.AtLeast("numOfPresetLevels", f.Int("numOfPresetLevels"), 0),
-            CoinLevelIndexer: f.AtLeast("coinLevelIndexer", f.Int("coinLevelIndexer"), 0),
-            HitEffectLifeTime: f.Above("hitEffectLifeTime", f.Float("hitEffectLifeTime"), 0f),
-            HitEffectScale: f.Above("hitEffectScale", f.Float("hitEffectScale"), 0f),
-            LeftPlatformHeight: f.Float("leftPlatformHeight"),
-            BagCollectionMoveDur: f.Above("bagCollectionMoveDur", f.Float("bagCollectionMoveDur"), 0f),
-            PlayerKnockBackValue: f.Int("playerKnockBackValue"),
-            FireRateDivisor: f.Above("fireRateDivisor", f.Float("fireRateDivisor"), 0f),
-            FireRangeDivisor: f.Above("fireRangeDivisor", f.Float("fireRangeDivisor"), 0f),
-            LowestFireRatePossible: f.AtMost("lowestFireRatePossible", f.Above("lowestFireRatePossible", f.Float("lowestFireRatePossible"), 0f), 5f));
-        f.RejectUnknownFields();
+        if (t.Upgrades.InitYearStartValue < t.Weapons.YearThresholds[0])
+            throw f.Object("upgrades").Fail("initYearStartValue",
+                $"must be at least the first weapon tier's year, weapons.yearThresholds[0] = {t.Weapons.YearThresholds[0]} (is {t.Upgrades.InitYearStartValue})");
         return t;
-    }
+    });
 
-    private static PlayerTuning ReadPlayer(JsonFields f)
+    private static StorageTuning ReadStorage(JsonFields f)
     {
-        var t = new PlayerTuning(
-            ForwardMoveSpeed: f.Above("forwardMoveSpeed", f.Float("forwardMoveSpeed"), 0f),
-            SlowMovSpeed: f.Above("slowMovSpeed", f.Float("slowMovSpeed"), 0f),
-            FastMovSpeed: f.Above("fastMovSpeed", f.Float("fastMovSpeed"), 0f),
-            KnockbackValue: f.AtLeast("knockbackValue", f.Float("knockbackValue"), 0f),
-            KnockbackDur: f.Above("knockbackDur", f.Float("knockbackDur"), 0f),
-            MaxDisplacement: f.Above("maxDisplacement", f.Float("maxDisplacement"), 0f),
-            PositiveMaxPositionX: f.AtLeast("positiveMaxPositionX", f.Float("positiveMaxPositionX"), 0f),
-            NegativeMaxPositionX: f.AtLeast("negativeMaxPositionX", f.Float("negativeMaxPositionX"), 0f),
-            MoveSensivity: f.Above("moveSensivity", f.Float("moveSensivity"), 0f),
-            PlayerDamage: f.AtLeast("playerDamage", f.Float("playerDamage"), 0f));
-        f.RejectUnknownFields();
-        return t;
+        var passPhrase = f.String("passPhrase", Kestrune.Helpers.StorageSettings.DefaultPassPhrase);
+        return passPhrase.Length > 0 ? new StorageTuning(passPhrase) : throw f.Fail("passPhrase", "must not be empty");
     }
 
-    private static StartingRecordTuning ReadStartingRecord(JsonFields f)
-    {
-        int Step(string name) => f.AtMost(name, f.AtLeast(name, f.Int(name), 0), UpgradeTableLastStep);
-        var t = new StartingRecordTuning(
-            CurrentLevelIndex: f.AtLeast("currentLevelIndex", f.Int("currentLevelIndex"), 0),
-            Money: f.AtLeast("money", f.Int("money"), 0),
-            FireRateValueIndex: Step("fireRateValueIndex"),
-            FireRangeValueIndex: Step("fireRangeValueIndex"),
-            InitYearValueIndex: Step("initYearValueIndex"),
-            IncomeValueIndex: Step("incomeValueIndex"));
-        f.RejectUnknownFields();
-        return t;
-    }
+    private static RunTuning ReadRun(JsonFields f) => new(
+        NumOfPresetLevels: f.Int("numOfPresetLevels", AtLeast(0)),
+        CoinLevelIndexer: f.Int("coinLevelIndexer", AtLeast(0)),
+        HitEffectLifeTime: f.Float("hitEffectLifeTime", Above(0)),
+        HitEffectScale: f.Float("hitEffectScale", Above(0)),
+        LeftPlatformHeight: f.Float("leftPlatformHeight"),
+        BagCollectionMoveDur: f.Float("bagCollectionMoveDur", Above(0)),
+        PlayerKnockBackValue: f.Int("playerKnockBackValue"),
+        FireRateDivisor: f.Float("fireRateDivisor", Above(0)),
+        FireRangeDivisor: f.Float("fireRangeDivisor", Above(0)),
+        LowestFireRatePossible: f.Float("lowestFireRatePossible", Above(0).AndAtMost(RunTuning.HighestFireRate)));
 
-    private const int UpgradeTableLastStep = 999;
+    private static PlayerTuning ReadPlayer(JsonFields f) => new(
+        ForwardMoveSpeed: f.Float("forwardMoveSpeed", Above(0)),
+        SlowMovSpeed: f.Float("slowMovSpeed", Above(0)),
+        FastMovSpeed: f.Float("fastMovSpeed", Above(0)),
+        KnockbackValue: f.Float("knockbackValue", AtLeast(0)),
+        KnockbackDur: f.Float("knockbackDur", Above(0)),
+        MaxDisplacement: f.Float("maxDisplacement", Above(0)),
+        PositiveMaxPositionX: f.Float("positiveMaxPositionX", AtLeast(0)),
+        NegativeMaxPositionX: f.Float("negativeMaxPositionX", AtLeast(0)),
+        MoveSensivity: f.Float("moveSensivity", Above(0)),
+        PlayerDamage: f.Float("playerDamage", AtLeast(0)));
+
+    private const int UpgradeTableLastStep = UpgradeManager.TableLength - 1;
+    private static readonly Limit UpgradeStep = Within(0, UpgradeTableLastStep);
+
+    private static StartingRecordTuning ReadStartingRecord(JsonFields f) => new(
+        CurrentLevelIndex: f.Int("currentLevelIndex", AtLeast(0)),
+        Money: f.Int("money", AtLeast(0)),
+        FireRateValueIndex: f.Int("fireRateValueIndex", UpgradeStep),
+        FireRangeValueIndex: f.Int("fireRangeValueIndex", UpgradeStep),
+        InitYearValueIndex: f.Int("initYearValueIndex", UpgradeStep),
+        IncomeValueIndex: f.Int("incomeValueIndex", UpgradeStep));
 
     private static UpgradeTuning ReadUpgrades(JsonFields f)
     {
         var t = new UpgradeTuning(
-            IncomeStartValue: f.AtLeast("incomeStartValue", f.Float("incomeStartValue"), 0f),
+            IncomeStartValue: f.Float("incomeStartValue", AtLeast(0)),
             IncomeIncreasingValue: TwoDecimalStep(f, "incomeIncreasingValue"),
-            InitYearStartValue: f.AtLeast("initYearStartValue", f.Int("initYearStartValue"), 1),
-            InitYearIncreasingValue: f.AtLeast("initYearIncreasingValue", f.Int("initYearIncreasingValue"), 0),
-            FireRateStartValue: f.Above("fireRateStartValue", f.Float("fireRateStartValue"), 0f),
+            InitYearStartValue: f.Int("initYearStartValue", AtLeast(1)),
+            InitYearIncreasingValue: f.Int("initYearIncreasingValue", AtLeast(0)),
+            FireRateStartValue: f.Float("fireRateStartValue", Above(0)),
             FireRateIncreasingValue: TwoDecimalStep(f, "fireRateIncreasingValue"),
             SecondFireRateIncreasingValue: TwoDecimalStep(f, "secondFireRateIncreasingValue"),
-            FireRateChangeLevelIndex: f.AtLeast("fireRateChangeLevelIndex", f.Int("fireRateChangeLevelIndex"), 1),
-            FireRangeStartValue: f.Above("fireRangeStartValue", f.Float("fireRangeStartValue"), 0f),
+            FireRateChangeLevelIndex: f.Int("fireRateChangeLevelIndex", AtLeast(1)),
+            FireRangeStartValue: f.Float("fireRangeStartValue", Above(0)),
             FireRangeIncreasingValue: f.Float("fireRangeIncreasingValue"),
-            CostStartingValue: f.AtLeast("costStartingValue", f.Int("costStartingValue"), 0),
-            CostIncreasingValue: f.AtLeast("costIncreasingValue", f.Int("costIncreasingValue"), 0));
+            CostStartingValue: f.Int("costStartingValue", AtLeast(0)),
+            CostIncreasingValue: f.Int("costIncreasingValue", AtLeast(0)));
         f.RejectUnknownFields();
 
         if ((long)t.CostStartingValue + UpgradeTableLastStep * (long)t.CostIncreasingValue > int.MaxValue)
@@ -132,122 +126,59 @@ public static class TuningFile
                 throw f.Fail($"yearThresholds[{i}]", $"must be above the year before it, {thresholds[i - 1]} (is {thresholds[i]})");
         }
 
-        var tiers = new List<WeaponTierTuning>();
-        foreach (var tier in f.ObjectList("tiers"))
-        {
-            var name = tier.String("name");
-            if (string.IsNullOrWhiteSpace(name))
-                throw tier.Fail("name", "must not be empty");
-            tiers.Add(new WeaponTierTuning(name, tier.AtLeast("damage", tier.Float("damage"), 0f), tier.Bool("hasBlade", false)));
-            tier.RejectUnknownFields();
-        }
+        var tiers = f.List("tiers", tier => new WeaponTierTuning(
+            Name: tier.String("name") is { } name && !string.IsNullOrWhiteSpace(name) ? name : throw tier.Fail("name", "must not be empty"),
+            Damage: tier.Float("damage", AtLeast(0)),
+            HasBlade: tier.Bool("hasBlade", false)));
         if (tiers.Count < thresholds.Count - 1)
             throw f.Fail("tiers", $"must list a weapon for each of the {thresholds.Count - 1} year ranges of yearThresholds (lists {tiers.Count})");
-
-        var t = new WeaponTuning(thresholds, tiers, f.Above("bulletSpeed", f.Float("bulletSpeed"), 0f));
-        f.RejectUnknownFields();
-        return t;
+        return new WeaponTuning(thresholds, tiers, f.Float("bulletSpeed", Above(0)));
     }
 
-    private static CameraTuning ReadCamera(JsonFields f)
-    {
-        var t = new CameraTuning(
-            f.AtLeast("shakeTimer", f.Float("shakeTimer"), 0f),
-            f.AtLeast("shakeIntensity", f.Float("shakeIntensity"), 0f));
-        f.RejectUnknownFields();
-        return t;
-    }
+    private static PieceDefaults ReadPieces(JsonFields f) => new(
+        Gate: f.Read("gate", ReadGate),
+        CoinGate: f.Read("coinGate", c => new CoinGateDefaults(
+            CoinStartingValues: c.IntList("coinStartingValues") is { Count: > 0 } values ? values : throw c.Fail("coinStartingValues", "must list at least one amount"),
+            IncreasingValue: c.Int("increasingValue"),
+            MoveValue: c.Float("moveValue"),
+            MaxMovementCounter: c.Int("maxMovementCounter", AtLeast(0)))),
+        Obstacles: f.Read("obstacles", o => new ObstacleDefaults(
+            BarrelMaxHealth: o.Float("barrelMaxHealth", Above(0)),
+            SawRotationSpeed: o.Vector3("sawRotationSpeed"),
+            MoneyValue: o.Int("moneyValue", AtLeast(0)))),
+        EndingObstacle: f.Read("endingObstacle", e => new EndingObstacleDefaults(
+            Health: e.Float("health", Above(0)),
+            MoneysValue: e.Int("moneysValue", AtLeast(0)))),
+        EnemyStickman: f.Read("enemyStickman", e => new EnemyStickmanDefaults(
+            FireRate: e.Float("fireRate", Above(0)),
+            FireDist: e.Float("fireDist", Above(0)),
+            MaxHealth: e.Float("maxHealth", Above(0)),
+            AnimResetDelay: e.Float("animResetDelay", AtLeast(0)),
+            CoinValue: e.Int("coinValue", AtLeast(0)))),
+        SlidingGate: f.Read("slidingGate", s => new SlidingGateDefaults(
+            LoadValue: s.Int("loadValue", AtLeast(1)),
+            DoorYearValues: ThreeDoors(s))));
 
-    private static StartupTuning ReadStartup(JsonFields f)
+    private static IReadOnlyList<int> ThreeDoors(JsonFields f)
     {
-        var t = new StartupTuning(f.AtLeast("loadingTime", f.Float("loadingTime"), 0f));
-        f.RejectUnknownFields();
-        return t;
-    }
-
-    private static PieceDefaults ReadPieces(JsonFields f)
-    {
-        var t = new PieceDefaults(
-            ReadGate(f.Object("gate")),
-            ReadCoinGate(f.Object("coinGate")),
-            ReadObstacles(f.Object("obstacles")),
-            ReadEndingObstacle(f.Object("endingObstacle")),
-            ReadEnemyStickman(f.Object("enemyStickman")),
-            ReadSlidingGate(f.Object("slidingGate")));
-        f.RejectUnknownFields();
-        return t;
+        var doors = f.IntList("doorYearValues");
+        return doors.Count == 3 ? doors : throw f.Fail("doorYearValues", $"must list the year change of each of the three doors (lists {doors.Count})");
     }
 
     private static GateDefaults ReadGate(JsonFields f)
     {
+        // Read in this order: the upper values are checked against the lower ones.
         var negative = f.Float("negativeValue");
-        var minYear = f.Int("inityearValueMin");
         var minX = f.Float("minXPosition");
-        var t = new GateDefaults(
-            PositiveValue: f.AtLeast("positiveValue", f.Float("positiveValue"), negative),
+        var minYear = f.Int("inityearValueMin");
+        return new GateDefaults(
+            PositiveValue: f.Float("positiveValue", AtLeast(negative)),
             NegativeValue: negative,
-            MoveDuration: f.Above("moveDuration", f.Float("moveDuration"), 0f),
+            MoveDuration: f.Float("moveDuration", Above(0)),
             MinXPosition: minX,
-            MaxXPosition: f.AtLeast("maxXPosition", f.Float("maxXPosition"), minX),
+            MaxXPosition: f.Float("maxXPosition", AtLeast(minX)),
             InityearValueMin: minYear,
-            InityearValueMax: f.AtLeast("inityearValueMax", f.Int("inityearValueMax"), minYear + 1),
-            InitYearClampValue: f.AtLeast("initYearClampValue", f.Float("initYearClampValue"), 0f));
-        f.RejectUnknownFields();
-        return t;
-    }
-
-    private static CoinGateDefaults ReadCoinGate(JsonFields f)
-    {
-        var values = f.IntList("coinStartingValues");
-        if (values.Count == 0)
-            throw f.Fail("coinStartingValues", "must list at least one amount");
-        var t = new CoinGateDefaults(
-            values,
-            f.Int("increasingValue"),
-            f.Float("moveValue"),
-            f.AtLeast("maxMovementCounter", f.Int("maxMovementCounter"), 0));
-        f.RejectUnknownFields();
-        return t;
-    }
-
-    private static ObstacleDefaults ReadObstacles(JsonFields f)
-    {
-        var t = new ObstacleDefaults(
-            f.Above("barrelMaxHealth", f.Float("barrelMaxHealth"), 0f),
-            f.Vector3("sawRotationSpeed"),
-            f.AtLeast("moneyValue", f.Int("moneyValue"), 0));
-        f.RejectUnknownFields();
-        return t;
-    }
-
-    private static EndingObstacleDefaults ReadEndingObstacle(JsonFields f)
-    {
-        var t = new EndingObstacleDefaults(
-            f.Above("health", f.Float("health"), 0f),
-            f.AtLeast("moneysValue", f.Int("moneysValue"), 0));
-        f.RejectUnknownFields();
-        return t;
-    }
-
-    private static EnemyStickmanDefaults ReadEnemyStickman(JsonFields f)
-    {
-        var t = new EnemyStickmanDefaults(
-            FireRate: f.Above("fireRate", f.Float("fireRate"), 0f),
-            FireDist: f.Above("fireDist", f.Float("fireDist"), 0f),
-            MaxHealth: f.Above("maxHealth", f.Float("maxHealth"), 0f),
-            AnimResetDelay: f.AtLeast("animResetDelay", f.Float("animResetDelay"), 0f),
-            CoinValue: f.AtLeast("coinValue", f.Int("coinValue"), 0));
-        f.RejectUnknownFields();
-        return t;
-    }
-
-    private static SlidingGateDefaults ReadSlidingGate(JsonFields f)
-    {
-        var doors = f.IntList("doorYearValues");
-        if (doors.Count != 3)
-            throw f.Fail("doorYearValues", $"must list the year change of each of the three doors (lists {doors.Count})");
-        var t = new SlidingGateDefaults(f.AtLeast("loadValue", f.Int("loadValue"), 1), doors);
-        f.RejectUnknownFields();
-        return t;
+            InityearValueMax: f.Int("inityearValueMax", AtLeast(minYear + 1)),
+            InitYearClampValue: f.Float("initYearClampValue", AtLeast(0)));
     }
 }

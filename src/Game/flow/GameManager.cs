@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using CopperHollow.Content;
+using CopperHollow.Data;
 using CopperHollow.Platform;
 using Zentra;
 
@@ -10,7 +12,6 @@ using Zentra;
 public sealed class GameManager : Component
 {
     internal const string LevelCompletedKey = "LevelCompleted_";
-    internal const int GameSceneBuildIndex = 1;
     private const int CoinLevelCount = 1000;
 
     public static GameManager? instance;
@@ -34,6 +35,7 @@ public sealed class GameManager : Component
     public Template? CoinParticle;
     public Transform? coinVFXTarget;
     public Template? hitEffect;
+    public HitEffectPool? hitEffectPool;
     public float hitEffectLifeTime;
     public float hitEffectScale;
     public GameObject? leftPlatform;
@@ -43,6 +45,21 @@ public sealed class GameManager : Component
     public float fireRateDivisor;
     public float fireRangeDivisor;
     public float lowestFireRatePossible;
+
+    /// <summary>Fills the shared tuning fields from the run section of the tuning data; the one place they are set.</summary>
+    public void Configure(RunTuning run)
+    {
+        numOfPresetLevels = run.NumOfPresetLevels;
+        coinLevelIndexer = run.CoinLevelIndexer;
+        hitEffectLifeTime = run.HitEffectLifeTime;
+        hitEffectScale = run.HitEffectScale;
+        leftPlatformHeight = run.LeftPlatformHeight;
+        bagCollectionMoveDur = run.BagCollectionMoveDur;
+        playerKnockBackValue = run.PlayerKnockBackValue;
+        fireRateDivisor = run.FireRateDivisor;
+        fireRangeDivisor = run.FireRangeDivisor;
+        lowestFireRatePossible = run.LowestFireRatePossible;
+    }
 
     protected override void Awake()
     {
@@ -164,7 +181,7 @@ public sealed class GameManager : Component
     public void LoadNextScene()
     {
         Player.instance.OrNull()?.SavePlayerData();
-        gameObject.Engine.Scenes.LoadScene(GameSceneBuildIndex);
+        gameObject.Engine.Scenes.LoadScene(GameScene.BuildIndex);
     }
 
     public void ResetSave() => SaveSystem.ResetPlayerData();

@@ -8,17 +8,48 @@ public sealed class Bullet : Component, ICollisionEnterHandler, IParticleCollisi
     public float damage;
     public float speed = 20f;
 
-    protected override void Start() => Destroy(gameObject, lifeTime);
+    // Set for a pooled bullet: it goes back there instead of being destroyed.
+    internal BulletPool? _pool;
+    private float _age;
+    private bool _spent;
 
-    protected override void Update() =>
+    protected override void OnEnable()
+    {
+        _age = 0f;
+        _spent = false;
+    }
+
+    protected override void Update()
+    {
+        // A hit in this frame's physics step ends the bullet before it moves on.
+        if (_spent)
+        {
+            Retire();
+            return;
+        }
         transform.position += transform.forward * (speed * Time.deltaTime);
+        _age += Time.deltaTime;
+        if (_age >= lifeTime)
+            Retire();
+    }
 
     public void OnCollisionEnter(Collision collision)
     {
         Log.Info("Bullet hit: " + collision.gameObject.name);
         collision.gameObject.GetComponent<IDamagable>()?.TakeDamage(damage);
-        Destroy(gameObject);
+        if (_pool.IsAlive())
+            _spent = true;
+        else
+            Destroy(gameObject);
     }
 
     public void OnParticleCollision(GameObject other) => other.GetComponent<IDamagable>()?.TakeDamage(damage);
+
+    private void Retire()
+    {
+        if (_pool.IsAlive())
+            _pool.SetPool(this);
+        else
+            Destroy(gameObject);
+    }
 }

@@ -33,7 +33,7 @@ public sealed partial class Player
             {
                 currentWeapon.SetActive(true);
                 var same = currentWeapon.GetComponent<Weapon>();
-                if (same?.MMFeedback is { } feedback)
+                if (same?.FxFeedback is { } feedback)
                     feedback.enabled = true;
                 weaponIndex = tier;
                 UpdateSliderValue(tier);

@@ -12,16 +12,17 @@ public sealed class Weapon : Component
     internal float _attackRate;
     internal float _attackRange;
     public Animator? Animator;
-    internal FeedbackPlayer? _mmFeedback;
+    internal FeedbackPlayer? _fxFeedback;
     internal Template? _bulletObject;
     internal Transform? _bulletSpawnPos;
+    internal BulletPool? _bulletPool;
     private CancellationTokenSource? _cts;
     internal Sprite? _levelUpSprite;
     internal Sprite? _levelUpIcon;
     private bool _isAttacking;
     public bool IsUpgrading;
 
-    public FeedbackPlayer? MMFeedback => _mmFeedback;
+    public FeedbackPlayer? FxFeedback => _fxFeedback;
 
     public float Damage
     {
@@ -86,8 +87,8 @@ public sealed class Weapon : Component
         var target = other.gameObject.GetComponent<IDamagable>();
         if (target is null)
             return;
-        // Blades never strike the end-of-level targets (this game has no punch-bag stacks to skip as well).
-        if (other.gameObject.GetComponent<EndingObstacle>() is not null)
+        // Blades never strike the targets or the punch-bag stacks: those are for bullets.
+        if (other.gameObject.GetComponent<EndingObstacle>() is not null || other.gameObject.GetComponent<PunchBagsManager>() is not null)
             return;
 
         var wasFiring = _cts is not null;
@@ -117,7 +118,7 @@ public sealed class Weapon : Component
         {
             if (IsUpgrading || !this.IsAlive())
                 return;
-            _mmFeedback.OrNull()?.Play();
+            _fxFeedback.OrNull()?.Play();
             SpawnBullet();
 
             var source = _cts;
@@ -132,6 +133,11 @@ public sealed class Weapon : Component
     {
         if (_bulletObject is null || !_bulletSpawnPos.IsAlive())
             return;
+        if (_bulletPool.IsAlive())
+        {
+            _bulletPool.Spawn(_bulletSpawnPos.position, _bulletSpawnPos.rotation, _damage, _attackRange);
+            return;
+        }
         var copy = Instantiate(_bulletObject, _bulletSpawnPos.position, _bulletSpawnPos.rotation);
         var bullet = copy.GetComponent<Bullet>();
         if (bullet is null)

@@ -12,7 +12,7 @@ public sealed class CoinGate : DamagableObject, IInteractable, IDamagable
     internal bool isMoveable;
     internal float moveValue;
     internal int maxMovementCounter;
-    internal FeedbackPlayer? _mmfPlayer;
+    internal FeedbackPlayer? _fxPlayer;
     internal int movementCounter;
 
     protected override void Start()
@@ -24,12 +24,11 @@ public sealed class CoinGate : DamagableObject, IInteractable, IDamagable
 
     public void TakeDamage(float dmg)
     {
-        _mmfPlayer.OrNull()?.Play();
+        _fxPlayer.OrNull()?.Play();
         gateValue += increasingValue;
         // Left where the shot landed, not carried along when the gate steps away.
-        var effect = GameManager.instance.OrNull()?.hitEffect;
-        if (effect is not null && hitPoints.Count > 0)
-            Instantiate(effect, hitPoints[0].position, Quaternion.Identity);
+        if (hitPoints.Count > 0)
+            HitEffect.Spawn(hitPoints[0].position, null);
         UpdateGateValueText();
         if (!isMoveable)
             return;

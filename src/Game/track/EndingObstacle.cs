@@ -15,7 +15,7 @@ public sealed class EndingObstacle : DamagableObject, IDamagable, IInteractable
     internal int moneysValue;
     internal WorldText healthText = null!;
     internal bool isDestroyed;
-    internal FeedbackPlayer? _mmfPlayer;
+    internal FeedbackPlayer? _fxPlayer;
     internal List<Rigidbody> _ragdollParts = new();
     internal int maxHealth;
     internal Animator? _animator;
@@ -45,9 +45,9 @@ public sealed class EndingObstacle : DamagableObject, IDamagable, IInteractable
 
     public void TakeDamage(float dmg)
     {
-        if (!_mmfPlayer.IsAlive())
+        if (!_fxPlayer.IsAlive())
             return;
-        _mmfPlayer.Play();
+        _fxPlayer.Play();
         health -= dmg;
         if (health <= 0f)
             ActivateRagdoll();

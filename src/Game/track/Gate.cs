@@ -11,7 +11,7 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
     internal float _positiveValue = 4f;
     internal float _negativeValue = -2f;
     internal float _gateValue;
-    internal FeedbackPlayer? _mmfPlayer;
+    internal FeedbackPlayer? _fxPlayer;
     internal FontAsset? _outlineFont;
     public bool CanMove;
     public float MoveDuration = 1f;
@@ -149,9 +149,8 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
     void IDamagable.TakeDamage(float dmg)
     {
         _gateValue += _damage;
-        var effect = GameManager.instance.OrNull()?.hitEffect;
-        if (effect is not null && hitPoints.Count > 0)
-            Instantiate(effect, hitPoints[0].position, Quaternion.Identity, transform);
+        if (hitPoints.Count > 0)
+            HitEffect.Spawn(hitPoints[0].position, transform);
         if (_gateType == GateType.InitYear)
         {
             _gateValue = ClampYear(_gateValue);
@@ -159,7 +158,7 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
         }
         UpdateTheColorOfGate();
         UpdateGateText();
-        _mmfPlayer.OrNull()?.Play();
+        _fxPlayer.OrNull()?.Play();
     }
 
     public void Interact()

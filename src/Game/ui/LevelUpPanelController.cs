@@ -6,7 +6,7 @@ public sealed class LevelUpPanelController : SingletonMonoDestroy<LevelUpPanelCo
 {
     public Image _levelUpImage = null!;
     public Image _levelUpIcon = null!;
-    public FeedbackPlayer? _MmfPlayer;
+    public FeedbackPlayer? _FxPlayer;
     public CanvasGroup _canvasGroup = null!;
 
     private const float BlinkStep = 0.5f;
@@ -30,7 +30,7 @@ public sealed class LevelUpPanelController : SingletonMonoDestroy<LevelUpPanelCo
     {
         var panel = Instance.OrNull() ?? this;
         panel.ShowLevelUpPanel();
-        _MmfPlayer.OrNull()?.Play();
+        _FxPlayer.OrNull()?.Play();
         var image = panel._levelUpImage;
         Tweens.Sequence()
             .Append(image.TweenFade(1f, BlinkStep))

@@ -23,6 +23,7 @@ public sealed class Engine : IDisposable
         Random = new RandomSource(Options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
         Time = new GameClock { fixedDeltaTime = Options.FixedDeltaTime };
         Input = new PointerInput();
+        Keyboard = new KeyboardInput();
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
         Layers = new LayerTable();
         Lifecycle = new Lifecycle(this);
@@ -40,11 +41,17 @@ public sealed class Engine : IDisposable
     /// <summary>The engine running on this thread, or null.</summary>
     public static Engine? Current => _current;
 
+    /// <summary>The engine running on this thread; for the static facades, which mean nothing without one.</summary>
+    public static Engine Require() => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
     public EngineOptions Options { get; }
     public Logger Log { get; }
     public RandomSource Random { get; }
     public GameClock Time { get; }
     public PointerInput Input { get; }
+
+    /// <summary>Keys and the window's focus.</summary>
+    public KeyboardInput Keyboard { get; }
     public ScreenInfo Screen { get; }
     public LayerTable Layers { get; }
     public SceneManager Scenes { get; }

@@ -4,7 +4,7 @@ namespace Zentra;
 /// One frame of the engine, phase by phase. This is the single place where the order is fixed:
 /// <list type="number">
 /// <item>Clock: scaled and unscaled frame time (the scaled step is clamped to <see cref="GameClock.maximumDeltaTime"/>).</item>
-/// <item>Input: the host's pointer is sampled; systems in the input phase (the UI) route presses and clicks.</item>
+/// <item>Input: the host's pointer, keyboard and window focus are sampled; systems in the input phase (the UI) route presses and clicks.</item>
 /// <item>Start: components that were enabled since the last frame and have not started.</item>
 /// <item>Fixed steps: as many as the scaled time allows (at most <see cref="GameClock.maximumFixedStepsPerFrame"/>),
 /// each running FixedUpdate and then the fixed-step systems (physics, with its contacts dispatched after the step).</item>
@@ -32,6 +32,7 @@ internal sealed class FrameLoop
         var e = _engine;
         e.Time.BeginFrame(unscaledDeltaTime);
         e.Input.BeginFrame();
+        e.Keyboard.BeginFrame();
         e.Systems.Run(SystemPhase.Input);
 
         e.Lifecycle.RunPendingStarts();

@@ -9,7 +9,7 @@ public sealed class GameObject : ZObject
     internal readonly List<Component> ComponentList = new(4);
     private bool _activeSelf = true;
 
-    public GameObject(string name = "GameObject") : this(name, Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread."))
+    public GameObject(string name = "GameObject") : this(name, Engine.Require())
     {
     }
 

@@ -1,9 +1,15 @@
 namespace Zentra;
 
-/// <summary>Vibration presets. The desktop has no vibration motor, so a play is only counted (per engine).</summary>
+/// <summary>Vibration presets. The desktop has no vibration motor, so a play is only counted (per engine) and logged.</summary>
 public static class Haptics
 {
-    public static void Play(HapticPreset preset) => Engine.Current?.GetSystem<HapticsRecord>().Add(preset);
+    public static void Play(HapticPreset preset)
+    {
+        if (Engine.Current is not { } engine)
+            return;
+        engine.GetSystem<HapticsRecord>().Add(preset);
+        engine.Log.Info($"Haptic: {preset}");
+    }
 
     public static int PlayCount => Engine.Current?.FindSystem<HapticsRecord>()?.Count ?? 0;
 

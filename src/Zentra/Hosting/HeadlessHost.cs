@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
         _previousContext = SynchronizationContext.Current;
         Engine = new Engine(options ?? new EngineOptions { Seed = 1, LogToConsole = false });
         Engine.Input.Source = Pointer;
+        Engine.Keyboard.Source = Keyboard;
         Engine.Log.FrameSource = () => Engine.Time.frameCount;
         FrameStep = frameStep;
         // Code the test calls between frames resumes in the frame loop too.
@@ -24,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
 
     public Engine Engine { get; }
     public ScriptedPointer Pointer { get; } = new();
+    public ScriptedKeyboard Keyboard { get; } = new();
     public float FrameStep { get; set; }
 
     /// <summary>Another pointer source (the autoplayer); null restores the scripted pointer.</summary>
@@ -59,6 +61,13 @@ public sealed class HeadlessHost : IDisposable
         RunFrames(1);
         Pointer.Release();
         RunFrames(1);
+    }
+
+    /// <summary>Taps a key: down on the next frame, up on the one after.</summary>
+    public void PressKey(KeyCode key)
+    {
+        Keyboard.Tap(key);
+        RunFrames(2);
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves evenly to <paramref name="to"/> over the frames, keeps holding.</summary>

@@ -15,6 +15,30 @@ public static class DataFolder
     }
 
     /// <summary>
+    /// Checks that files can be created, written and removed in <paramref name="path"/>, so a folder the game
+    /// cannot save into is refused before a run is played; <paramref name="problem"/> says why when it cannot.
+    /// </summary>
+    public static bool IsWritable(string path, out string? problem)
+    {
+        var probe = Path.Combine(path, $".write-test-{Guid.NewGuid():N}");
+        try
+        {
+            using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+                stream.WriteByte(0);
+                stream.Flush(flushToDisk: true);
+            }
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>
     /// The choice behind <see cref="Resolve"/>, with the environment supplied by the caller and nothing
     /// touched on disk. Empty values count as unset; relative paths are taken from the working directory,
     /// except a relative $XDG_DATA_HOME, which the freedesktop rules say to ignore.

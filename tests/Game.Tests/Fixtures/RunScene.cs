@@ -1,4 +1,5 @@
 using System.Numerics;
+using CopperHollow.Content;
 using CopperHollow.Data;
 using CopperHollow.Platform;
 using Zentra;
@@ -34,7 +35,7 @@ internal sealed class RunScene : IDisposable
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? NewDataDirectory();
         Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDirectory, Seed = 1, LogToConsole = false }, frameStep);
-        Host.Engine.Scenes.Register(GameManager.GameSceneBuildIndex, "game", _ => new GameObject("reloaded game scene"));
+        Host.Engine.Scenes.Register(GameScene.BuildIndex, "game", _ => new GameObject("reloaded game scene"));
         Host.Engine.Build(Build);
         Host.RunFrames(framesAfterBuild);
     }
@@ -69,7 +70,7 @@ internal sealed class RunScene : IDisposable
         Player.SetUpgradedValues();
     }
 
-    public int ShotsOf(int tier) => Weapons[tier].MMFeedback!.PlayCount;
+    public int ShotsOf(int tier) => Weapons[tier].FxFeedback!.PlayCount;
 
     public IEnumerable<GameObject> Roots => Engine.Scenes.ActiveScene.roots.Where(r => r.IsAlive());
 
@@ -116,7 +117,7 @@ internal sealed class RunScene : IDisposable
             weaponObject.transform.SetParent(character.transform, worldPositionStays: false);
             var weapon = weaponObject.AddComponent<Weapon>();
             weapon._damage = 1f;
-            weapon._mmFeedback = weaponObject.AddComponent<FeedbackPlayer>();
+            weapon._fxFeedback = weaponObject.AddComponent<FeedbackPlayer>();
             weapon._bulletObject = Bullet;
             var muzzle = new GameObject("muzzle");
             muzzle.transform.SetParent(weaponObject.transform, worldPositionStays: false);

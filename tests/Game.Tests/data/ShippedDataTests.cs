@@ -1,3 +1,4 @@
+using CopperHollow.Content;
 using CopperHollow.Data;
 
 namespace Game.Tests.Data;
@@ -23,10 +24,10 @@ public sealed class ShippedDataTests
                 TuningFile.Load(dir);
                 break;
             case "levels/index.json":
-                GameData.Load(dir, PieceTypes.All);
+                GameData.Load(dir, new LevelPieces().Registry);
                 break;
             case var layout when layout.StartsWith("levels/", StringComparison.Ordinal):
-                LevelLibrary.LoadLayout(dir, layout["levels/".Length..], PieceTypes.All);
+                LevelLibrary.LoadLayout(dir, layout["levels/".Length..], new LevelPieces().Registry, TuningFile.Load(dir).Pieces);
                 break;
             default:
                 Assert.Fail($"assets/{file} is a data file no loader reads");

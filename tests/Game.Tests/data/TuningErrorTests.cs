@@ -42,6 +42,7 @@ public sealed class TuningErrorTests
     [InlineData("pieces.gate.inityearValueMax", "10", "pieces.gate.inityearValueMax must be at least 11 (is 10)")]
     [InlineData("pieces.slidingGate.doorYearValues", "[30, 60]", "pieces.slidingGate.doorYearValues must list the year change of each of the three doors (lists 2)")]
     [InlineData("pieces.obstacles.sawRotationSpeed", "[0, 360]", "pieces.obstacles.sawRotationSpeed must be a list of three numbers [x, y, z] (is a list of 2)")]
+    [InlineData("storage.passPhrase", "\"\"", "storage.passPhrase must not be empty")]
     [InlineData("camera", "3", "camera must be an object { ... } (is 3)")]
     public void A_wrong_value_stops_with_one_message_naming_file_field_and_problem(string path, string? json, string message)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CopperHollow.Content;
 using CopperHollow.Platform;
 using Game.Tests.Fixtures;
 using Zentra;
@@ -114,9 +115,9 @@ public sealed class GameManagerTests
         Assert.Equal(3L, scene.SdkCalls.Single(c => c.Call == nameof(IHarborlightApi.LevelStarted)).Arg("levelNumber"));
         Assert.Equal("3", scene.SdkCalls.Single(c => c.Call == nameof(IAnalyticsSdk.AddProgressionEvent)).Arg("progression02"));
 
-        var shots = weapon.MMFeedback!.PlayCount;
+        var shots = weapon.FxFeedback!.PlayCount;
         scene.Host.RunSeconds(1f);
-        Assert.Equal(shots, weapon.MMFeedback.PlayCount);
+        Assert.Equal(shots, weapon.FxFeedback.PlayCount);
         Assert.Equal(-2.5f, scene.Player.transform.position.Z, 3);
     }
 
@@ -130,7 +131,7 @@ public sealed class GameManagerTests
         scene.Host.RunFrames(1);
 
         Assert.Equal(4, SaveSystem.LoadPlayerData()!.level);
-        Assert.Equal(GameManager.GameSceneBuildIndex, scene.Engine.Scenes.ActiveScene.buildIndex);
+        Assert.Equal(GameScene.BuildIndex, scene.Engine.Scenes.ActiveScene.buildIndex);
         Assert.False(scene.Player.IsAlive());
     }
 

@@ -68,6 +68,6 @@ public sealed class WeaponSelectionTests
         scene.Player.IncrementInGameInitYear(-100);
         scene.Host.RunSeconds(1f);
 
-        Assert.Equal(0, scene.Weapons.Sum(w => w.MMFeedback!.PlayCount));
+        Assert.Equal(0, scene.Weapons.Sum(w => w.FxFeedback!.PlayCount));
     }
 }

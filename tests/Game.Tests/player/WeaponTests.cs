@@ -16,19 +16,19 @@ public sealed class WeaponTests
         weapon.Damage = 3f;
 
         weapon.StartFire();
-        Assert.Equal(1, weapon.MMFeedback!.PlayCount);
+        Assert.Equal(1, weapon.FxFeedback!.PlayCount);
         var first = Assert.Single(Bullets(scene));
         Assert.Equal((3f, 10f), (first.damage, first.lifeTime));
         Assert.Null(first.transform.parent);
 
         scene.Host.RunSeconds(0.45f);
-        Assert.Equal(1, weapon.MMFeedback.PlayCount);
+        Assert.Equal(1, weapon.FxFeedback.PlayCount);
         scene.Host.RunSeconds(0.1f);
-        Assert.Equal(2, weapon.MMFeedback.PlayCount);
+        Assert.Equal(2, weapon.FxFeedback.PlayCount);
 
         weapon.StopAttack();
         scene.Host.RunSeconds(2f);
-        Assert.Equal(2, weapon.MMFeedback.PlayCount);
+        Assert.Equal(2, weapon.FxFeedback.PlayCount);
     }
 
     [Fact]
@@ -40,9 +40,9 @@ public sealed class WeaponTests
         weapon.AttackRate = 0.1f;
 
         scene.Host.RunSeconds(0.55f); // the running wait keeps 0.5; then every 0.1
-        Assert.Equal(2, weapon.MMFeedback!.PlayCount);
+        Assert.Equal(2, weapon.FxFeedback!.PlayCount);
         scene.Host.RunSeconds(0.35f);
-        Assert.InRange(weapon.MMFeedback.PlayCount, 4, 6);
+        Assert.InRange(weapon.FxFeedback.PlayCount, 4, 6);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class WeaponTests
         weapon.StartFire();
         scene.Host.RunSeconds(1f);
 
-        Assert.Equal(0, weapon.MMFeedback!.PlayCount);
+        Assert.Equal(0, weapon.FxFeedback!.PlayCount);
         Assert.Empty(Bullets(scene));
     }
 
@@ -71,7 +71,7 @@ public sealed class WeaponTests
         weapon.StopAttack();
         scene.Host.RunSeconds(1f);
 
-        Assert.Equal(1, weapon.MMFeedback!.PlayCount);
+        Assert.Equal(1, weapon.FxFeedback!.PlayCount);
         Assert.Equal("", string.Join("\n", scene.Engine.Log.Errors.Select(e => e.Message)));
     }
 
@@ -134,11 +134,11 @@ public sealed class WeaponTests
             weapon.StopAttack(); // the run ended mid-strike
         }
         scene.Host.RunSeconds(0.6f); // the strike is over
-        var shots = weapon.MMFeedback!.PlayCount;
+        var shots = weapon.FxFeedback!.PlayCount;
         scene.Host.RunSeconds(1.1f);
 
         var keepsFiring = firing && !stoppedDuringStrike;
-        Assert.Equal(keepsFiring, weapon.MMFeedback.PlayCount > shots);
+        Assert.Equal(keepsFiring, weapon.FxFeedback.PlayCount > shots);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class WeaponTests
         blade.AttackReady(wall.AddComponent<BoxCollider>());
         scene.Host.RunSeconds(0.5f);
 
-        Assert.Equal(0, weapon.MMFeedback!.PlayCount);
+        Assert.Equal(0, weapon.FxFeedback!.PlayCount);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using CopperHollow.App;
 using CopperHollow.Content;
 using CopperHollow.Data;
+using Game.Tests.Fixtures;
 using Zentra;
 
 namespace Game.Tests.Scenarios;
@@ -12,12 +13,6 @@ namespace Game.Tests.Scenarios;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private static readonly Lazy<GameContent> SharedContent = new(() =>
-    {
-        Assert.True(GameContent.TryLoad(GameData.FindAssetsDirectory()!, out var content, out var error), error);
-        return content!;
-    });
-
     public GameSession(PlayerData? savedRecord = null, ulong seed = 7)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
@@ -25,10 +20,13 @@ internal sealed class GameSession : IDisposable
         Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDirectory, Seed = seed, LogToConsole = false });
         if (savedRecord is not null)
             SaveSystem.SavePlayerData(savedRecord);
-        GameApp.Prepare(Host.Engine, SharedContent.Value);
+        GameApp.Prepare(Host.Engine, Shipped.Content);
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The game's loaded data files, looks and piece builders.</summary>
+    public GameContent Content => SharedContent.Value;
     public string DataDirectory { get; }
     public string SavePath => Path.Combine(DataDirectory, SaveSystem.FileName.TrimStart('/'));
 
@@ -39,7 +37,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>Runs through the loading scene until the game scene has had its first frame.</summary>
     public void WaitForGameScene()
     {
-        Assert.True(Host.RunUntil(() => Host.Engine.Scenes.ActiveScene.buildIndex == 1 && GameManager.instance.IsAlive(), 600));
+        Assert.True(Host.RunUntil(() => Host.Engine.Scenes.ActiveScene.buildIndex == GameScene.BuildIndex && GameManager.instance.IsAlive(), 600));
         Host.RunFrames(2);
     }
 

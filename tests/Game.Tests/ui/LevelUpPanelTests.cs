@@ -12,24 +12,14 @@ public sealed class LevelUpPanelTests
     public void The_panel_shows_blinks_twice_in_two_seconds_and_hides()
     {
         using var scene = new TrackScene();
-        var panel = scene.Build(() =>
-        {
-            var group = UiBuilder.Group(scene.Hud.Canvas, "level up");
-            var p = group.gameObject.AddComponent<LevelUpPanelController>();
-            p._canvasGroup = group;
-            p._levelUpImage = UiBuilder.Image(group, "picture", null, Vector2.Zero, color: Color.white.WithAlpha(0f));
-            p._levelUpIcon = UiBuilder.Image(group, "icon", null, new Vector2(0, -300));
-            p._MmfPlayer = group.gameObject.AddComponent<FeedbackPlayer>();
-            return p;
-        });
+        var panel = LevelUpPanelController.Instance!;
         panel.HideLevelUpPanel();
-        Assert.Same(panel, LevelUpPanelController.Instance);
 
         panel.SetLevelUpIcon(new Sprite(Texture.FromPixels("icon", 64, 32, new byte[64 * 32 * 4])));
         panel.PlayLevelUpAnimation();
 
         Assert.Equal(1f, panel._canvasGroup.alpha);
-        Assert.Equal(1, panel._MmfPlayer!.PlayCount);
+        Assert.Equal(1, panel._FxPlayer!.PlayCount);
         Assert.Equal(new Vector2(64, 32), panel._levelUpIcon.rectTransform.sizeDelta);
         var alphas = new List<float>();
         for (var i = 0; i < 4; i++)

@@ -1,0 +1,10 @@
+namespace Quorvane.StateMachine;
+
+public interface IState
+{
+    void Enter();
+
+    void Update();
+
+    void Exit();
+}

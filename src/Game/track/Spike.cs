@@ -1,0 +1,19 @@
+using System.Numerics;
+using Zentra;
+
+/// <summary>A saw whose blade spins in its own axes; running into it knocks the character back, once.</summary>
+public sealed class Spike : Component, IInteractable
+{
+    internal GameObject? saw;
+    internal Vector3 rotationSpeed;
+
+    protected override void Update() => saw.OrNull()?.transform.Rotate(rotationSpeed * Time.deltaTime);
+
+    public void Interact()
+    {
+        Player.instance.OrNull()?.KnockbackPlayer();
+        var box = GetComponent<BoxCollider>();
+        if (box is not null)
+            box.enabled = false;
+    }
+}

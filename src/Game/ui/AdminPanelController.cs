@@ -1,0 +1,48 @@
+using System.Numerics;
+using Zentra;
+
+/// <summary>Slides the admin panel in from the top centre of the screen, and back to where it was laid out.</summary>
+public sealed class AdminPanelController : Component
+{
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+
+    public RectTransform? adminPanelRectTransform;
+    public Vector2 initialAnchoredPosition;
+    public Vector2 initialAnchorMin;
+    public Vector2 initialAnchorMax;
+
+    /// <summary>Opened, or on its way there.</summary>
+    public bool IsOpen { get; private set; }
+
+    protected override void Start()
+    {
+        if (adminPanelRectTransform is null)
+            return;
+        initialAnchoredPosition = adminPanelRectTransform.anchoredPosition;
+        initialAnchorMin = adminPanelRectTransform.anchorMin;
+        initialAnchorMax = adminPanelRectTransform.anchorMax;
+    }
+
+    public void OpenAdminPanel()
+    {
+        if (adminPanelRectTransform is null)
+            return;
+        IsOpen = true;
+        adminPanelRectTransform.anchorMin = TopCentre;
+        adminPanelRectTransform.anchorMax = TopCentre;
+        adminPanelRectTransform.TweenAnchorPos(Vector2.Zero, 1f);
+    }
+
+    public void CloseAdminPanel()
+    {
+        if (adminPanelRectTransform is null)
+            return;
+        IsOpen = false;
+        var panel = adminPanelRectTransform;
+        panel.TweenAnchorPos(initialAnchoredPosition, 1f).OnComplete(() =>
+        {
+            panel.anchorMin = initialAnchorMin;
+            panel.anchorMax = initialAnchorMax;
+        });
+    }
+}

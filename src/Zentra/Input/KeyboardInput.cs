@@ -1,0 +1,48 @@
+namespace Zentra;
+
+/// <summary>
+/// Keys and window focus as the frame sees them: presses and releases as edges, keys held, and the frames
+/// on which the window lost or gained the focus. Sampled once at the start of every frame, like the pointer.
+/// </summary>
+public sealed class KeyboardInput
+{
+    private static readonly IKeyboardSource Idle = new ScriptedKeyboard();
+    private HashSet<KeyCode> _held = [];
+    private HashSet<KeyCode> _previousHeld = [];
+    private readonly HashSet<KeyCode> _pressed = [];
+    private bool _focused = true;
+
+    /// <summary>Set by the host; read once per frame.</summary>
+    public IKeyboardSource Source { get; set; } = Idle;
+
+    /// <summary>Whether the window has the input focus (always true headless unless a script takes it away).</summary>
+    public bool Focused => _focused;
+
+    /// <summary>True on the frame the window lost the focus.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>True on the frame the window got the focus back.</summary>
+    public bool FocusGained { get; private set; }
+
+    /// <summary>True on the frame the key went down.</summary>
+    public bool GetKeyDown(KeyCode key) => _pressed.Contains(key);
+
+    /// <summary>True while the key is held.</summary>
+    public bool GetKey(KeyCode key) => _held.Contains(key);
+
+    /// <summary>True on the frame the key came up.</summary>
+    public bool GetKeyUp(KeyCode key) => _previousHeld.Contains(key) && !_held.Contains(key);
+
+    internal void BeginFrame()
+    {
+        var sample = Source.Read();
+        (_previousHeld, _held) = (_held, _previousHeld);
+        _held.Clear();
+        _held.UnionWith(sample.Held);
+        _pressed.Clear();
+        _pressed.UnionWith(sample.Pressed);
+        FocusLost = _focused && !sample.Focused;
+        FocusGained = !_focused && sample.Focused;
+        _focused = sample.Focused;
+    }
+}

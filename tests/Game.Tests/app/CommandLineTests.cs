@@ -1,0 +1,142 @@
+using CopperHollow.App;
+
+namespace Game.Tests.App;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, string> BadLines => new()
+    {
+        { "--size abc", "--size" },
+        { "--size 10x10", "--size" },
+        { "--size 540x", "--size" },
+        { "--screenshot /tmp/x.png --at x", "--at" },
+        { "--screenshot /tmp/x.png --at -1", "--at" },
+        { "--screenshot /tmp/x.png --at NaN", "--at" },
+        { "--at 3", "--at" },
+        { "--quit-after 0", "--quit-after" },
+        { "--autoplay --runs 99999999999", "--runs" },
+        { "--autoplay --runs 0", "--runs" },
+        { "--autoplay --runs -1", "--runs" },
+        { "--autoplay --runs 2.5", "--runs" },
+        { "--autoplay --runs", "--runs" },
+        { "--autoplay --runs 3 --runs 4", "--runs" },
+        { "--runs 3", "--runs" },
+        { "--seed 18446744073709551616", "--seed" },
+        { "--seed -3", "--seed" },
+        { "--seed 1e3", "--seed" },
+        { "--scene nowhere", "--scene" },
+        { "--data-dir", "--data-dir" },
+        { "--balance-report", "--balance-report" },
+        { "--check-levels --balance-report /tmp/r", "--check-levels" },
+        { "--check-levels --autoplay", "--autoplay" },
+        { "--headless", "--headless" },
+        { "--headless --autoplay --screenshot /tmp/x.png", "--screenshot" },
+        { "--headless --autoplay --fullscreen", "--fullscreen" },
+        { "--shiny", "--shiny" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void A_bad_option_gets_one_line_naming_it_and_exit_2(string line, string option)
+    {
+        var (exit, output, error) = Run(line);
+
+        Assert.Equal(2, exit);
+        Assert.Equal("", output);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(option, lines[0]);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void Good_values_reach_the_typed_options()
+    {
+        var o = GameOptions.Parse(Words("--autoplay --runs 100000 --seed 18446744073709551615 --data-dir /tmp/d --verbose --fps --admin " +
+            "--screenshot /tmp/x.png --at 0 --size 400X700 --novsync --fullscreen --quit-after 2.5"), out var error);
+
+        Assert.Null(error);
+        Assert.True(o.Autoplay && o.Verbose && o.Fps && o.Admin && o.RunsGiven);
+        Assert.Equal(GameOptions.MaxRuns, o.Runs);
+        Assert.Equal(ulong.MaxValue, o.Seed);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal(("/tmp/x.png", 0f, 400, 700, false, true, 2.5f),
+            (o.Window.ScreenshotPath, o.Window.ScreenshotAt, o.Window.Width, o.Window.Height, o.Window.VSync, o.Window.Fullscreen, o.Window.QuitAfter));
+    }
+
+    [Fact]
+    public void No_options_give_the_defaults()
+    {
+        var o = GameOptions.Parse([], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new GameOptions(), o);
+        Assert.False(o.RunsGiven);
+        Assert.Equal(1, o.Runs);
+    }
+
+    [Fact]
+    public void The_tools_are_typed_options()
+    {
+        var report = GameOptions.Parse(Words("--balance-report /tmp/report --runs 100 --seed 4"), out var error);
+        Assert.Null(error);
+        Assert.Equal(("/tmp/report", 100, 4ul), (report.BalanceReportDir, report.Runs, report.Seed));
+
+        var check = GameOptions.Parse(Words("--check-levels --headless"), out error);
+        Assert.Null(error);
+        Assert.True(check.CheckLevels);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_of_the_table()
+    {
+        var (exit, output, error) = Run("--help");
+
+        Assert.Equal(0, exit);
+        Assert.Equal("", error);
+        foreach (var option in new[] { "--headless", "--autoplay", "--runs <N>", "--seed <S>", "--data-dir <DIR>", "--verbose", "--scene <NAME>", "--fps", "--admin",
+                     "--check-levels", "--balance-report <DIR>", "--screenshot <FILE>", "--at <SECONDS>", "--size <WxH>", "--novsync", "--fullscreen", "--quit-after <SECONDS>" })
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_is_refused_at_start()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            // A folder inside a plain file can never be made, even by root.
+            var (exit, _, error) = Run($"--headless --autoplay --data-dir {file}/saves");
+
+            Assert.Equal(2, exit);
+            Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("data folder", error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_data_folder_that_exists_but_takes_no_files_is_refused_at_start()
+    {
+        // /proc exists on Linux and refuses new files, even for root.
+        if (!OperatingSystem.IsLinux())
+            return;
+        var (exit, _, error) = Run("--headless --autoplay --data-dir /proc");
+
+        Assert.Equal(2, exit);
+        Assert.Contains("cannot save in the data folder /proc", error);
+    }
+
+    private static string[] Words(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    private static (int Exit, string Output, string Error) Run(string line)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var exit = GameApp.Run(Words(line), output, error);
+        return (exit, output.ToString(), error.ToString());
+    }
+}
