@@ -21,7 +21,7 @@ internal sealed class PieceStage : IDisposable
         Game.Host.Engine.Build(() =>
         {
             Root = new GameObject("stage");
-            Game.Content.Pieces.Registry.Build(Layout, Root.transform);
+            Shipped.Content.Pieces.Registry.Build(Layout, Root.transform);
         });
         Game.Host.RunFrames(1);
     }
@@ -42,7 +42,7 @@ internal sealed class PieceStage : IDisposable
         var levels = Path.Combine(_assets, LevelLibrary.Folder);
         Directory.CreateDirectory(levels);
         File.WriteAllText(Path.Combine(levels, "stage.json"), $$"""{ "length": 200, "pieces": {{piecesJson}} }""");
-        return LevelLibrary.LoadLayout(_assets, "stage.json", Game.Content.Pieces.Registry, Game.Content.Tuning.Pieces);
+        return LevelLibrary.LoadLayout(_assets, "stage.json", Shipped.Content.Pieces.Registry, Shipped.Content.Tuning.Pieces);
     }
 
     public void Dispose()

@@ -25,8 +25,6 @@ internal sealed class GameSession : IDisposable
 
     public HeadlessHost Host { get; }
 
-    /// <summary>The game's loaded data files, looks and piece builders.</summary>
-    public GameContent Content => SharedContent.Value;
     public string DataDirectory { get; }
     public string SavePath => Path.Combine(DataDirectory, SaveSystem.FileName.TrimStart('/'));
 
