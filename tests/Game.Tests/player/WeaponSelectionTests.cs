@@ -21,6 +21,16 @@ public sealed class WeaponSelectionTests
         Assert.Equal([expectedTier], scene.Player.weapons.Select((w, i) => (w, i)).Where(p => p.w.activeSelf).Select(p => p.i));
     }
 
+    [Theory]
+    [InlineData(new[] { 1900, 2000, 2100 }, 1900, 0)]
+    [InlineData(new[] { 1900, 2000, 2100 }, 2099, 1)]
+    [InlineData(new[] { 1900, 2000, 2100 }, 2100, -1)]
+    [InlineData(new[] { 1900, 2000, 2100 }, 1, -1)]
+    [InlineData(new[] { 1900, 2000, int.MaxValue }, 11890, 1)] // a top tier bounded by the largest year covers the rest
+    [InlineData(new[] { 1900, 2000, int.MaxValue }, int.MaxValue - 1, 1)]
+    public void A_tier_holds_the_years_from_its_threshold_up_to_the_next(int[] limits, int year, int tier) =>
+        Assert.Equal(tier, Player.TierForYear(limits, year));
+
     [Fact]
     public void A_level_up_presents_the_new_weapon_and_it_fires_three_quarters_of_a_second_later()
     {
