@@ -10,8 +10,11 @@ namespace CopperHollow.Content;
 /// </summary>
 public static class HudBuilder
 {
-    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.72f);
-    private static readonly Color CardColor = new(1f, 1f, 1f, 0.94f);
+    // The world behind (health badges, the track) must never show through what a panel says: the small
+    // in-run panels let a hint of it through, the end screen's cards, which sit over the targets, none.
+    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.94f);
+    private static readonly Color CardColor = Color.white;
+    private static readonly Color ScoreCardColor = new(0.1f, 0.12f, 0.2f, 1f);
 
     public static UIManager Build(GameContent content, EffectTemplates effects)
     {
@@ -109,7 +112,7 @@ public static class HudBuilder
         // End screen.
         var end = UiBuilder.Group(canvas, "EndHud");
         ui.endHud = end.gameObject;
-        var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 250), new Vector2(860, 520), PanelColor, 40);
+        var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 250), new Vector2(860, 520), ScoreCardColor, 40);
         card.raycastTarget = false;
         var done = UiBuilder.Text(card, "Complete", "LEVEL COMPLETE!", 80, Looks.Gold, TextAlignment.Center, new Vector2(0, 160), new Vector2(840, 120), font: heavy);
         done.outlineWidth = 5f;
@@ -134,7 +137,7 @@ public static class HudBuilder
     private static Button UpgradeCard(Component parent, string name, string caption, Color accent, Vector2 pos, Looks looks, EffectTemplates effects, out UiText levelText, out UiText costText)
     {
         var b = UiBuilder.Button(parent, name, "", pos, new Vector2(440, 300), CardColor, anchor: UiAnchor.Bottom, cornerRadius: 36);
-        b.disabledColor = new Color(0.7f, 0.7f, 0.72f, 0.75f);
+        b.disabledColor = new Color(0.72f, 0.72f, 0.75f, 1f);
         var head = UiBuilder.Panel(b, "Head", new Vector2(0, 105), new Vector2(440, 90), accent, 36);
         head.raycastTarget = false;
         UiBuilder.Text(head, "Caption", caption, 46, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(420, 80), font: looks.HeavyFont);
