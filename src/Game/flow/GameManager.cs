@@ -65,7 +65,7 @@ public sealed class GameManager : Component
     {
         if (!instance.IsAlive())
             instance = this;
-        GameAnalytics.Initialize();
+        AnalyticsSdk.Initialize();
         LoadCompletedLevels();
     }
 
@@ -91,7 +91,7 @@ public sealed class GameManager : Component
         // Recorded when a run starts, not when it ends: replaying an index reports nothing.
         if (!completedLevels.Contains(level))
         {
-            GameAnalytics.AddProgressionEvent(ProgressionStatus.Start, "Level", level.ToString(CultureInfo.InvariantCulture));
+            AnalyticsSdk.AddProgressionEvent(ProgressionStatus.Start, "Level", level.ToString(CultureInfo.InvariantCulture));
             Harborlight.GetApi().LevelStarted(HarborlightLevelType.Regular, level);
             completedLevels.Add(level);
             SaveCompletedLevels();

@@ -26,7 +26,7 @@ public sealed class GameManager2 : SingletonMonoAndDontDestroy<GameManager2>
         var publisher = Harborlight.GetApi();
         publisher.AddReadyListener(OnHarborlightReady);
         publisher.Initialize();
-        GameAnalytics.Initialize();
+        AnalyticsSdk.Initialize();
         Log.logEnabled = false;
         yield return new WaitUntil(() => Instance.IsAlive() && Instance.CanBackCountingDone);
         gameObject.Engine.Scenes.LoadSceneAsync(GameScene.BuildIndex);

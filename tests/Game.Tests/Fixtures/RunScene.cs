@@ -62,12 +62,12 @@ internal sealed class RunScene : IDisposable
 
     public Weapon CurrentWeapon => Player.currentWeapon!.GetComponent<Weapon>()!;
 
-    /// <summary>What the play button does to the run: started, the weapon firing, the upgrade values re-applied.</summary>
+    /// <summary>What the play button does to the run: started, the upgrade values re-applied, the weapon firing.</summary>
     public void Play()
     {
         Manager.gameHasStarted = true;
-        CurrentWeapon.StartFire();
         Player.SetUpgradedValues();
+        CurrentWeapon.StartFire();
     }
 
     public int ShotsOf(int tier) => Weapons[tier].FxFeedback!.PlayCount;

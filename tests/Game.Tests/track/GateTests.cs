@@ -12,6 +12,8 @@ public sealed class GateTests
 
     [Theory]
     [InlineData(0.5f, 0f, "0")]
+    [InlineData(-0.5f, 0f, "0")]
+    [InlineData(-0.2f, 0f, "0")]
     [InlineData(1.5f, 2f, "+2")]
     [InlineData(2.5f, 2f, "+2")]
     [InlineData(3.5f, 4f, "+4")]
