@@ -127,9 +127,10 @@ public sealed class EnemyStickmanTests
         stage.Host.RunSeconds(0.5f);
         Assert.Equal(0, cycle.Strikes);
 
+        stage.Player.transform.position = new Vector3(0, 0, 20f);
+        stage.Player.forwardMoveSpeed = 0f;
         stage.Game.Play();
         stage.Player.forwardMoveSpeed = 0f;
-        stage.Player.transform.position = new Vector3(0, 0, 20f);
         stage.Host.RunSeconds(0.3f);
         Assert.Equal(0, cycle.Strikes);
         stage.Player.transform.position = new Vector3(0, 0, 27f);
