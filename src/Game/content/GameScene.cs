@@ -49,7 +49,6 @@ public static class GameScene
         var cameraManager = managers.AddComponent<CameraManager>();
 
         var ui = HudBuilder.Build(content, effects);
-        gm.coinVFXTarget = ui.moneyImage.transform;
 
         var player = CharacterBuilder.Build(content, effects);
 
@@ -68,16 +67,9 @@ public static class GameScene
         var pin = managers.AddComponent<LockCameraXPosition>();
         pin.virtualCamera = mainCam;
 
-        ui.startButton.onClick.AddListener(ui.OnPlayButtonPressed);
-        // The scene's own wiring: play also hands the view to the run camera.
-        ui.startButton.onClick.AddListener(() => CameraManager.Instance.OrNull()?.SwitchToMoveCamera());
+        HudBuilder.Connect(ui, gm, player);
         // The level-up shakes the view through the camera shaker, its one shake.
         player._levelUPFeedback?.Add(new CallbackEffect(() => CameraShaker.instance.OrNull()?.StartShake()));
-
-        var year = ui.initYearNumberPlayer.gameObject.AddComponent<ScreenFollower>();
-        year.target = player.transform;
-        year.worldOffset = new Vector3(0, 2.45f, 0);
-        year.showWhile = () => gm.IsAlive() && gm.gameHasStarted;
 
         var finish = managers.AddComponent<FinishLineController>();
         finish.highScoreObject = BestMarker(content);

@@ -16,15 +16,41 @@ public static class HudBuilder
     private static readonly Color CardColor = Color.white;
     private static readonly Color ScoreCardColor = new(0.1f, 0.12f, 0.2f, 1f);
 
+    /// <summary>Lays out the three screens and the level-up panel, and wires the HUD's own buttons to the manager.</summary>
     public static UIManager Build(GameContent content, EffectTemplates effects)
     {
-        var looks = content.Looks;
-        var font = looks.Font;
-        var heavy = looks.HeavyFont;
         var canvas = UiBuilder.Canvas("HUD");
         var ui = canvas.gameObject.AddComponent<UIManager>();
+        ui.Configure(content.Tuning.Hud);
+        BuildGameHud(canvas, ui, content, effects);
+        var (settings, howTo) = BuildStartScreen(canvas, ui, content.Looks, effects);
+        var cont = BuildEndScreen(canvas, ui, content.Looks, effects);
+        WireButtons(ui, settings, howTo, cont);
+        BuildLevelUpPanel(canvas, content.Looks);
+        return ui;
+    }
 
-        // In-run bar, shown throughout.
+    /// <summary>
+    /// The HUD's links to the rest of the game scene: play also hands the view to the run camera, coins fly to
+    /// the money icon, and the year above the character follows it during the run.
+    /// </summary>
+    public static void Connect(UIManager ui, GameManager gm, Player player)
+    {
+        ui.startButton.onClick.AddListener(ui.OnPlayButtonPressed);
+        ui.startButton.onClick.AddListener(() => CameraManager.Instance.OrNull()?.SwitchToMoveCamera());
+        gm.coinVFXTarget = ui.moneyImage.transform;
+
+        var year = ui.initYearNumberPlayer.gameObject.AddComponent<ScreenFollower>();
+        year.target = player.transform;
+        year.worldOffset = new Vector3(0, 2.45f, 0);
+        year.showWhile = () => gm.IsAlive() && gm.gameHasStarted;
+    }
+
+    // In-run bar, shown throughout: level, year, money, weapon progress, the years-lost text and the weapon's name.
+    private static void BuildGameHud(Canvas canvas, UIManager ui, GameContent content, EffectTemplates effects)
+    {
+        var font = content.Looks.Font;
+        var heavy = content.Looks.HeavyFont;
         var gameHud = UiBuilder.Container(canvas, "GameHud");
         gameHud.Stretch();
         ui.gameHud = gameHud.gameObject;
@@ -43,7 +69,28 @@ public static class HudBuilder
         ui.moneyImage = coin.gameObject;
         ui.playerMoneyText = UiBuilder.Text(moneyPanel, "MoneyText", "0", 52, Color.white, TextAlignment.MiddleRight, new Vector2(30, 0), new Vector2(220, 80), font: heavy);
 
-        // Weapon progress: the current and next tier's years, the fill over the last hundred years, the tier icons.
+        BuildWeaponProgress(gameHud, ui, content, effects);
+
+        ui.initYearNumberPlayer = UiBuilder.Text(gameHud, "PlayerYear", "1900", 72, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(500, 130), UiAnchor.Center, heavy);
+        ui.initYearNumberPlayer.outlineWidth = 6f;
+        ui.initYearNumberPlayer.outlineColor = Looks.Ink;
+
+        ui.reducerText = UiBuilder.Text(gameHud, "YearsLost", $"{content.Tuning.Run.PlayerKnockBackValue} YEARS", 72, Looks.NegativeColor, TextAlignment.Center, ui.reducerTextResetPos, new Vector2(700, 110), UiAnchor.Center, heavy);
+        ui.reducerText.outlineWidth = 5f;
+        ui.reducerText.outlineColor = Color.white;
+
+        // The weapon's slider and name along the bottom during the run.
+        ui.GunSlider = UiBuilder.Slider(gameHud, "GunSlider", new Vector2(0, 190), new Vector2(700, 30), new Color(0f, 0f, 0f, 0.35f), Looks.FireRateColor, anchor: UiAnchor.Bottom, cornerRadius: 15);
+        ui.GunSliderNameText = UiBuilder.Text(ui.GunSlider, "WeaponName", content.Tuning.Weapons.Tiers[0].Name, 50, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(700, 70), font: heavy);
+        ui.GunSliderNameText.outlineWidth = 4f;
+        ui.GunSliderNameText.outlineColor = Looks.Ink;
+        ui._weaponNames = content.Tuning.Weapons.Names.ToList();
+    }
+
+    // Weapon progress: the current and next tier's years, the fill over the last hundred years, the tier icons.
+    private static void BuildWeaponProgress(RectTransform gameHud, UIManager ui, GameContent content, EffectTemplates effects)
+    {
+        var heavy = content.Looks.HeavyFont;
         var bar = UiBuilder.Container(gameHud, "WeaponProgress", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -215), new Vector2(760, 90));
         ui.weaponSlider = bar.gameObject;
         var barBack = UiBuilder.Panel(bar, "Back", Vector2.Zero, new Vector2(520, 34), new Color(0f, 0f, 0f, 0.35f), 17);
@@ -64,26 +111,13 @@ public static class HudBuilder
         var next = UiBuilder.Image(bar, "NextIcon", null, new Vector2(300 + 110, 0), new Vector2(70, 70), color: new Color(1f, 1f, 1f, 0.35f));
         next.sprite = effects.CoinSprite;
         ui.blackandWhiteImages.Add(next.gameObject);
+    }
 
-        ui.initYearNumberPlayer = UiBuilder.Text(gameHud, "PlayerYear", "1900", 72, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(500, 130), UiAnchor.Center, heavy);
-        ui.initYearNumberPlayer.outlineWidth = 6f;
-        ui.initYearNumberPlayer.outlineColor = Looks.Ink;
-
-        ui.reducerTextResetPos = new Vector2(0, 230);
-        ui.reducerText = UiBuilder.Text(gameHud, "YearsLost", $"{content.Tuning.Run.PlayerKnockBackValue} YEARS", 72, Looks.NegativeColor, TextAlignment.Center, ui.reducerTextResetPos, new Vector2(700, 110), UiAnchor.Center, heavy);
-        ui.reducerText.outlineWidth = 5f;
-        ui.reducerText.outlineColor = Color.white;
-        ui.reducerMoveValue = 140f;
-        ui.reducerMoveDur = 0.6f;
-
-        // The weapon's slider and name along the bottom during the run.
-        ui.GunSlider = UiBuilder.Slider(gameHud, "GunSlider", new Vector2(0, 190), new Vector2(700, 30), new Color(0f, 0f, 0f, 0.35f), Looks.FireRateColor, anchor: UiAnchor.Bottom, cornerRadius: 15);
-        ui.GunSliderNameText = UiBuilder.Text(ui.GunSlider, "WeaponName", content.Tuning.Weapons.Tiers[0].Name, 50, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(700, 70), font: heavy);
-        ui.GunSliderNameText.outlineWidth = 4f;
-        ui.GunSliderNameText.outlineColor = Looks.Ink;
-        ui._weaponNames = content.Tuning.Weapons.Names.ToList();
-
-        // Start screen.
+    // Start screen: title, hint, the data notice, the two pre-run upgrades, play, and the how-to panel behind "?".
+    private static (Button Settings, UiText HowTo) BuildStartScreen(Canvas canvas, UIManager ui, Looks looks, EffectTemplates effects)
+    {
+        var font = looks.Font;
+        var heavy = looks.HeavyFont;
         var start = UiBuilder.Group(canvas, "StartingHud");
         ui.startingHud = start.gameObject;
         var title = UiBuilder.Text(start, "Title", "COPPER HOLLOW", 100, Color.white, TextAlignment.Center, new Vector2(0, -380), new Vector2(1000, 140), UiAnchor.Top, heavy);
@@ -97,19 +131,20 @@ public static class HudBuilder
         ui.startButton = UiBuilder.Button(canvas, "PlayButton", "PLAY", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonGreen, anchor: UiAnchor.Bottom, fontSize: 84, cornerRadius: 85, font: heavy);
 
         var settings = UiBuilder.Button(start, "SettingsButton", "?", new Vector2(110, 250), new Vector2(120, 120), PanelColor, anchor: UiAnchor.BottomLeft, fontSize: 64, cornerRadius: 60, font: heavy);
-        ui.slidingUI = UiBuilder.Panel(start, "HowToPlay", new Vector2(0, -520 + 300), new Vector2(900, 300), new Color(0.1f, 0.12f, 0.2f, 0f), 30, UiAnchor.Top);
+        // The how-to panel rests one slide above where it shows, out of sight until "?" brings it down.
+        ui.slidingUI = UiBuilder.Panel(start, "HowToPlay", new Vector2(0, -520 + ui.moveValue), new Vector2(900, 300), new Color(0.1f, 0.12f, 0.2f, 0f), 30, UiAnchor.Top);
         ui.slidingUI.raycastTarget = false;
         var howTo = UiBuilder.Text(ui.slidingUI, "HowToText",
             "Your weapon fires by itself.\nShoot gates to raise their numbers,\nthen run through the best one.\nBuy upgrades with your coins.", 38, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(860, 280), font: font);
         howTo.Alpha = 0f;
-        ui.moveValue = 300f;
-        settings.onClick.AddListener(() =>
-        {
-            ui.OnSettingsButtonPressed();
-            howTo.TweenFade(ui.slidingUI.color.a > 0f ? 0f : 1f, 0.3f);
-        });
+        return (settings, howTo);
+    }
 
-        // End screen.
+    // End screen: the score card, the two post-run upgrades and continue.
+    private static Button BuildEndScreen(Canvas canvas, UIManager ui, Looks looks, EffectTemplates effects)
+    {
+        var font = looks.Font;
+        var heavy = looks.HeavyFont;
         var end = UiBuilder.Group(canvas, "EndHud");
         ui.endHud = end.gameObject;
         var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 250), new Vector2(860, 520), ScoreCardColor, 40);
@@ -122,16 +157,23 @@ public static class HudBuilder
         ui.fireRangeButton = UpgradeCard(end, "FireRangeButton", "FIRE RANGE", Looks.FireRangeColor, new Vector2(-250, 560), looks, effects, out ui.fireRangeLevelText, out ui.fireRangeCostText);
         ui.incomeButton = UpgradeCard(end, "IncomeButton", "INCOME", Looks.Gold, new Vector2(250, 560), looks, effects, out ui.incomeLevelText, out ui.incomeCostText);
         var cont = UiBuilder.Button(end, "ContinueButton", "CONTINUE", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonBlue, anchor: UiAnchor.Bottom, fontSize: 76, cornerRadius: 85, font: heavy);
-        cont.onClick.AddListener(ui.OnContinueButtonPressed);
         end.gameObject.SetActive(false);
+        return cont;
+    }
 
+    // The HUD's own buttons: "?" slides the how-to panel and fades its text, continue and the four purchases.
+    private static void WireButtons(UIManager ui, Button settings, UiText howTo, Button cont)
+    {
+        settings.onClick.AddListener(() =>
+        {
+            ui.OnSettingsButtonPressed();
+            howTo.TweenFade(ui.slidingUI.color.a > 0f ? 0f : 1f, 0.3f);
+        });
+        cont.onClick.AddListener(ui.OnContinueButtonPressed);
         ui.fireRateButton.onClick.AddListener(ui.OnFireRateUpdatePressed);
         ui.inityearButton.onClick.AddListener(ui.OnInitYearUpdatePressed);
         ui.fireRangeButton.onClick.AddListener(ui.OnFireRangeUpdatePressed);
         ui.incomeButton.onClick.AddListener(ui.OnIncomeUpdatePressed);
-
-        BuildLevelUpPanel(canvas, looks);
-        return ui;
     }
 
     private static Button UpgradeCard(Component parent, string name, string caption, Color accent, Vector2 pos, Looks looks, EffectTemplates effects, out UiText levelText, out UiText costText)

@@ -22,6 +22,7 @@ public static class TuningFile
             Weapons: f.Read("weapons", ReadWeapons),
             Camera: f.Read("camera", c => new CameraTuning(c.Float("shakeTimer", AtLeast(0)), c.Float("shakeIntensity", AtLeast(0)))),
             Startup: f.Read("startup", s => new StartupTuning(s.Float("loadingTime", AtLeast(0)))),
+            Hud: f.Read("hud", ReadHud),
             Pieces: f.Read("pieces", ReadPieces))
         {
             Storage = f.ReadOptional("storage", ReadStorage),
@@ -119,6 +120,18 @@ public static class TuningFile
         if (value != 0f && MathF.Abs(value) < 0.01f)
             throw f.Fail(name, $"must be 0 or at least 0.01 in size, smaller steps are lost in the two-decimal rounding (is {JsonFields.Number(value)})");
         return value;
+    }
+
+    private static HudTuning ReadHud(JsonFields f)
+    {
+        var rest = f.FloatList("reducerTextResetPos");
+        if (rest.Count != 2)
+            throw f.Fail("reducerTextResetPos", $"must be a list of two numbers [x, y] (lists {rest.Count})");
+        return new HudTuning(
+            MoveValue: f.Float("moveValue"),
+            ReducerMoveValue: f.Float("reducerMoveValue"),
+            ReducerMoveDur: f.Float("reducerMoveDur", Above(0)),
+            ReducerTextResetPos: new System.Numerics.Vector2(rest[0], rest[1]));
     }
 
     private static WeaponTuning ReadWeapons(JsonFields f)

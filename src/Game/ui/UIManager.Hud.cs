@@ -11,8 +11,7 @@ public sealed partial class UIManager
 
     public void UpdateStartingHudTexts()
     {
-        var player = Player.instance.OrNull();
-        if (player is null)
+        if (!TryGetPlayer(out var player))
             return;
         currentLevelText.text = LevelText(player.currentLevelIndex);
         UpdateInitYearText();
@@ -25,8 +24,7 @@ public sealed partial class UIManager
 
     public void UpdateEndingHudTexts()
     {
-        var player = Player.instance.OrNull();
-        if (player is null)
+        if (!TryGetPlayer(out var player))
             return;
         fireRangeLevelText.text = LevelText(player.fireRangeValueIndex);
         incomeLevelText.text = LevelText(player.incomeValueIndex);
@@ -36,8 +34,7 @@ public sealed partial class UIManager
 
     public void UpdateInitYearText()
     {
-        var player = Player.instance.OrNull();
-        if (player is null)
+        if (!TryGetPlayer(out var player))
             return;
         var year = player.initYear.ToString(Invariant);
         initYearNumber.text = year;
@@ -48,8 +45,7 @@ public sealed partial class UIManager
     {
         foreach (var icon in coloredImages)
             icon.OrNull()?.SetActive(false);
-        var player = Player.instance.OrNull();
-        if (player is null)
+        if (!TryGetPlayer(out var player))
             return;
         var limits = player.weaponChoosingInitYearsLimit;
         var w = player.weaponIndex;
@@ -76,8 +72,7 @@ public sealed partial class UIManager
     /// <summary>Counts the money display from what it shows to the player's money, then pulses the icon.</summary>
     public void UpdateMoneyText()
     {
-        var player = Player.instance.OrNull();
-        if (player is null)
+        if (!TryGetPlayer(out var player))
             return;
         // Earlier counts are left running: the one started last ends last, on the newest amount.
         Tweens.To(() => player.oldMoney, v =>
@@ -94,8 +89,7 @@ public sealed partial class UIManager
 
     internal void SetMoneyToText(bool round)
     {
-        var player = Player.instance.OrNull();
-        if (player is null)
+        if (!TryGetPlayer(out var player))
             return;
         var shown = round ? MathF.Round(player.oldMoney) : player.oldMoney;
         playerMoneyText.text = NumberFormatter.FormatNumber(shown);

@@ -50,7 +50,7 @@ public sealed class TrackScene : IDisposable
             configurePlayer?.Invoke(Player);
 
             Ui = HudBuilder.Build(content, content.Effects);
-            Game.coinVFXTarget = Ui.moneyImage.transform;
+            HudBuilder.Connect(Ui, Game, Player);
         });
         Host.RunFrames(1);
         // The player's income comes from its table on enable; tests that need another rate set it afterwards.

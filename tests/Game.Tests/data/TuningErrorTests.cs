@@ -46,6 +46,8 @@ public sealed class TuningErrorTests
     [InlineData("pieces.obstacles.sawRotationSpeed", "[0, 360]", "pieces.obstacles.sawRotationSpeed must be a list of three numbers [x, y, z] (is a list of 2)")]
     [InlineData("storage.passPhrase", "\"\"", "storage.passPhrase must not be empty")]
     [InlineData("camera", "3", "camera must be an object { ... } (is 3)")]
+    [InlineData("hud.reducerTextResetPos", "[0, 230, 0]", "hud.reducerTextResetPos must be a list of two numbers [x, y] (lists 3)")]
+    [InlineData("hud.reducerMoveDur", "0", "hud.reducerMoveDur must be above 0 (is 0)")]
     public void A_wrong_value_stops_with_one_message_naming_file_field_and_problem(string path, string? json, string message)
     {
         var e = Assert.Throws<DataFileException>(() => TuningFile.Parse(With(path, json)));
