@@ -7,6 +7,7 @@ using Zentra;
 /// </summary>
 public sealed class CameraShaker : Component
 {
+    [field: ThreadStatic]
     public static CameraShaker? instance { get; private set; }
 
     internal float shakeTimer;
