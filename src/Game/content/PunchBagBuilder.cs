@@ -6,8 +6,8 @@ namespace CopperHollow.Content;
 
 /// <summary>
 /// Builds punch-bag stacks and the sliding gates they feed. A gate spans the track with three doors, each
-/// behind a blocker showing the points it needs, a fill meter on its left post, and on the left its side
-/// bucket on the side platform, which the bags pile into. A stack names its gate by the gate piece's id.
+/// behind a blocker showing the points it needs, with a fill meter on its left post and, left of the track on
+/// the side platform, the bucket the bags pile into. A stack names its gate by the gate piece's id.
 /// </summary>
 internal sealed class PunchBagBuilder
 {
