@@ -44,7 +44,9 @@ internal sealed class PunchBagBuilder
         shape.AddBlendShape(new BlendShape("Damage") { scaleAtFull = new Vector3(1.3f, 0.82f, 1.3f), offsetAtFull = new Vector3(0, -0.09f, 0) });
         Shapes.Part(root.transform, "Base", Mesh.Cylinder, looks.Dark, new Vector3(0, 0.06f, 0), new Vector3(1.4f, 0.12f, 1.4f));
 
-        var count = Shapes.Label(root.transform, "Count", "0", 0.7f, Color.white, looks.OutlineFont, new Vector3(0, stackHeight + 0.55f, 0));
+        // On the stack's face, like a gate's number on its pane: above it, it would cross the pieces behind.
+        var count = Shapes.Label(root.transform, "Count", "0", 0.6f, Color.white, looks.OutlineFont, new Vector3(0, stackHeight * 0.62f, -0.8f));
+        count.billboard = false;
         root.AddComponent<HideWhenPassed>().label = count;
 
         var box = root.AddComponent<BoxCollider>();
