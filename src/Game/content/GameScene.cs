@@ -58,6 +58,7 @@ public static class GameScene
         var cameraManager = managers.AddComponent<CameraManager>();
 
         var ui = HudBuilder.Build(content, effects);
+        PanelsBuilder.BuildAdmin(content.Looks, effects);
         gm.coinVFXTarget = ui.moneyImage.transform;
 
         var player = CharacterBuilder.Build(content, effects);

@@ -93,17 +93,6 @@ public static class HudBuilder
         ui.startButton = UiBuilder.Button(canvas, "PlayButton", "PLAY", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonGreen, anchor: UiAnchor.Bottom, fontSize: 84, cornerRadius: 85, font: heavy);
 
         var settings = UiBuilder.Button(start, "SettingsButton", "?", new Vector2(110, 250), new Vector2(120, 120), PanelColor, anchor: UiAnchor.BottomLeft, fontSize: 64, cornerRadius: 60, font: heavy);
-        ui.slidingUI = UiBuilder.Panel(start, "HowToPlay", new Vector2(0, -520 + 300), new Vector2(900, 300), new Color(0.1f, 0.12f, 0.2f, 0f), 30, UiAnchor.Top);
-        ui.slidingUI.raycastTarget = false;
-        var howTo = UiBuilder.Text(ui.slidingUI, "HowToText",
-            "Your weapon fires by itself.\nShoot gates to raise their numbers,\nthen run through the best one.\nBuy upgrades with your coins.", 38, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(860, 280), font: font);
-        howTo.Alpha = 0f;
-        ui.moveValue = 300f;
-        settings.onClick.AddListener(() =>
-        {
-            ui.OnSettingsButtonPressed();
-            howTo.TweenFade(ui.slidingUI.color.a > 0f ? 0f : 1f, 0.3f);
-        });
 
         // End screen.
         var end = UiBuilder.Group(canvas, "EndHud");
@@ -127,6 +116,7 @@ public static class HudBuilder
         ui.incomeButton.onClick.AddListener(ui.OnIncomeUpdatePressed);
 
         BuildLevelUpPanel(canvas, looks);
+        PanelsBuilder.BuildSettings(canvas, ui, settings, looks);
         return ui;
     }
 
