@@ -45,7 +45,6 @@ public static class CharacterBuilder
 
         var levelUp = root.AddComponent<FeedbackPlayer>();
         levelUp.Add(new ScalePunchEffect(body.transform, 0.35f, 0.4f));
-        levelUp.Add(new CameraShakeEffect(0.6f, 0.35f));
 
         var hand = Shapes.Empty(root.transform, "Hand", new Vector3(0.36f, 1.3f, 0.45f));
         var weapons = new List<GameObject>();

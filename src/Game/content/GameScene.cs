@@ -5,7 +5,7 @@ using Zentra;
 namespace CopperHollow.Content;
 
 /// <summary>
-/// The game scene (build index 1), rebuilt for every run. Creation order matters: the upgrade tables and the
+/// The game scene, rebuilt for every run. Creation order matters: the upgrade tables and the
 /// managers exist before the player is enabled (it reads the tables and the HUD when it loads its record).
 /// </summary>
 public static class GameScene
@@ -35,23 +35,14 @@ public static class GameScene
         gm.firstLevels = content.Templates(content.Data.Levels.FirstLevels);
         gm.secondLevels = content.Templates(content.Data.Levels.SecondLevels);
         gm.coinLevels = content.Templates(content.Data.Levels.CoinLevels);
-        gm.numOfPresetLevels = t.Run.NumOfPresetLevels;
-        gm.coinLevelIndexer = t.Run.CoinLevelIndexer;
+        gm.Configure(t.Run);
         gm.levelSpawnTransform = spawn.transform;
         gm.CoinParticle = effects.CoinParticle;
         gm.hitEffect = effects.HitEffect;
         var hitPool = new GameObject("HitEffectPool").AddComponent<HitEffectPool>();
         hitPool._prefab = effects.HitEffect;
         gm.hitEffectPool = hitPool;
-        gm.hitEffectLifeTime = t.Run.HitEffectLifeTime;
-        gm.hitEffectScale = t.Run.HitEffectScale;
-        gm.leftPlatformHeight = t.Run.LeftPlatformHeight;
         gm.leftPlatform = SidePlatform.Build(content.Looks, t.Run.LeftPlatformHeight);
-        gm.bagCollectionMoveDur = t.Run.BagCollectionMoveDur;
-        gm.playerKnockBackValue = t.Run.PlayerKnockBackValue;
-        gm.fireRateDivisor = t.Run.FireRateDivisor;
-        gm.fireRangeDivisor = t.Run.FireRangeDivisor;
-        gm.lowestFireRatePossible = t.Run.LowestFireRatePossible;
         var shaker = managers.AddComponent<CameraShaker>();
         shaker.shakeTimer = t.Camera.ShakeTimer;
         shaker.shakeIntensity = t.Camera.ShakeIntensity;
@@ -59,7 +50,6 @@ public static class GameScene
 
         var ui = HudBuilder.Build(content, effects);
         PanelsBuilder.BuildAdmin(content.Looks, effects);
-        gm.coinVFXTarget = ui.moneyImage.transform;
 
         var player = CharacterBuilder.Build(content, effects);
 
@@ -78,15 +68,9 @@ public static class GameScene
         var pin = managers.AddComponent<LockCameraXPosition>();
         pin.virtualCamera = mainCam;
 
-        ui.startButton.onClick.AddListener(ui.OnPlayButtonPressed);
-        // The scene's own wiring: play also hands the view to the run camera.
-        ui.startButton.onClick.AddListener(() => CameraManager.Instance.OrNull()?.SwitchToMoveCamera());
+        HudBuilder.Connect(ui, gm, player);
+        // The level-up shakes the view through the camera shaker, its one shake.
         player._levelUPFeedback?.Add(new CallbackEffect(() => CameraShaker.instance.OrNull()?.StartShake()));
-
-        var year = ui.initYearNumberPlayer.gameObject.AddComponent<ScreenFollower>();
-        year.target = player.transform;
-        year.worldOffset = new Vector3(0, 2.45f, 0);
-        year.showWhile = () => gm.IsAlive() && gm.gameHasStarted;
 
         var finish = managers.AddComponent<FinishLineController>();
         finish.highScoreObject = BestMarker(content);

@@ -10,18 +10,48 @@ namespace CopperHollow.Content;
 /// </summary>
 public static class HudBuilder
 {
-    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.72f);
-    private static readonly Color CardColor = new(1f, 1f, 1f, 0.94f);
+    // The world behind (health badges, the track) must never show through what a panel says: the small
+    // in-run panels let a hint of it through, the end screen's cards, which sit over the targets, none.
+    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.94f);
+    private static readonly Color CardColor = Color.white;
+    private static readonly Color ScoreCardColor = new(0.1f, 0.12f, 0.2f, 1f);
 
+    /// <summary>Lays out the three screens and the level-up panel, and wires the HUD's own buttons to the manager.</summary>
     public static UIManager Build(GameContent content, EffectTemplates effects)
     {
-        var looks = content.Looks;
-        var font = looks.Font;
-        var heavy = looks.HeavyFont;
         var canvas = UiBuilder.Canvas("HUD");
         var ui = canvas.gameObject.AddComponent<UIManager>();
+        ui.Configure(content.Tuning.Hud);
+        BuildGameHud(canvas, ui, content, effects);
+        var settings = BuildStartScreen(canvas, ui, content.Looks, effects);
+        var cont = BuildEndScreen(canvas, ui, content.Looks, effects);
+        WireButtons(ui, cont);
+        BuildLevelUpPanel(canvas, content.Looks);
+        PanelsBuilder.BuildSettings(canvas, ui, settings, content.Looks);
+        return ui;
+    }
 
-        // In-run bar, shown throughout.
+    /// <summary>
+    /// The HUD's links to the rest of the game scene: play also hands the view to the run camera, coins fly to
+    /// the money icon, and the year above the character follows it during the run.
+    /// </summary>
+    public static void Connect(UIManager ui, GameManager gm, Player player)
+    {
+        ui.startButton.onClick.AddListener(ui.OnPlayButtonPressed);
+        ui.startButton.onClick.AddListener(() => CameraManager.Instance.OrNull()?.SwitchToMoveCamera());
+        gm.coinVFXTarget = ui.moneyImage.transform;
+
+        var year = ui.initYearNumberPlayer.gameObject.AddComponent<ScreenFollower>();
+        year.target = player.transform;
+        year.worldOffset = new Vector3(0, 2.45f, 0);
+        year.showWhile = () => gm.IsAlive() && gm.gameHasStarted;
+    }
+
+    // In-run bar, shown throughout: level, year, money, weapon progress, the years-lost text and the weapon's name.
+    private static void BuildGameHud(Canvas canvas, UIManager ui, GameContent content, EffectTemplates effects)
+    {
+        var font = content.Looks.Font;
+        var heavy = content.Looks.HeavyFont;
         var gameHud = UiBuilder.Container(canvas, "GameHud");
         gameHud.Stretch();
         ui.gameHud = gameHud.gameObject;
@@ -40,7 +70,28 @@ public static class HudBuilder
         ui.moneyImage = coin.gameObject;
         ui.playerMoneyText = UiBuilder.Text(moneyPanel, "MoneyText", "0", 52, Color.white, TextAlignment.MiddleRight, new Vector2(30, 0), new Vector2(220, 80), font: heavy);
 
-        // Weapon progress: the current and next tier's years, the fill over the last hundred years, the tier icons.
+        BuildWeaponProgress(gameHud, ui, content, effects);
+
+        ui.initYearNumberPlayer = UiBuilder.Text(gameHud, "PlayerYear", "1900", 72, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(500, 130), UiAnchor.Center, heavy);
+        ui.initYearNumberPlayer.outlineWidth = 6f;
+        ui.initYearNumberPlayer.outlineColor = Looks.Ink;
+
+        ui.reducerText = UiBuilder.Text(gameHud, "YearsLost", $"{content.Tuning.Run.PlayerKnockBackValue} YEARS", 72, Looks.NegativeColor, TextAlignment.Center, ui.reducerTextResetPos, new Vector2(700, 110), UiAnchor.Center, heavy);
+        ui.reducerText.outlineWidth = 5f;
+        ui.reducerText.outlineColor = Color.white;
+
+        // The weapon's slider and name along the bottom during the run.
+        ui.GunSlider = UiBuilder.Slider(gameHud, "GunSlider", new Vector2(0, 190), new Vector2(700, 30), new Color(0f, 0f, 0f, 0.35f), Looks.FireRateColor, anchor: UiAnchor.Bottom, cornerRadius: 15);
+        ui.GunSliderNameText = UiBuilder.Text(ui.GunSlider, "WeaponName", content.Tuning.Weapons.Tiers[0].Name, 50, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(700, 70), font: heavy);
+        ui.GunSliderNameText.outlineWidth = 4f;
+        ui.GunSliderNameText.outlineColor = Looks.Ink;
+        ui._weaponNames = content.Tuning.Weapons.Names.ToList();
+    }
+
+    // Weapon progress: the current and next tier's years, the fill over the last hundred years, the tier icons.
+    private static void BuildWeaponProgress(RectTransform gameHud, UIManager ui, GameContent content, EffectTemplates effects)
+    {
+        var heavy = content.Looks.HeavyFont;
         var bar = UiBuilder.Container(gameHud, "WeaponProgress", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -215), new Vector2(760, 90));
         ui.weaponSlider = bar.gameObject;
         var barBack = UiBuilder.Panel(bar, "Back", Vector2.Zero, new Vector2(520, 34), new Color(0f, 0f, 0f, 0.35f), 17);
@@ -61,43 +112,37 @@ public static class HudBuilder
         var next = UiBuilder.Image(bar, "NextIcon", null, new Vector2(300 + 110, 0), new Vector2(70, 70), color: new Color(1f, 1f, 1f, 0.35f));
         next.sprite = effects.CoinSprite;
         ui.blackandWhiteImages.Add(next.gameObject);
+    }
 
-        ui.initYearNumberPlayer = UiBuilder.Text(gameHud, "PlayerYear", "1900", 72, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(500, 130), UiAnchor.Center, heavy);
-        ui.initYearNumberPlayer.outlineWidth = 6f;
-        ui.initYearNumberPlayer.outlineColor = Looks.Ink;
-
-        ui.reducerTextResetPos = new Vector2(0, 230);
-        ui.reducerText = UiBuilder.Text(gameHud, "YearsLost", $"{content.Tuning.Run.PlayerKnockBackValue} YEARS", 72, Looks.NegativeColor, TextAlignment.Center, ui.reducerTextResetPos, new Vector2(700, 110), UiAnchor.Center, heavy);
-        ui.reducerText.outlineWidth = 5f;
-        ui.reducerText.outlineColor = Color.white;
-        ui.reducerMoveValue = 140f;
-        ui.reducerMoveDur = 0.6f;
-
-        // The weapon's slider and name along the bottom during the run.
-        ui.GunSlider = UiBuilder.Slider(gameHud, "GunSlider", new Vector2(0, 190), new Vector2(700, 30), new Color(0f, 0f, 0f, 0.35f), Looks.FireRateColor, anchor: UiAnchor.Bottom, cornerRadius: 15);
-        ui.GunSliderNameText = UiBuilder.Text(ui.GunSlider, "WeaponName", content.Tuning.Weapons.Tiers[0].Name, 50, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(700, 70), font: heavy);
-        ui.GunSliderNameText.outlineWidth = 4f;
-        ui.GunSliderNameText.outlineColor = Looks.Ink;
-        ui._weaponNames = content.Tuning.Weapons.Names.ToList();
-
-        // Start screen.
+    // Start screen: title, hint, the data notice, the two pre-run upgrades, play, and "?" (its pop-up: PanelsBuilder).
+    private static Button BuildStartScreen(Canvas canvas, UIManager ui, Looks looks, EffectTemplates effects)
+    {
+        var font = looks.Font;
+        var heavy = looks.HeavyFont;
         var start = UiBuilder.Group(canvas, "StartingHud");
         ui.startingHud = start.gameObject;
         var title = UiBuilder.Text(start, "Title", "COPPER HOLLOW", 100, Color.white, TextAlignment.Center, new Vector2(0, -380), new Vector2(1000, 140), UiAnchor.Top, heavy);
         title.outlineWidth = 7f;
         title.outlineColor = Looks.Ink;
         UiBuilder.Text(start, "Hint", "Drag to steer. Shoot the gates to raise them.", 40, Color.white, TextAlignment.Center, new Vector2(0, -480), new Vector2(1000, 60), UiAnchor.Top, font).outlineWidth = 3f;
+        BuildDataNotice(canvas, start, font);
 
         ui.fireRateButton = UpgradeCard(canvas, "FireRateButton", "FIRE RATE", Looks.FireRateColor, new Vector2(-250, 560), looks, effects, out ui.fireRateLevelText, out ui.fireRateCostText);
         ui.inityearButton = UpgradeCard(canvas, "InitYearButton", "START YEAR", Looks.YearColor, new Vector2(250, 560), looks, effects, out ui.initYearLevelText, out ui.initYearCostText);
         ui.startButton = UiBuilder.Button(canvas, "PlayButton", "PLAY", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonGreen, anchor: UiAnchor.Bottom, fontSize: 84, cornerRadius: 85, font: heavy);
 
         var settings = UiBuilder.Button(start, "SettingsButton", "?", new Vector2(110, 250), new Vector2(120, 120), PanelColor, anchor: UiAnchor.BottomLeft, fontSize: 64, cornerRadius: 60, font: heavy);
+        return settings;
+    }
 
-        // End screen.
+    // End screen: the score card, the two post-run upgrades and continue.
+    private static Button BuildEndScreen(Canvas canvas, UIManager ui, Looks looks, EffectTemplates effects)
+    {
+        var font = looks.Font;
+        var heavy = looks.HeavyFont;
         var end = UiBuilder.Group(canvas, "EndHud");
         ui.endHud = end.gameObject;
-        var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 250), new Vector2(860, 520), PanelColor, 40);
+        var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 250), new Vector2(860, 520), ScoreCardColor, 40);
         card.raycastTarget = false;
         var done = UiBuilder.Text(card, "Complete", "LEVEL COMPLETE!", 80, Looks.Gold, TextAlignment.Center, new Vector2(0, 160), new Vector2(840, 120), font: heavy);
         done.outlineWidth = 5f;
@@ -107,23 +152,24 @@ public static class HudBuilder
         ui.fireRangeButton = UpgradeCard(end, "FireRangeButton", "FIRE RANGE", Looks.FireRangeColor, new Vector2(-250, 560), looks, effects, out ui.fireRangeLevelText, out ui.fireRangeCostText);
         ui.incomeButton = UpgradeCard(end, "IncomeButton", "INCOME", Looks.Gold, new Vector2(250, 560), looks, effects, out ui.incomeLevelText, out ui.incomeCostText);
         var cont = UiBuilder.Button(end, "ContinueButton", "CONTINUE", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonBlue, anchor: UiAnchor.Bottom, fontSize: 76, cornerRadius: 85, font: heavy);
-        cont.onClick.AddListener(ui.OnContinueButtonPressed);
         end.gameObject.SetActive(false);
+        return cont;
+    }
 
+    // The HUD's own buttons: continue and the four purchases.
+    private static void WireButtons(UIManager ui, Button cont)
+    {
+        cont.onClick.AddListener(ui.OnContinueButtonPressed);
         ui.fireRateButton.onClick.AddListener(ui.OnFireRateUpdatePressed);
         ui.inityearButton.onClick.AddListener(ui.OnInitYearUpdatePressed);
         ui.fireRangeButton.onClick.AddListener(ui.OnFireRangeUpdatePressed);
         ui.incomeButton.onClick.AddListener(ui.OnIncomeUpdatePressed);
-
-        BuildLevelUpPanel(canvas, looks);
-        PanelsBuilder.BuildSettings(canvas, ui, settings, looks);
-        return ui;
     }
 
     private static Button UpgradeCard(Component parent, string name, string caption, Color accent, Vector2 pos, Looks looks, EffectTemplates effects, out UiText levelText, out UiText costText)
     {
         var b = UiBuilder.Button(parent, name, "", pos, new Vector2(440, 300), CardColor, anchor: UiAnchor.Bottom, cornerRadius: 36);
-        b.disabledColor = new Color(0.7f, 0.7f, 0.72f, 0.75f);
+        b.disabledColor = new Color(0.72f, 0.72f, 0.75f, 1f);
         var head = UiBuilder.Panel(b, "Head", new Vector2(0, 105), new Vector2(440, 90), accent, 36);
         head.raycastTarget = false;
         UiBuilder.Text(head, "Caption", caption, 46, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(420, 80), font: looks.HeavyFont);
@@ -131,6 +177,17 @@ public static class HudBuilder
         UiBuilder.Image(b, "CostIcon", effects.CoinSprite, new Vector2(-80, -85), new Vector2(56, 56));
         costText = UiBuilder.Text(b, "Cost", "0", 50, Looks.Ink, TextAlignment.MiddleLeft, new Vector2(60, -85), new Vector2(220, 70), font: looks.HeavyFont);
         return b;
+    }
+
+    /// <summary>A short line about the player's data (a damaged or corrected save, a save that failed), when there is one.</summary>
+    private static void BuildDataNotice(Canvas canvas, CanvasGroup start, FontAsset font)
+    {
+        var notice = canvas.gameObject.AddComponent<DataNotice>();
+        var panel = UiBuilder.Panel(start, "DataNotice", new Vector2(0, -600), new Vector2(980, 150), new Color(0.42f, 0.08f, 0.12f, 0.92f), 28, UiAnchor.Top);
+        panel.raycastTarget = false;
+        notice.panel = panel.gameObject;
+        notice.text = UiBuilder.Text(panel, "DataNoticeText", "", 38, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(950, 140), font: font);
+        panel.gameObject.SetActive(false);
     }
 
     private static void BuildLevelUpPanel(Canvas canvas, Looks looks)
@@ -148,9 +205,9 @@ public static class HudBuilder
         var caption = UiBuilder.Text(group, "Caption", "NEW WEAPON!", 90, Looks.Gold, TextAlignment.Center, new Vector2(0, 470), new Vector2(1000, 130), font: looks.HeavyFont);
         caption.outlineWidth = 6f;
         caption.outlineColor = Looks.Ink;
-        var mmf = group.gameObject.AddComponent<FeedbackPlayer>();
-        mmf.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
-        mmf.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
-        panel._FxPlayer = mmf;
+        var fx = group.gameObject.AddComponent<FeedbackPlayer>();
+        fx.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
+        fx.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
+        panel._FxPlayer = fx;
     }
 }

@@ -24,12 +24,13 @@ internal sealed partial class LevelPieces
         Registry.Register(PieceTypes.EndingObstacle, EndingObstacleValues.Parse, BuildTarget);
         Registry.Register(PieceTypes.FinishLine, NoValues.Parse, BuildFinishLine);
         RegisterHazards();
+        EnemyAndBagPieces.Register(Registry, () => Content);
     }
 
     public LevelPieceRegistry Registry { get; } = new();
 
     private GameContent Content => _content ?? throw new InvalidOperationException("Level pieces are used before the content is loaded.");
-    private PieceLooks PieceLook => _looks ??= new PieceLooks(Content.Looks);
+    internal PieceLooks PieceLook => _looks ??= new PieceLooks(Content.Looks);
 
     public void Attach(GameContent content) => _content = content;
 

@@ -30,7 +30,6 @@ public static class PanelsBuilder
         UiBuilder.Fill(group, "Dim", new Color(0f, 0f, 0f, 0.55f));
 
         // The card slides down into place as it fades in (the HUD's settings slide), and back up on close.
-        ui.moveValue = 300f;
         var card = UiBuilder.Panel(group, "Card", new Vector2(0, 40 + ui.moveValue), new Vector2(920, 1360), CardColor.WithAlpha(0f), 44);
         ui.slidingUI = card;
         Heading(card, "HowToTitle", "HOW TO PLAY", 560, heavy);
@@ -45,7 +44,7 @@ public static class PanelsBuilder
         popUp._popUpCloseSound = Sound(group, "CloseSound", AudioClip.Tone("popup-close", 440f, 0.12f, 0.35f));
 
         var settings = group.gameObject.AddComponent<SettingsPopUp>();
-        settings.settings = DataAssets.Load<SettingsSO>(ProjectAssets.Settings);
+        settings.settings = ProjectAssets.Load<SettingsSO>(ProjectAssets.Settings);
         settings.popUp = popUp;
         settings.hud = ui;
 
@@ -83,7 +82,7 @@ public static class PanelsBuilder
         var money = UiBuilder.Text(panel, "WalletMoney", "0", 60, Color.white, TextAlignment.MiddleLeft, new Vector2(280, 220), new Vector2(300, 80), font: heavy);
         money.gameObject.SetActive(false);
         var box = money.gameObject.AddComponent<MoneyBoxFiller>();
-        var wallet = DataAssets.Load<PlayerWalletSO>(ProjectAssets.Wallet);
+        var wallet = ProjectAssets.Load<PlayerWalletSO>(ProjectAssets.Wallet);
         box._playerWalletSo = wallet;
         box._moneyText = money;
         money.gameObject.SetActive(true);
@@ -105,7 +104,7 @@ public static class PanelsBuilder
         tools.fpsEvent = ProjectAssets.Event(ProjectAssets.ToggleFps);
         tools.panel = controller;
         tools.fpsCounter = fps;
-        tools.tools = DataAssets.Load<DevToolsSO>(ProjectAssets.DevTools);
+        tools.tools = ProjectAssets.Load<DevToolsSO>(ProjectAssets.DevTools);
         tools.wallet = wallet;
         tools.levelText = level;
 

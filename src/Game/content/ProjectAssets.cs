@@ -29,5 +29,14 @@ public static class ProjectAssets
         engine.Assets.Register(DevTools, () => new DevToolsSO { showFps = showFps, adminOpen = openAdmin });
     }
 
-    public static GameEvent Event(string name) => DataAssets.Load<GameEvent>(name);
+    public static GameEvent Event(string name) => Load<GameEvent>(name);
+
+    /// <summary>A project asset of the current engine; a scene built without the game's start-up (a test's) registers them with their defaults first.</summary>
+    public static T Load<T>(string name) where T : DataAsset
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
+        if (!engine.Assets.IsRegistered(name))
+            Register(engine);
+        return engine.Assets.Load<T>(name);
+    }
 }

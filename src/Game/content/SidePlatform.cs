@@ -9,7 +9,8 @@ namespace CopperHollow.Content;
 /// </summary>
 public static class SidePlatform
 {
-    public const float X = -6f;
+    // The line the punch bags ride along to their gate.
+    public const float X = PunchBags.SidePlatformX;
     public const float Width = 1.6f;
     private const float Start = -30f;
     private const float Length = 460f;

@@ -71,7 +71,14 @@ public sealed class LevelLibrary
 
     /// <summary>Loads and checks one layout file of assets/levels.</summary>
     public static LevelLayout LoadLayout(string assetsDir, string fileName, LevelPieceRegistry registry, PieceDefaults defaults) =>
-        DataFile.Open(assetsDir, Path.Combine(Folder, fileName)).Read(f =>
+        ReadLayout(DataFile.Open(assetsDir, Path.Combine(Folder, fileName)), Path.GetFileNameWithoutExtension(fileName), registry, defaults);
+
+    /// <summary>Reads and checks one layout given as JSON text, as if it were assets/levels/<paramref name="name"/>.json.</summary>
+    public static LevelLayout ParseLayout(string name, string text, LevelPieceRegistry registry, PieceDefaults defaults) =>
+        ReadLayout(DataFile.Parse(DataFile.DisplayName($"{Folder}/{name}.json"), text), name, registry, defaults);
+
+    private static LevelLayout ReadLayout(JsonFields file, string name, LevelPieceRegistry registry, PieceDefaults defaults) =>
+        file.Read(f =>
         {
             var length = f.Float("length", Limit.Above(0));
             var count = f.ObjectList("pieces").Count;
@@ -94,7 +101,7 @@ public sealed class LevelLibrary
                 return new LevelPiece(type, id, position, rotation, values, reader.References, $"{f.File}: {p.Path}");
             });
             CheckReferences(f, pieces);
-            return new LevelLayout(Path.GetFileNameWithoutExtension(fileName), length, pieces);
+            return new LevelLayout(name, length, pieces);
         });
 
     // Every id is used once; every reference names a piece of the right type; no piece waits on itself.

@@ -13,6 +13,9 @@ public static class PieceTypes
     public const string Barrel = "Barrel";
     public const string Saw = "Saw";
     public const string MovementChanger = "MovementChanger";
+    public const string EnemyStickman = "EnemyStickman";
+    public const string PunchBags = "PunchBags";
+    public const string SlidingGate = "SlidingGate";
     public const string EndingObstacle = "EndingObstacle";
     public const string FinishLine = "FinishLine";
 }

@@ -11,4 +11,8 @@ public sealed record RunTuning(
     int PlayerKnockBackValue,
     float FireRateDivisor,
     float FireRangeDivisor,
-    float LowestFireRatePossible);
+    float LowestFireRatePossible)
+{
+    /// <summary>The longest interval between two attacks, in seconds: no upgrade, gate or tuning value goes above it.</summary>
+    public const float HighestFireRate = 5f;
+}

@@ -9,6 +9,7 @@ public sealed record TuningData(
     WeaponTuning Weapons,
     CameraTuning Camera,
     StartupTuning Startup,
+    HudTuning Hud,
     PieceDefaults Pieces)
 {
     public StorageTuning Storage { get; init; } = new(Kestrune.Helpers.StorageSettings.DefaultPassPhrase);

@@ -22,6 +22,7 @@ public static class TuningFile
             Weapons: f.Read("weapons", ReadWeapons),
             Camera: f.Read("camera", c => new CameraTuning(c.Float("shakeTimer", AtLeast(0)), c.Float("shakeIntensity", AtLeast(0)))),
             Startup: f.Read("startup", s => new StartupTuning(s.Float("loadingTime", AtLeast(0)))),
+            Hud: f.Read("hud", ReadHud),
             Pieces: f.Read("pieces", ReadPieces))
         {
             Storage = f.ReadOptional("storage", ReadStorage),
@@ -31,6 +32,12 @@ public static class TuningFile
         if (t.Upgrades.InitYearStartValue < t.Weapons.YearThresholds[0])
             throw f.Object("upgrades").Fail("initYearStartValue",
                 $"must be at least the first weapon tier's year, weapons.yearThresholds[0] = {t.Weapons.YearThresholds[0]} (is {t.Upgrades.InitYearStartValue})");
+        // A run starting at or above the last threshold would find no tier and start with the first weapon.
+        var lastStartYear = t.Upgrades.InitYearStartValue + (long)UpgradeTableLastStep * t.Upgrades.InitYearIncreasingValue;
+        var top = t.Weapons.YearThresholds[^1];
+        if (top <= lastStartYear)
+            throw f.Object("weapons").Fail($"yearThresholds[{t.Weapons.YearThresholds.Count - 1}]",
+                $"must be above the last year of the init-year table, {lastStartYear}, so that the top tier covers every starting year (is {top})");
         return t;
     });
 
@@ -50,7 +57,7 @@ public static class TuningFile
         PlayerKnockBackValue: f.Int("playerKnockBackValue"),
         FireRateDivisor: f.Float("fireRateDivisor", Above(0)),
         FireRangeDivisor: f.Float("fireRangeDivisor", Above(0)),
-        LowestFireRatePossible: f.Float("lowestFireRatePossible", Above(0).AndAtMost(5)));
+        LowestFireRatePossible: f.Float("lowestFireRatePossible", Above(0).AndAtMost(RunTuning.HighestFireRate)));
 
     private static PlayerTuning ReadPlayer(JsonFields f) => new(
         ForwardMoveSpeed: f.Float("forwardMoveSpeed", Above(0)),
@@ -64,7 +71,7 @@ public static class TuningFile
         MoveSensivity: f.Float("moveSensivity", Above(0)),
         PlayerDamage: f.Float("playerDamage", AtLeast(0)));
 
-    private const int UpgradeTableLastStep = 999;
+    private const int UpgradeTableLastStep = UpgradeManager.TableLength - 1;
     private static readonly Limit UpgradeStep = Within(0, UpgradeTableLastStep);
 
     private static StartingRecordTuning ReadStartingRecord(JsonFields f) => new(
@@ -113,6 +120,18 @@ public static class TuningFile
         if (value != 0f && MathF.Abs(value) < 0.01f)
             throw f.Fail(name, $"must be 0 or at least 0.01 in size, smaller steps are lost in the two-decimal rounding (is {JsonFields.Number(value)})");
         return value;
+    }
+
+    private static HudTuning ReadHud(JsonFields f)
+    {
+        var rest = f.FloatList("reducerTextResetPos");
+        if (rest.Count != 2)
+            throw f.Fail("reducerTextResetPos", $"must be a list of two numbers [x, y] (lists {rest.Count})");
+        return new HudTuning(
+            MoveValue: f.Float("moveValue"),
+            ReducerMoveValue: f.Float("reducerMoveValue"),
+            ReducerMoveDur: f.Float("reducerMoveDur", Above(0)),
+            ReducerTextResetPos: new System.Numerics.Vector2(rest[0], rest[1]));
     }
 
     private static WeaponTuning ReadWeapons(JsonFields f)

@@ -1,7 +1,10 @@
+using Zentra;
+
 /// <summary>Save files in the engine's data folder.</summary>
-internal sealed class DiskSaveFileStore : ISaveFileStore
+internal sealed class DiskSaveFileStore : EngineSystem, ISaveFileStore
 {
-    public static readonly DiskSaveFileStore Instance = new();
+    /// <summary>Opens the temporary file of a save; a test swaps in one that fails like a broken disk.</summary>
+    internal AtomicFile.TempOpener? OpenTemp { get; set; }
 
     public bool Exists(string path) => File.Exists(path);
 
@@ -15,29 +18,9 @@ internal sealed class DiskSaveFileStore : ISaveFileStore
         return bytes;
     }
 
-    public void WriteAtomic(string path, byte[] bytes)
-    {
-        // Write beside the old file, force it to disk, then rename over it: a crash mid-save leaves
-        // either the old progress or the new, never a cut file.
-        var directory = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(directory))
-            Directory.CreateDirectory(directory);
-        var temp = path + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
+    // Written beside the old file, forced to disk, then renamed over it: a crash or a failed write leaves
+    // either the old save or the new one, never a cut file.
+    public void WriteAtomic(string path, byte[] bytes) => AtomicFile.Write(path, bytes, OpenTemp);
 
     public void Delete(string path) => File.Delete(path);
 
@@ -50,20 +33,6 @@ internal sealed class DiskSaveFileStore : ISaveFileStore
                 continue;
             File.Move(path, aside);
             return aside;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
         }
     }
 }

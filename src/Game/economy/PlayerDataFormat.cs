@@ -66,7 +66,7 @@ internal static class PlayerDataFormat
         return buffer.ToArray();
     }
 
-    /// <summary>The record, or why there is none. <paramref name="damage"/> is set when the bytes are not a sound stream of ours.</summary>
+    /// <summary>The record, or null with <paramref name="damage"/> saying why the bytes are not a sound save of ours.</summary>
     public static PlayerData? Read(byte[] bytes, out string? damage)
     {
         damage = null;
@@ -90,9 +90,16 @@ internal static class PlayerDataFormat
             return null;
         }
 
-        // Another kind of object is not ours to judge: the caller gets nothing and the file stays.
-        if (root is not ClassRecord record || record.TypeName.FullName != ClassName)
+        if (root is not ClassRecord record)
+        {
+            damage = $"its root is a {root.RecordType} record, not an object of class {ClassName}";
             return null;
+        }
+        if (record.TypeName.FullName != ClassName)
+        {
+            damage = $"it holds an object of class '{record.TypeName.FullName}', not {ClassName}";
+            return null;
+        }
 
         var names = record.MemberNames.ToList();
         if (names.Count != MemberNames.Length || !MemberNames.All(names.Contains))

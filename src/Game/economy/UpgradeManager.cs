@@ -11,44 +11,20 @@ public sealed class UpgradeManager : Component
     public const int TableLength = 1000;
 
     private const float LowestFireRate = 0.04f;
-    private const float HighestFireRate = 5f;
 
     public List<float> incomeValues = new();
-    private float incomeStartValue;
-    private float incomeIncreasingValue;
     public List<int> initYearValues = new();
-    private int initYearStartValue;
-    private int initYearIncreasingValue;
     public List<float> fireRateValues = new();
-    private float fireRateStartValue;
-    private float fireRateIncreasingValue;
-    private float secondFireRateIncreasingValue;
-    private int fireRateChangeLevelIndex;
     public List<float> fireRangeValues = new();
-    private float fireRangeStartValue;
-    private float fireRangeIncreasingValue;
     public List<int> costs = new();
-    private int costStartingValue;
-    private int costIncreasingValue;
+
+    // The twelve editor values (start, step and change values), held as they were read.
+    private UpgradeTuning _tuning = null!;
 
     public static UpgradeManager? instance { get; private set; }
 
     /// <summary>Takes the editor values. Call it before the component wakes (inside the scene's build).</summary>
-    public void Configure(UpgradeTuning tuning)
-    {
-        incomeStartValue = tuning.IncomeStartValue;
-        incomeIncreasingValue = tuning.IncomeIncreasingValue;
-        initYearStartValue = tuning.InitYearStartValue;
-        initYearIncreasingValue = tuning.InitYearIncreasingValue;
-        fireRateStartValue = tuning.FireRateStartValue;
-        fireRateIncreasingValue = tuning.FireRateIncreasingValue;
-        secondFireRateIncreasingValue = tuning.SecondFireRateIncreasingValue;
-        fireRateChangeLevelIndex = tuning.FireRateChangeLevelIndex;
-        fireRangeStartValue = tuning.FireRangeStartValue;
-        fireRangeIncreasingValue = tuning.FireRangeIncreasingValue;
-        costStartingValue = tuning.CostStartingValue;
-        costIncreasingValue = tuning.CostIncreasingValue;
-    }
+    public void Configure(UpgradeTuning tuning) => _tuning = tuning;
 
     protected override void Awake()
     {
@@ -68,31 +44,16 @@ public sealed class UpgradeManager : Component
         SetCostValues();
     }
 
-    public void SetIncomeValues()
-    {
-        var value = incomeStartValue;
-        incomeValues.Add(value);
-        for (var k = 1; k < TableLength; k++)
-        {
-            value = RoundToTwoDecimals(value + incomeIncreasingValue);
-            incomeValues.Add(value);
-        }
-    }
+    public void SetIncomeValues() =>
+        Table(incomeValues, _tuning.IncomeStartValue, v => RoundToTwoDecimals(v + _tuning.IncomeIncreasingValue));
 
-    public void SetFireRangeValues()
-    {
-        var value = fireRangeStartValue;
-        fireRangeValues.Add(value);
-        for (var k = 1; k < TableLength; k++)
-        {
-            value += fireRangeIncreasingValue;
-            fireRangeValues.Add(value);
-        }
-    }
+    // A plain running sum: entry 999 is 999 additions, not the start plus 999 steps.
+    public void SetFireRangeValues() =>
+        Table(fireRangeValues, _tuning.FireRangeStartValue, v => v + _tuning.FireRangeIncreasingValue);
 
     public void SetFireRateValues()
     {
-        var changeIndex = fireRateChangeLevelIndex;
+        var changeIndex = _tuning.FireRateChangeLevelIndex;
         if (changeIndex < 1)
         {
             // The tuning check rejects this before a scene is built; should it slip through, build the table
@@ -101,42 +62,29 @@ public sealed class UpgradeManager : Component
             changeIndex = 1;
         }
 
-        var value = fireRateStartValue;
-        fireRateValues.Add(value);
-        for (var k = 1; k < changeIndex; k++)
-        {
-            value = RoundToTwoDecimals(value - fireRateIncreasingValue);
-            fireRateValues.Add(value);
-        }
-        if (changeIndex >= TableLength)
-            return;
-        for (var k = changeIndex; k < TableLength; k++)
-        {
-            value = Math.Clamp(RoundToTwoDecimals(value - secondFireRateIncreasingValue), LowestFireRate, HighestFireRate);
-            fireRateValues.Add(value);
-        }
+        // Entry 0 is the raw start value; the first step runs up to the change index, the second (clamped) after it.
+        Table(fireRateValues, _tuning.FireRateStartValue, v => RoundToTwoDecimals(v - _tuning.FireRateIncreasingValue), changeIndex);
+        Extend(fireRateValues, v => Math.Clamp(RoundToTwoDecimals(v - _tuning.SecondFireRateIncreasingValue), LowestFireRate, RunTuning.HighestFireRate));
     }
 
-    public void SetInitYearValues()
+    public void SetInitYearValues() =>
+        Table(initYearValues, _tuning.InitYearStartValue, v => unchecked(v + _tuning.InitYearIncreasingValue));
+
+    public void SetCostValues() =>
+        Table(costs, _tuning.CostStartingValue, v => unchecked(v + _tuning.CostIncreasingValue));
+
+    /// <summary>Appends a table: <paramref name="start"/>, then each entry from the one before, up to <paramref name="length"/> entries.</summary>
+    private static void Table<T>(List<T> table, T start, Func<T, T> next, int length = TableLength)
     {
-        var value = initYearStartValue;
-        initYearValues.Add(value);
-        for (var k = 1; k < TableLength; k++)
-        {
-            value = unchecked(value + initYearIncreasingValue);
-            initYearValues.Add(value);
-        }
+        table.Add(start);
+        Extend(table, next, length);
     }
 
-    public void SetCostValues()
+    /// <summary>Appends entries, each from the one before, until the table holds <paramref name="length"/>.</summary>
+    private static void Extend<T>(List<T> table, Func<T, T> next, int length = TableLength)
     {
-        var value = costStartingValue;
-        costs.Add(value);
-        for (var k = 1; k < TableLength; k++)
-        {
-            value = unchecked(value + costIncreasingValue);
-            costs.Add(value);
-        }
+        for (var k = table.Count; k < length; k++)
+            table.Add(next(table[k - 1]));
     }
 
     /// <summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using CopperHollow.Content;
+using CopperHollow.Data;
 using CopperHollow.Platform;
 using Zentra;
 
@@ -10,7 +12,6 @@ using Zentra;
 public sealed class GameManager : Component
 {
     internal const string LevelCompletedKey = "LevelCompleted_";
-    internal const int GameSceneBuildIndex = 1;
     private const int CoinLevelCount = 1000;
 
     public static GameManager? instance;
@@ -45,11 +46,26 @@ public sealed class GameManager : Component
     public float fireRangeDivisor;
     public float lowestFireRatePossible;
 
+    /// <summary>Fills the shared tuning fields from the run section of the tuning data; the one place they are set.</summary>
+    public void Configure(RunTuning run)
+    {
+        numOfPresetLevels = run.NumOfPresetLevels;
+        coinLevelIndexer = run.CoinLevelIndexer;
+        hitEffectLifeTime = run.HitEffectLifeTime;
+        hitEffectScale = run.HitEffectScale;
+        leftPlatformHeight = run.LeftPlatformHeight;
+        bagCollectionMoveDur = run.BagCollectionMoveDur;
+        playerKnockBackValue = run.PlayerKnockBackValue;
+        fireRateDivisor = run.FireRateDivisor;
+        fireRangeDivisor = run.FireRangeDivisor;
+        lowestFireRatePossible = run.LowestFireRatePossible;
+    }
+
     protected override void Awake()
     {
         if (!instance.IsAlive())
             instance = this;
-        GameAnalytics.Initialize();
+        AnalyticsSdk.Initialize();
         LoadCompletedLevels();
     }
 
@@ -75,7 +91,7 @@ public sealed class GameManager : Component
         // Recorded when a run starts, not when it ends: replaying an index reports nothing.
         if (!completedLevels.Contains(level))
         {
-            GameAnalytics.AddProgressionEvent(ProgressionStatus.Start, "Level", level.ToString(CultureInfo.InvariantCulture));
+            AnalyticsSdk.AddProgressionEvent(ProgressionStatus.Start, "Level", level.ToString(CultureInfo.InvariantCulture));
             Harborlight.GetApi().LevelStarted(HarborlightLevelType.Regular, level);
             completedLevels.Add(level);
             SaveCompletedLevels();
@@ -165,7 +181,7 @@ public sealed class GameManager : Component
     public void LoadNextScene()
     {
         Player.instance.OrNull()?.SavePlayerData();
-        gameObject.Engine.Scenes.LoadScene(GameSceneBuildIndex);
+        gameObject.Engine.Scenes.LoadScene(GameScene.BuildIndex);
     }
 
     public void ResetSave() => SaveSystem.ResetPlayerData();

@@ -1,4 +1,5 @@
 using System.Collections;
+using CopperHollow.Content;
 using CopperHollow.Platform;
 using Kestrune.Abstracts.Patterns;
 using Zentra;
@@ -11,8 +12,6 @@ namespace Fernhollow.Managers;
 /// </summary>
 public sealed class GameManager2 : SingletonMonoAndDontDestroy<GameManager2>
 {
-    private const int GameSceneBuildIndex = 1;
-
     public bool CanBackCountingDone { get; set; }
 
     public bool CanTrackData { get; set; }
@@ -27,10 +26,10 @@ public sealed class GameManager2 : SingletonMonoAndDontDestroy<GameManager2>
         var publisher = Harborlight.GetApi();
         publisher.AddReadyListener(OnHarborlightReady);
         publisher.Initialize();
-        GameAnalytics.Initialize();
+        AnalyticsSdk.Initialize();
         Log.logEnabled = false;
         yield return new WaitUntil(() => Instance.IsAlive() && Instance.CanBackCountingDone);
-        gameObject.Engine.Scenes.LoadSceneAsync(GameSceneBuildIndex);
+        gameObject.Engine.Scenes.LoadSceneAsync(GameScene.BuildIndex);
     }
 
     private void OnHarborlightReady() => Log.Info("OnHarborlightReady");

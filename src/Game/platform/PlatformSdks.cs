@@ -13,7 +13,7 @@ public sealed class PlatformSdks : EngineSystem
     private SdkEventLog? _events;
 
     public static PlatformSdks Current =>
-        (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.")).GetSystem<PlatformSdks>();
+        Engine.Require().GetSystem<PlatformSdks>();
 
     public SdkEventLog Events => _events ??= new SdkEventLog(Engine);
 

@@ -1,3 +1,4 @@
+using CopperHollow.Data;
 using Zentra;
 
 // The saved record and the run's stats: loading, saving, upgrade values and the increments track pieces apply.
@@ -73,14 +74,14 @@ public sealed partial class Player
             weapon.AttackRange = inGameFireRange;
     }
 
-    /// <summary>A positive value shortens the interval (fires faster); it stays within [lowest, 5] seconds.</summary>
+    /// <summary>A positive value shortens the interval (fires faster); it stays within [lowest, highest] seconds.</summary>
     public void IncrementCurrentFireRate(float value)
     {
         var gm = GameManager.instance;
         var divisor = gm.IsAlive() ? gm.fireRateDivisor : 1f;
         var lowest = gm.IsAlive() ? gm.lowestFireRatePossible : 0f;
         var r = inGameFireRate - value / divisor;
-        inGameFireRate = r < lowest ? lowest : MathF.Min(r, 5f);
+        inGameFireRate = r < lowest ? lowest : MathF.Min(r, RunTuning.HighestFireRate);
         var weapon = CurrentWeaponComponent;
         if (weapon is not null)
             weapon.AttackRate = inGameFireRate;
@@ -91,7 +92,9 @@ public sealed partial class Player
     {
         oldMoney = money;
         float bonus = income * value / 100f;
-        money = money + value + (int)MathF.Round(bonus, MidpointRounding.ToEven);
+        // Money is a 32-bit count: a payment that would pass its limit holds it there instead of wrapping.
+        var sum = (long)money + value + (long)Math.Clamp(MathF.Round(bonus, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
+        money = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
         UIManager.instance.OrNull()?.UpdateMoneyText();
     }
 

@@ -7,6 +7,9 @@ public sealed partial class Player
     private const float LevelUpPresentationSeconds = 0.75f;
     private const float SliderStepPerTier = 0.095f;
 
+    private readonly Dictionary<Weapon, int> _latestPresentation = new();
+    private int _levelUpPresentations;
+
     public void WeaponSelect() => WeaponSelector().Forget();
 
     /// <summary>
@@ -16,59 +19,13 @@ public sealed partial class Player
     internal async Task WeaponSelector()
     {
         var limits = weaponChoosingInitYearsLimit;
-        var tier = -1;
-        for (var i = 0; i < limits.Count - 1; i++)
-        {
-            if (limits[i] <= inGameInitYear && inGameInitYear < limits[i + 1])
-            {
-                tier = i;
-                break;
-            }
-        }
-
+        var tier = TierForYear(limits, inGameInitYear);
         if (tier >= 0 && tier < weapons.Count)
         {
-            var chosen = weapons[tier];
-            if (currentWeapon.IsAlive() && ReferenceEquals(currentWeapon, chosen))
-            {
-                currentWeapon.SetActive(true);
-                var same = currentWeapon.GetComponent<Weapon>();
-                if (same?.FxFeedback is { } feedback)
-                    feedback.enabled = true;
-                weaponIndex = tier;
-                UpdateSliderValue(tier);
-                UpdateWeaponName(tier);
-            }
-            else
-            {
-                var levelUp = currentWeapon.IsAlive() && tier > weaponIndex;
-                foreach (var w in weapons)
-                {
-                    if (!w.IsAlive())
-                        continue;
-                    w.SetActive(false);
-                    w.GetComponent<Weapon>()?.StopAttack();
-                }
-                currentWeapon = chosen;
-                weaponIndex = tier;
-                UpdateSliderValue(tier);
-                UpdateWeaponName(tier);
-                chosen.SetActive(true);
-
-                var weapon = chosen.GetComponent<Weapon>();
-                if (levelUp && weapon is not null)
-                {
-                    _levelUPFeedback.OrNull()?.Play();
-                    weapon.IsUpgrading = true;
-                    await PlayLevelUpAnimation(weapon.Animator, weaponIndex);
-                }
-                else if (!levelUp && IsRunOn())
-                {
-                    // A drop to a lower tier mid-run (a knockback) would otherwise leave the character unarmed
-                    // until the next level-up; the new weapon takes over the firing at once.
-                    weapon?.StartFire();
-                }
-            }
+            if (currentWeapon.IsAlive() && ReferenceEquals(currentWeapon, weapons[tier]))
+                KeepWeapon(tier);
+            else if (SwitchWeapon(tier) is { } levelUp)
+                await PresentLevelUp(levelUp);
         }
 
         UpdatePlayersDamage();
@@ -76,25 +33,89 @@ public sealed partial class Player
             UIManager.instance.OrNull()?.UpdateWeaponBarTexts(limits[weaponIndex], limits[weaponIndex + 1]);
     }
 
+    /// <summary>The tier whose years hold <paramref name="year"/>: [L[i], L[i + 1]); -1 outside every tier.</summary>
+    internal static int TierForYear(IReadOnlyList<int> limits, int year)
+    {
+        for (var i = 0; i < limits.Count - 1; i++)
+        {
+            if (limits[i] <= year && year < limits[i + 1])
+                return i;
+        }
+        return -1;
+    }
+
+    // The year stayed within the tier: the weapon goes on as it is.
+    private void KeepWeapon(int tier)
+    {
+        currentWeapon!.SetActive(true);
+        var weapon = currentWeapon.GetComponent<Weapon>();
+        if (weapon?.FxFeedback is { } feedback)
+            feedback.enabled = true;
+        weaponIndex = tier;
+        UpdateSliderValue(tier);
+        UpdateWeaponName(tier);
+        ArmCurrentWeapon();
+    }
+
+    /// <summary>Puts every weapon away and takes up the tier's; returns the new weapon when this is a level-up.</summary>
+    private Weapon? SwitchWeapon(int tier)
+    {
+        var chosen = weapons[tier];
+        var levelUp = currentWeapon.IsAlive() && tier > weaponIndex;
+        foreach (var w in weapons)
+        {
+            if (!w.IsAlive())
+                continue;
+            w.SetActive(false);
+            w.GetComponent<Weapon>()?.StopAttack();
+        }
+        currentWeapon = chosen;
+        weaponIndex = tier;
+        UpdateSliderValue(tier);
+        UpdateWeaponName(tier);
+        chosen.SetActive(true);
+        ArmCurrentWeapon();
+
+        var weapon = chosen.GetComponent<Weapon>();
+        if (levelUp)
+            return weapon;
+        // A drop to a lower tier mid-run (a knockback) would otherwise leave the character unarmed until the
+        // next level-up; the new weapon takes over the firing at once.
+        if (IsRunOn())
+            weapon?.StartFire();
+        return null;
+    }
+
+    // The weapon in hand fires with the run's rate and range, also one taken up again after gates were passed.
+    private void ArmCurrentWeapon() => CurrentWeaponComponent?.TakeRunStats(inGameFireRate, inGameFireRange);
+
     private static bool IsRunOn()
     {
         var gm = GameManager.instance;
         return gm.IsAlive() && gm.gameHasStarted && !gm.gameHasEnded;
     }
 
-    private async Task PlayLevelUpAnimation(Animator? animator, int weaponIndex)
+    private async Task PresentLevelUp(Weapon weapon)
     {
+        _levelUPFeedback.OrNull()?.Play();
+        weapon.IsUpgrading = true;
+        // Overlapping presentations of one weapon (up, down and up again): only the latest one finishes it.
+        var presentation = ++_levelUpPresentations;
+        _latestPresentation[weapon] = presentation;
+        await PlayLevelUpAnimation(weapon.Animator, weaponIndex, weapon);
+        if (this.IsAlive())
+            FinishLevelUp(weapon, presentation);
+    }
+
+    private async Task PlayLevelUpAnimation(Animator? animator, int weaponIndex, Weapon weapon)
+    {
+        // Without an animator there is nothing to present: the weapon is finished at once, not left holding its fire.
         if (!animator.IsAlive())
-        {
-            // Nothing to present: don't leave the weapon holding its fire for good.
-            FinishLevelUp();
             return;
-        }
         animator.Play(weaponIndex.ToString(CultureInfo.InvariantCulture));
 
-        var weapon = CurrentWeaponComponent;
         var panel = LevelUpPanelController.Instance;
-        if (panel.IsAlive() && weapon is not null)
+        if (panel.IsAlive())
         {
             panel.SetLevelUpImage(weapon.LevelUpSprite);
             panel.SetLevelUpIcon(weapon.LevelUpIcon);
@@ -102,19 +123,18 @@ public sealed partial class Player
         }
 
         await Tasks.Delay(LevelUpPresentationSeconds);
-        if (this.IsAlive())
-            FinishLevelUp();
     }
 
-    private void FinishLevelUp()
+    // Clears the flag on the weapon that was presented, whichever is held now, and lets it fire if it is the one
+    // in hand and the run is on. A weapon put away meanwhile fires again when it is taken up.
+    private void FinishLevelUp(Weapon presented, int presentation)
     {
-        var current = CurrentWeaponComponent;
-        if (current is null)
+        if (_latestPresentation.GetValueOrDefault(presented) != presentation)
             return;
-        current.IsUpgrading = false;
-        var gm = GameManager.instance;
-        if (gm.IsAlive() && gm.gameHasStarted)
-            current.StartFire();
+        _latestPresentation.Remove(presented);
+        presented.IsUpgrading = false;
+        if (ReferenceEquals(CurrentWeaponComponent, presented) && IsRunOn())
+            presented.StartFire();
     }
 
     private void UpdateSliderValue(int index)

@@ -83,7 +83,9 @@ public sealed partial class Player : Component
     public void PlayerDeath()
     {
         StopAttack();
-        currentLevelIndex++;
+        // The save holds the level within its bound; a record already at the bound stays there.
+        if (currentLevelIndex < SaveSystem.MaxLevelIndex)
+            currentLevelIndex++;
         var p = transform.position;
         transform.TweenMove(new Vector3(p.X, p.Y, p.Z - 0.25f * knockbackValue), knockbackDur);
     }

@@ -58,8 +58,7 @@ public sealed class Weapon : Component
             return;
         }
         _damage += player.currentPlayerDamage;
-        _attackRate = player.GetInGameFireRate();
-        _attackRange = player.GetInGameFireRange();
+        TakeRunStats(player.GetInGameFireRate(), player.GetInGameFireRange());
     }
 
     public void StartFire()
@@ -68,7 +67,7 @@ public sealed class Weapon : Component
         Player.instance.OrNull()?.WeaponSelector().Forget();
     }
 
-    /// <summary>Stops every loop waiting on the newest source; an older loop ends at its next turn.</summary>
+    /// <summary>Stops the fire loop at once; an idle weapon stays idle.</summary>
     public void StopAttack()
     {
         if (_cts is null)
@@ -87,45 +86,68 @@ public sealed class Weapon : Component
         var target = other.gameObject.GetComponent<IDamagable>();
         if (target is null)
             return;
-        // Blades never strike the end-of-level targets (this game has no punch-bag stacks to skip as well).
-        if (other.gameObject.GetComponent<EndingObstacle>() is not null)
+        // Blades never strike the targets or the punch-bag stacks: those are for bullets.
+        if (other.gameObject.GetComponent<EndingObstacle>() is not null || other.gameObject.GetComponent<PunchBagsManager>() is not null)
             return;
 
-        var wasFiring = _cts is not null;
         _isAttacking = true;
-        StartAttack();
-        var strikeSource = _cts;
+        // A weapon already firing keeps its loop and its timer; an idle one fires for the length of the strike.
+        // Restarting the loop here would add a shot at once on top of the loop's own, a burst on every strike.
+        CancellationTokenSource? strikeLoop = null;
+        if (!IsFiring)
+        {
+            StartAttack();
+            strikeLoop = _cts;
+        }
         target.TakeDamage(_damage);
         await Tasks.WaitSeconds(_attackRate);
         if (!this.IsAlive())
             return;
         _isAttacking = false;
-        // Stopped meanwhile: a level-up or the end of the run stopped the weapon; it stays stopped.
-        var stoppedMeanwhile = !ReferenceEquals(_cts, strikeSource);
-        StopAttack();
-        // The strike ran the fire loop for its own length. A weapon that was already firing goes on firing:
-        // otherwise a blade weapon would fall silent for the rest of the run after its first strike.
-        if (wasFiring && !stoppedMeanwhile && gameObject.activeInHierarchy)
-            StartAttack();
+        // Only the loop this strike started ends with it; one started or stopped meanwhile is left alone.
+        if (strikeLoop is not null && ReferenceEquals(_cts, strikeLoop))
+            StopAttack();
     }
 
-    internal void StartAttack() => FireBullets().Forget();
+    /// <summary>A fire loop is running.</summary>
+    internal bool IsFiring => _cts is not null;
 
-    internal async Task FireBullets()
+    /// <summary>Takes the run's fire rate and range as they are, so the weapon in hand never fires with stale ones.</summary>
+    internal void TakeRunStats(float attackRate, float attackRange)
     {
-        _cts = new CancellationTokenSource();
-        while (true)
-        {
-            if (IsUpgrading || !this.IsAlive())
-                return;
-            _fxFeedback.OrNull()?.Play();
-            SpawnBullet();
+        _attackRate = attackRate;
+        _attackRange = attackRange;
+    }
 
-            var source = _cts;
-            if (source is null)
-                return;
-            if (!await Tasks.WaitSeconds(_attackRate, source.Token))
-                return;
+    /// <summary>Starts the fire loop; a loop already running is stopped first, so a weapon never runs two.</summary>
+    internal void StartAttack()
+    {
+        StopAttack();
+        var source = new CancellationTokenSource();
+        _cts = source;
+        FireBullets(source).Forget();
+    }
+
+    private async Task FireBullets(CancellationTokenSource source)
+    {
+        try
+        {
+            while (true)
+            {
+                // A weapon put away stops shooting too: only the weapon in hand fires.
+                if (IsUpgrading || !this.IsAlive() || !gameObject.activeInHierarchy)
+                    return;
+                _fxFeedback.OrNull()?.Play();
+                SpawnBullet();
+                if (!await Tasks.WaitSeconds(_attackRate, source.Token))
+                    return;
+            }
+        }
+        finally
+        {
+            // An ended loop leaves the weapon idle, so the next start or strike sees it as such.
+            if (ReferenceEquals(_cts, source))
+                _cts = null;
         }
     }
 

@@ -56,7 +56,8 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
     private void ChooseOperation()
     {
         var kind = Rand.Range(0, 3);
-        _gateValue = MathF.Round(Rand.Range(_negativeValue, _positiveValue));
+        // Adding 0 turns the -0 that a small negative draw rounds to into 0.
+        _gateValue = MathF.Round(Rand.Range(_negativeValue, _positiveValue)) + 0f;
         switch (kind)
         {
             case 0:
@@ -226,6 +227,8 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
     /// <summary>The shortest round-trip form, never in exponent notation.</summary>
     internal static string Plain(float value)
     {
+        if (value == 0f)
+            return "0"; // also for -0
         var s = value.ToString(CultureInfo.InvariantCulture);
         if (s.Contains('E'))
             s = ((decimal)value).ToString(CultureInfo.InvariantCulture);

@@ -64,7 +64,7 @@ public sealed class AdminTools : Component
         if (gm is null)
             return;
         gm.ResetSave();
-        gameObject.Engine.Scenes.LoadScene(GameManager.GameSceneBuildIndex);
+        gameObject.Engine.Scenes.LoadScene(CopperHollow.Content.GameScene.BuildIndex);
     }
 
     /// <summary>Moves the player's level index by <paramref name="step"/> (not below 0), saves and starts that level.</summary>

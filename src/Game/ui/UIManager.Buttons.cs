@@ -10,11 +10,13 @@ public sealed partial class UIManager
         if (gm is not null)
             gm.gameHasStarted = true;
         var player = Player.instance.OrNull();
+        // Purchases made on the start screen become the run's values before the first shot, so its interval
+        // is already the bought one.
+        player?.SetUpgradedValues();
         player?.currentWeapon.OrNull()?.GetComponent<Weapon>()?.StartFire();
         canHideStartingUI = true;
         UpdateStartingUI();
         gm?.EnableCam(gm.mainCam);
-        player?.SetUpgradedValues();
     }
 
     internal void UpdateStartingUI()

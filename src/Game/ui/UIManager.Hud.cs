@@ -5,13 +5,13 @@ using Zentra;
 public sealed partial class UIManager
 {
     internal const string HighScoreKey = "HighScore";
+    internal const string TopTierText = "MAX";
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     public void UpdateStartingHudTexts()
     {
-        var player = Player.instance.OrNull();
-        if (player is null)
+        if (!TryGetPlayer(out var player))
             return;
         currentLevelText.text = LevelText(player.currentLevelIndex);
         UpdateInitYearText();
@@ -24,8 +24,7 @@ public sealed partial class UIManager
 
     public void UpdateEndingHudTexts()
     {
-        var player = Player.instance.OrNull();
-        if (player is null)
+        if (!TryGetPlayer(out var player))
             return;
         fireRangeLevelText.text = LevelText(player.fireRangeValueIndex);
         incomeLevelText.text = LevelText(player.incomeValueIndex);
@@ -35,8 +34,7 @@ public sealed partial class UIManager
 
     public void UpdateInitYearText()
     {
-        var player = Player.instance.OrNull();
-        if (player is null)
+        if (!TryGetPlayer(out var player))
             return;
         var year = player.initYear.ToString(Invariant);
         initYearNumber.text = year;
@@ -47,15 +45,16 @@ public sealed partial class UIManager
     {
         foreach (var icon in coloredImages)
             icon.OrNull()?.SetActive(false);
-        var player = Player.instance.OrNull();
-        if (player is null)
+        if (!TryGetPlayer(out var player))
             return;
         var limits = player.weaponChoosingInitYearsLimit;
         var w = player.weaponIndex;
         if (w < 0 || w + 1 >= limits.Count)
             return;
-        // Fills over the last hundred years before the next tier; the image clamps the rest.
-        fillImage.fillAmount = (player.GetInGameInitYear() - limits[w + 1] + 100) / 100f;
+        // Fills over the last hundred years before the next tier; the image clamps the rest. The top tier has
+        // no next one to fill towards: its bar stays full.
+        var topTier = w + 2 >= limits.Count;
+        fillImage.fillAmount = topTier ? 1f : (player.GetInGameInitYear() - (long)limits[w + 1] + 100) / 100f;
         UpdateWeaponBarTexts(limits[w], limits[w + 1]);
         if (w < coloredImages.Count)
             coloredImages[w].OrNull()?.SetActive(true);
@@ -66,14 +65,14 @@ public sealed partial class UIManager
     public void UpdateWeaponBarTexts(int currentValue, int nextValue)
     {
         currentWeaponInitYearText.text = (currentValue + 1).ToString(Invariant);
-        nextWeaponInitYearText.text = (nextValue + 1).ToString(Invariant);
+        // The top tier's bound is the largest year there is: nothing comes after it.
+        nextWeaponInitYearText.text = nextValue == int.MaxValue ? TopTierText : (nextValue + 1).ToString(Invariant);
     }
 
     /// <summary>Counts the money display from what it shows to the player's money, then pulses the icon.</summary>
     public void UpdateMoneyText()
     {
-        var player = Player.instance.OrNull();
-        if (player is null)
+        if (!TryGetPlayer(out var player))
             return;
         // Earlier counts are left running: the one started last ends last, on the newest amount.
         Tweens.To(() => player.oldMoney, v =>
@@ -90,8 +89,7 @@ public sealed partial class UIManager
 
     internal void SetMoneyToText(bool round)
     {
-        var player = Player.instance.OrNull();
-        if (player is null)
+        if (!TryGetPlayer(out var player))
             return;
         var shown = round ? MathF.Round(player.oldMoney) : player.oldMoney;
         playerMoneyText.text = NumberFormatter.FormatNumber(shown);

@@ -9,8 +9,7 @@ public sealed partial class UIManager
 
     public void UpdateUpgradeButtons()
     {
-        var player = Player.instance.OrNull();
-        if (player is null)
+        if (!TryGetPlayer(out var player))
             return;
         fireRateButton.interactable = CanBuy(player.fireRateValueIndex);
         fireRangeButton.interactable = CanBuy(player.fireRangeValueIndex);
@@ -18,41 +17,30 @@ public sealed partial class UIManager
         incomeButton.interactable = CanBuy(player.incomeValueIndex);
     }
 
-    public void OnFireRateUpdatePressed()
-    {
-        var player = Player.instance.OrNull();
-        if (player is null || !CanBuy(player.fireRateValueIndex))
-            return;
-        PerformUpgrade(ref player.fireRateValueIndex, fireRateLevelText, fireRateCostText);
-        Punch(fireRateButton);
-    }
+    public void OnFireRateUpdatePressed() =>
+        TryBuy(p => ref p.fireRateValueIndex, fireRateLevelText, fireRateCostText, fireRateButton);
 
-    public void OnFireRangeUpdatePressed()
-    {
-        var player = Player.instance.OrNull();
-        if (player is null || !CanBuy(player.fireRangeValueIndex))
-            return;
-        PerformUpgrade(ref player.fireRangeValueIndex, fireRangeLevelText, fireRangeCostText);
-        Punch(fireRangeButton);
-    }
+    public void OnFireRangeUpdatePressed() =>
+        TryBuy(p => ref p.fireRangeValueIndex, fireRangeLevelText, fireRangeCostText, fireRangeButton);
 
-    public void OnInitYearUpdatePressed()
-    {
-        var player = Player.instance.OrNull();
-        if (player is null || !CanBuy(player.initYearValueIndex))
-            return;
-        PerformUpgrade(ref player.initYearValueIndex, initYearLevelText, initYearCostText);
-        UpdateInitYearText();
-        Punch(inityearButton);
-    }
+    public void OnInitYearUpdatePressed() =>
+        TryBuy(p => ref p.initYearValueIndex, initYearLevelText, initYearCostText, inityearButton, UpdateInitYearText);
 
-    public void OnIncomeUpdatePressed()
+    public void OnIncomeUpdatePressed() =>
+        TryBuy(p => ref p.incomeValueIndex, incomeLevelText, incomeCostText, incomeButton);
+
+    /// <summary>The player's step index of one upgrade, which a purchase moves on.</summary>
+    private delegate ref int UpgradeStep(Player player);
+
+    // One purchase: nothing without a player or when the step is maxed or unaffordable; otherwise pay, move the
+    // step on, save, refresh the texts, then the button dips.
+    private void TryBuy(UpgradeStep step, UiText levelText, UiText costText, Button button, Action? afterPurchase = null)
     {
-        var player = Player.instance.OrNull();
-        if (player is null || !CanBuy(player.incomeValueIndex))
+        if (!TryGetPlayer(out var player) || !CanBuy(step(player)))
             return;
-        PerformUpgrade(ref player.incomeValueIndex, incomeLevelText, incomeCostText);
-        Punch(incomeButton);
+        PerformUpgrade(ref step(player), levelText, costText);
+        afterPurchase?.Invoke();
+        Punch(button);
     }
 
     private void PerformUpgrade(ref int upgradeIndex, UiText levelText, UiText costText)
@@ -103,8 +91,7 @@ public sealed partial class UIManager
 
     private static bool CanBuy(int index)
     {
-        var player = Player.instance.OrNull();
-        return player is not null && index >= 0 && !IsMaxed(index) && player.money >= Costs![index];
+        return TryGetPlayer(out var player) && index >= 0 && !IsMaxed(index) && player.money >= Costs![index];
     }
 
     private static string CostText(int index)

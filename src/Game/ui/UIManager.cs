@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using CopperHollow.Data;
 using Zentra;
 
 /// <summary>
@@ -53,6 +55,22 @@ public sealed partial class UIManager : Component
     private int _countedScore;
     internal UiText scoreText = null!;
     internal UiText highScoreText = null!;
+
+    /// <summary>Takes the HUD's animation values from the tuning data; call it inside the scene's build.</summary>
+    public void Configure(HudTuning hud)
+    {
+        moveValue = hud.MoveValue;
+        reducerMoveValue = hud.ReducerMoveValue;
+        reducerMoveDur = hud.ReducerMoveDur;
+        reducerTextResetPos = hud.ReducerTextResetPos;
+    }
+
+    /// <summary>The scene's live player: every screen update and purchase does nothing without one.</summary>
+    private static bool TryGetPlayer([NotNullWhen(true)] out Player? player)
+    {
+        player = Player.instance.OrNull();
+        return player is not null;
+    }
 
     protected override void Awake()
     {

@@ -4,5 +4,5 @@ namespace Zentra;
 public static class DataAssets
 {
     public static T Load<T>(string name) where T : DataAsset =>
-        (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.")).Assets.Load<T>(name);
+        Engine.Require().Assets.Load<T>(name);
 }

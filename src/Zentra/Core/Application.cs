@@ -3,7 +3,7 @@ namespace Zentra;
 /// <summary>Application-level facts and requests on the current engine.</summary>
 public static class Application
 {
-    private static Engine Engine => Zentra.Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
+    private static Engine Engine => Zentra.Engine.Require();
 
     /// <summary>The persistent data folder; empty when the engine keeps nothing on disk.</summary>
     public static string persistentDataPath => Engine.DataPath ?? "";

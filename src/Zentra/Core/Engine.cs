@@ -41,6 +41,9 @@ public sealed class Engine : IDisposable
     /// <summary>The engine running on this thread, or null.</summary>
     public static Engine? Current => _current;
 
+    /// <summary>The engine running on this thread; for the static facades, which mean nothing without one.</summary>
+    public static Engine Require() => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
     public EngineOptions Options { get; }
     public Logger Log { get; }
     public RandomSource Random { get; }

@@ -9,7 +9,7 @@ public sealed class GameObject : ZObject
     internal readonly List<Component> ComponentList = new(4);
     private bool _activeSelf = true;
 
-    public GameObject(string name = "GameObject") : this(name, Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread."))
+    public GameObject(string name = "GameObject") : this(name, Engine.Require())
     {
     }
 
@@ -26,10 +26,22 @@ public sealed class GameObject : ZObject
 
     public Engine Engine { get; }
     public Transform transform { get; }
+
+    private int _layer;
     public string tag { get; set; } = "Untagged";
 
     /// <summary>Index into the project's layer table (see <see cref="Layers"/>).</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+                return;
+            _layer = value;
+            transform.PhysicsNode?.LayerChanged();
+        }
+    }
 
     public Scene scene { get; internal set; }
 

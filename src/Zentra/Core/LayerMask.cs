@@ -5,7 +5,7 @@ public static class LayerMask
 {
     public const int Everything = ~0;
 
-    private static LayerTable Table => (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.")).Layers;
+    private static LayerTable Table => Engine.Require().Layers;
 
     public static int NameToLayer(string name) => Table.NameToLayer(name);
     public static string LayerToName(int layer) => Table.LayerToName(layer);

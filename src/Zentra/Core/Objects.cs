@@ -5,7 +5,7 @@ namespace Zentra;
 /// <summary>Object operations on the current engine, for code that is not a component.</summary>
 public static class Objects
 {
-    private static Engine Engine => Zentra.Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
+    private static Engine Engine => Zentra.Engine.Require();
 
     /// <summary>Destroys at the end of the frame, or after <paramref name="delaySeconds"/> of scaled time.</summary>
     public static void Destroy(ZObject? obj, float delaySeconds = 0f)

@@ -4,7 +4,8 @@ namespace Zentra;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent. Axes: x right, y up, z forward.
-/// World values are derived lazily from a cached local-to-world matrix.
+/// World values are derived lazily and cached (the local-to-world matrix, the world rotation and the lossy
+/// scale); a change of this transform or of an ancestor invalidates them down the hierarchy.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -13,7 +14,14 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
     private bool _dirty = true;
+    private bool _rotationDirty = true;
+    private bool _scaleDirty = true;
+
+    /// <summary>The physics world's record of the bodies and colliders on this transform, told of every move.</summary>
+    internal PhysicsNode? PhysicsNode;
 
     public Transform? parent { get; private set; }
     public IReadOnlyList<Transform> children => ChildList;
@@ -69,7 +77,15 @@ public sealed class Transform : Component
 
     public Quaternion rotation
     {
-        get => parent is null ? _localRotation : Quaternion.Normalize(parent.rotation * _localRotation);
+        get
+        {
+            if (_rotationDirty)
+            {
+                _worldRotation = parent is null ? _localRotation : Quaternion.Normalize(parent.rotation * _localRotation);
+                _rotationDirty = false;
+            }
+            return _worldRotation;
+        }
         set => localRotation = parent is null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 
@@ -80,7 +96,18 @@ public sealed class Transform : Component
     }
 
     /// <summary>World scale as the product of the local scales up the hierarchy (exact without skewed parents).</summary>
-    public Vector3 lossyScale => parent is null ? _localScale : parent.lossyScale * _localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (_scaleDirty)
+            {
+                _lossyScale = parent is null ? _localScale : parent.lossyScale * _localScale;
+                _scaleDirty = false;
+            }
+            return _lossyScale;
+        }
+    }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -164,14 +191,27 @@ public sealed class Transform : Component
     {
         parent?.ChildList.Remove(this);
         parent = null;
+        ForgetDerived();
     }
 
     private void MarkDirty()
     {
         _dirty = true;
+        _rotationDirty = true;
+        _scaleDirty = true;
         Version++;
+        PhysicsNode?.Moved();
         foreach (var c in ChildList)
             c.MarkDirty();
+    }
+
+    // A destroyed object keeps its version: nothing is told, but world values read later follow the new root.
+    private void ForgetDerived()
+    {
+        _rotationDirty = true;
+        _scaleDirty = true;
+        foreach (var c in ChildList)
+            c.ForgetDerived();
     }
 
     private static Matrix4x4 Invert(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;

@@ -7,6 +7,24 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>A warning about the user's data, shown whatever the log switch says (see <see cref="Logger"/>).</summary>
+    public static void DataWarning(string message, string notice)
+    {
+        if (Engine.Current?.Log is { } logger)
+            logger.DataWarning(message, notice);
+        else
+            Console.Error.WriteLine($"[Warning] {message}");
+    }
+
+    /// <summary>An error about the user's data, shown whatever the log switch says (see <see cref="Logger"/>).</summary>
+    public static void DataError(string message, string notice)
+    {
+        if (Engine.Current?.Log is { } logger)
+            logger.DataError(message, notice);
+        else
+            Console.Error.WriteLine($"[Error] {message}");
+    }
+
     /// <summary>The default logger's output switch.</summary>
     public static bool logEnabled
     {

@@ -5,7 +5,7 @@ namespace Zentra;
 /// <summary>The current engine's pointer, keys and window focus, as game code reads them (button 0 is the primary button).</summary>
 public static class Input
 {
-    private static Engine Current => Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
+    private static Engine Current => Engine.Require();
     private static PointerInput Pointer => Current.Input;
 
     public static bool GetMouseButtonDown(int button) => Pointer.GetButtonDown(button);

@@ -1,15 +1,20 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Zentra;
 
 /// <summary>What the world keeps for one registered rigid body: its Jitter body and the colliders it carries.</summary>
 internal sealed class BodyProxy
 {
-    public BodyProxy(Rigidbody rigidbody, RigidBody body)
+    private readonly PhysicsWorld _world;
+
+    public BodyProxy(PhysicsWorld world, Rigidbody rigidbody, RigidBody body, int sequence)
     {
+        _world = world;
         Rigidbody = rigidbody;
         Body = body;
+        Sequence = sequence;
     }
 
     public Rigidbody Rigidbody { get; }
@@ -26,11 +31,31 @@ internal sealed class BodyProxy
 
     public bool Removed;
 
+    /// <summary>Registration order, the order of the world's body list: changed bodies are handled in it.</summary>
+    public int Sequence { get; }
+
+    public PhysicsNode? Node;
+
+    /// <summary>Waiting in the world's list of bodies with settings, mass or a velocity change to apply.</summary>
+    public bool Queued;
+
+    /// <summary>A kinematic body given a velocity: the simulation moves it, so it must be stepped.</summary>
+    public bool Drifting;
+
+    public int Stamp;
+
     public Vector3 Velocity => JitterMath.FromJ(Body.Velocity);
     public Vector3 AngularVelocity => JitterMath.FromJ(Body.AngularVelocity);
     public bool IsSleeping => !Body.IsActive;
 
-    public void MarkSettingsDirty() => SettingsDirty = true;
+    public void MarkSettingsDirty()
+    {
+        SettingsDirty = true;
+        _world.QueueBody(this);
+    }
+
+    /// <summary>A velocity change was queued on the rigid body for the next step.</summary>
+    public void MarkVelocityPending() => _world.QueueBody(this);
 
     public void SetVelocity(Vector3 v)
     {
@@ -38,6 +63,7 @@ internal sealed class BodyProxy
             return;
         Body.Velocity = JitterMath.ToJ(v);
         Body.SetActivationState(true);
+        NoteDrift();
     }
 
     public void SetAngularVelocity(Vector3 v)
@@ -46,6 +72,13 @@ internal sealed class BodyProxy
             return;
         Body.AngularVelocity = JitterMath.ToJ(v);
         Body.SetActivationState(true);
+        NoteDrift();
+    }
+
+    private void NoteDrift()
+    {
+        if (Body.MotionType == MotionType.Kinematic && (Body.Velocity != JVector.Zero || Body.AngularVelocity != JVector.Zero))
+            _world.NoteDrifting(this);
     }
 
     public void WakeUp()

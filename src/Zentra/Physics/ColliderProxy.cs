@@ -8,8 +8,11 @@ namespace Zentra;
 /// <summary>What the world keeps for one registered collider.</summary>
 internal sealed class ColliderProxy
 {
-    public ColliderProxy(Collider collider, int id)
+    private readonly PhysicsWorld _world;
+
+    public ColliderProxy(PhysicsWorld world, Collider collider, int id)
     {
+        _world = world;
         Collider = collider;
         Id = id;
         Object = collider.gameObject;
@@ -52,14 +55,29 @@ internal sealed class ColliderProxy
     public bool Moved;
 
     public bool Removed;
+
+    /// <summary>Place in the world's collider list: the order in which changed colliders are looked at.</summary>
     public int Index;
+
+    public PhysicsNode? Node;
+
+    // Bookkeeping of the world's change lists: queued for a look in the next sync, queued as moved, and the
+    // pass that last took it (so a collider reached twice is handled once).
+    public bool Queued;
+    public bool MovedQueued;
+    public int SyncStamp;
+    public int DetectStamp;
 
     // Where the shape sits on its body, and the parent it had then (a new parent may mean a new body).
     public Vector3 LocalPosition;
     public Quaternion LocalRotation = Quaternion.Identity;
     public Transform? Parent;
 
-    public void MarkShapeDirty() => ShapeDirty = true;
+    public void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        _world.QueueCollider(this);
+    }
 
     /// <summary>World pose of the collider's shape frame from its transform now.</summary>
     public void ReadPose(out Vector3 position, out Quaternion rotation)

@@ -6,7 +6,7 @@ namespace Zentra;
 public static class Physics
 {
     private static PhysicsWorld World =>
-        (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.")).GetSystem<PhysicsWorld>();
+        Engine.Require().GetSystem<PhysicsWorld>();
 
     public static Vector3 gravity
     {

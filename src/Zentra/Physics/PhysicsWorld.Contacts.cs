@@ -27,22 +27,7 @@ public sealed partial class PhysicsWorld
         _begun.Clear();
         _ended.Clear();
 
-        _moved.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var p = _colliders[i];
-            var version = p.Transform.Version;
-            if (version != p.DetectVersion)
-            {
-                p.DetectVersion = version;
-                p.ReadPose(out var pos, out var rot);
-                p.Position = JitterMath.ToJ(pos);
-                p.Orientation = JitterMath.ToJ(rot);
-                p.Moved = true;
-            }
-            if (p.Moved)
-                _moved.Add(p);
-        }
+        CollectMoved();
 
         foreach (var p in _moved)
         {
@@ -74,6 +59,53 @@ public sealed partial class PhysicsWorld
             _pairList.Insert(at < 0 ? ~at : at, pair);
         }
         BuildEvents();
+    }
+
+    /// <summary>The colliders whose transform moved since the last detection or that were marked, in list order.</summary>
+    private void CollectMoved()
+    {
+        _moved.Clear();
+        _pass++;
+        foreach (var node in _detectNodes)
+        {
+            node.QueuedForDetect = false;
+            foreach (var p in node.Colliders)
+                TakeMoved(p);
+        }
+        _detectNodes.Clear();
+        foreach (var p in _movedColliders)
+        {
+            p.MovedQueued = false;
+            TakeMoved(p);
+        }
+        _movedColliders.Clear();
+        _moved.Sort(ByIndex);
+
+        var kept = 0;
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var p = _moved[i];
+            var version = p.Transform.Version;
+            if (version != p.DetectVersion)
+            {
+                p.DetectVersion = version;
+                p.ReadPose(out var pos, out var rot);
+                p.Position = JitterMath.ToJ(pos);
+                p.Orientation = JitterMath.ToJ(rot);
+                p.Moved = true;
+            }
+            if (p.Moved)
+                _moved[kept++] = p;
+        }
+        _moved.RemoveRange(kept, _moved.Count - kept);
+    }
+
+    private void TakeMoved(ColliderProxy p)
+    {
+        if (p.Removed || p.DetectStamp == _pass)
+            return;
+        p.DetectStamp = _pass;
+        _moved.Add(p);
     }
 
     private bool StillEligible(ContactPair pair) =>

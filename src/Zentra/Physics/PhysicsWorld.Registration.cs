@@ -10,7 +10,11 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderProxy> _colliders = new();
     private readonly List<BodyProxy> _bodies = new();
     private readonly List<Collider> _scratchColliders = new();
+
+    // Non-kinematic bodies in registration order: the ones the simulation moves.
+    private readonly List<BodyProxy> _dynamicBodies = new();
     private int _nextId;
+    private int _nextBodySequence;
 
     /// <summary>True while the collider takes part in contacts: registered, and its body (if any) detects collisions.</summary>
     internal static bool TakesPart(ColliderProxy p) => !p.Removed && (p.Body is null || p.Body.DetectCollisions);
@@ -19,9 +23,11 @@ public sealed partial class PhysicsWorld
     {
         if (collider.Proxy is not null || collider.IsDestroyed)
             return;
-        var p = new ColliderProxy(collider, ++_nextId) { Index = _colliders.Count };
+        var p = new ColliderProxy(this, collider, ++_nextId) { Index = _colliders.Count };
         collider.Proxy = p;
         _colliders.Add(p);
+        p.Node = NodeOf(collider.transform);
+        p.Node.Colliders.Add(p);
         p.Layer = collider.gameObject.layer;
         p.IsTrigger = collider.isTrigger;
         RebuildShape(p, FindBody(collider.transform, null));
@@ -35,6 +41,12 @@ public sealed partial class PhysicsWorld
         collider.Proxy = null;
         p.Removed = true;
         Detach(p);
+        if (p.Node is { } node)
+        {
+            node.Colliders.Remove(p);
+            ForgetIfEmpty(node);
+            p.Node = null;
+        }
         var last = _colliders[^1];
         _colliders[p.Index] = last;
         last.Index = p.Index;
@@ -49,11 +61,16 @@ public sealed partial class PhysicsWorld
         var body = _world.CreateRigidBody();
         body.Position = JitterMath.ToJ(t.position);
         body.Orientation = JitterMath.ToJ(t.rotation);
-        var proxy = new BodyProxy(rigidbody, body) { Version = t.Version };
+        var proxy = new BodyProxy(this, rigidbody, body, ++_nextBodySequence) { Version = t.Version };
         body.Tag = proxy;
         rigidbody.Proxy = proxy;
         _bodies.Add(proxy);
+        proxy.Node = NodeOf(t);
+        proxy.Node.Body = proxy;
         ApplySettings(proxy);
+        if (!proxy.Kinematic)
+            InsertInOrder(_dynamicBodies, proxy);
+        QueueBody(proxy);
 
         // Colliders that registered before this body (or under another body higher up) move onto it.
         _scratchColliders.Clear();
@@ -79,6 +96,24 @@ public sealed partial class PhysicsWorld
         WakeTouching(proxy.Body);
         _world.Remove(proxy.Body);
         _bodies.Remove(proxy);
+        _dynamicBodies.Remove(proxy);
+        _drifting.Remove(proxy);
+        if (proxy.Node is { } node)
+        {
+            if (node.Body == proxy)
+                node.Body = null;
+            ForgetIfEmpty(node);
+            proxy.Node = null;
+        }
+    }
+
+    private PhysicsNode NodeOf(Transform t) => t.PhysicsNode ??= new PhysicsNode(this, t);
+
+    private static void ForgetIfEmpty(PhysicsNode node)
+    {
+        // A node still queued is skipped when its list is read; the transform stops telling it anything.
+        if (node.IsEmpty && node.Transform.PhysicsNode == node)
+            node.Transform.PhysicsNode = null;
     }
 
     /// <summary>The nearest registered body on <paramref name="t"/> or above it.</summary>
@@ -109,7 +144,7 @@ public sealed partial class PhysicsWorld
         p.SyncVersion = t.Version;
         p.DetectVersion = t.Version;
         p.Parent = t.parent;
-        p.Moved = true;
+        MarkMoved(p);
 
         if (body is null)
         {
@@ -129,7 +164,7 @@ public sealed partial class PhysicsWorld
             p.Shape = new ColliderShape(p, p.Base, JitterMath.ToJ(p.LocalPosition), JMatrix.CreateFromQuaternion(JitterMath.ToJ(p.LocalRotation)));
             body.Body.AddShape(p.Shape, MassInertiaUpdateMode.Preserve);
             body.Colliders.Add(p);
-            body.MassDirty = true;
+            MarkMassDirty(body);
             body.Body.SetActivationState(true);
             p.Body = body;
         }
@@ -149,7 +184,7 @@ public sealed partial class PhysicsWorld
             {
                 bp.Body.RemoveShape(p.Shape, MassInertiaUpdateMode.Preserve);
                 bp.Body.SetActivationState(true);
-                bp.MassDirty = true;
+                MarkMassDirty(bp);
             }
             bp.Colliders.Remove(p);
         }
@@ -189,6 +224,15 @@ public sealed partial class PhysicsWorld
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             body.SetActivationState(true);
+            if (bp.Drifting)
+            {
+                bp.Drifting = false;
+                _drifting.Remove(bp);
+            }
+            if (bp.Kinematic)
+                _dynamicBodies.Remove(bp);
+            else
+                InsertInOrder(_dynamicBodies, bp);
         }
         body.AffectedByGravity = rb.useGravity;
         if (bp.DetectCollisions != rb.detectCollisions)
@@ -197,9 +241,22 @@ public sealed partial class PhysicsWorld
             body.ClearContactCache();
             body.SetActivationState(true);
             foreach (var cp in bp.Colliders)
-                cp.Moved = true;
+            {
+                MarkMoved(cp);
+                QueueCollider(cp);
+            }
         }
-        bp.MassDirty = true;
+        MarkMassDirty(bp);
+    }
+
+    private static void InsertInOrder(List<BodyProxy> list, BodyProxy bp)
+    {
+        var at = list.Count;
+        while (at > 0 && list[at - 1].Sequence > bp.Sequence)
+            at--;
+        if (at > 0 && list[at - 1] == bp)
+            return;
+        list.Insert(at, bp);
     }
 
     private static void ApplyMass(BodyProxy bp)

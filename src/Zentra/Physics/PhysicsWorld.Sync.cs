@@ -1,96 +1,280 @@
-using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Zentra;
 
 // Transforms into the simulation before a step, simulated poses back into transforms after it.
+// Only what changed is looked at: each transform with physics on it tells its node of every move, and
+// settings, masses, velocity changes, shapes and layers queue themselves. Changed bodies are handled in
+// registration order and changed colliders in the order of the collider list, as a full scan would.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>A collider's place on its body counts as unchanged within this distance (squared)...</summary>
+    private const float SameOffsetSquared = 1e-12f;
+
+    /// <summary>...and this closeness of the two turns (|dot| of the quaternions).</summary>
+    private const float SameTurnDot = 0.99999994f;
+
+    /// <summary>A simulated body at rest is written back only when its transform is this far off (squared)...</summary>
+    private const float WriteBackDistanceSquared = 1e-10f;
+
+    /// <summary>...or turned further than this (|dot| of the quaternions).</summary>
+    private const float WriteBackTurnDot = 0.9999999f;
+
+    private static readonly Comparison<BodyProxy> BySequence = static (x, y) => x.Sequence.CompareTo(y.Sequence);
+    private static readonly Comparison<ColliderProxy> ByIndex = static (x, y) => x.Index.CompareTo(y.Index);
+
     private readonly List<BodyProxy> _writeOrder = new();
+    private readonly List<PhysicsNode> _syncNodes = new();
+    private readonly List<PhysicsNode> _detectNodes = new();
+    private readonly List<BodyProxy> _queuedBodies = new();
+    private readonly List<ColliderProxy> _queuedColliders = new();
+    private readonly List<ColliderProxy> _movedColliders = new();
+    private readonly List<BodyProxy> _drifting = new();
+    private readonly List<BodyProxy> _bodyWork = new();
+    private readonly List<ColliderProxy> _colliderWork = new();
+    private readonly List<ColliderShape> _reshaped = new();
+    private int _pass;
 
     /// <summary>Brings Jitter up to date with transforms, layers and settings changed by code since the last step.</summary>
     public void SyncTransforms()
     {
-        if (_matrixChanged)
-        {
-            _matrixChanged = false;
-            foreach (var p in _colliders)
-                p.Moved = true;
-            foreach (var b in _bodies)
-                b.Body.ClearContactCache();
-        }
+        ApplyLayerMatrix();
+        SyncBodies();
+        SyncColliders();
+    }
 
-        foreach (var bp in _bodies)
+    internal void NodeMoved(PhysicsNode node)
+    {
+        if (!node.QueuedForSync)
+        {
+            node.QueuedForSync = true;
+            _syncNodes.Add(node);
+        }
+        if (!node.QueuedForDetect)
+        {
+            node.QueuedForDetect = true;
+            _detectNodes.Add(node);
+        }
+    }
+
+    internal void QueueBody(BodyProxy bp)
+    {
+        if (bp.Queued || bp.Removed)
+            return;
+        bp.Queued = true;
+        _queuedBodies.Add(bp);
+    }
+
+    internal void QueueCollider(ColliderProxy p)
+    {
+        if (p.Queued || p.Removed)
+            return;
+        p.Queued = true;
+        _queuedColliders.Add(p);
+    }
+
+    internal void NoteDrifting(BodyProxy bp)
+    {
+        if (bp.Drifting || bp.Removed)
+            return;
+        bp.Drifting = true;
+        _drifting.Add(bp);
+    }
+
+    /// <summary>The collider's overlaps are looked at again in the next contact detection.</summary>
+    private void MarkMoved(ColliderProxy p)
+    {
+        p.Moved = true;
+        if (p.MovedQueued)
+            return;
+        p.MovedQueued = true;
+        _movedColliders.Add(p);
+    }
+
+    private void MarkMassDirty(BodyProxy bp)
+    {
+        bp.MassDirty = true;
+        QueueBody(bp);
+    }
+
+    /// <summary>A kinematic body that detects nothing affects nothing: its pose is brought in only once it does.</summary>
+    private static bool IsDormant(BodyProxy bp) => bp.Kinematic && !bp.DetectCollisions;
+
+    // Step 1: a changed layer matrix makes every collider look at its contacts again.
+    private void ApplyLayerMatrix()
+    {
+        if (!_matrixChanged)
+            return;
+        _matrixChanged = false;
+        foreach (var p in _colliders)
+            MarkMoved(p);
+        foreach (var b in _bodies)
+            b.Body.ClearContactCache();
+    }
+
+    // Step 2: bodies with new settings, and bodies whose transform code moved.
+    private void SyncBodies()
+    {
+        StartBodyPass();
+        foreach (var bp in _queuedBodies)
+        {
+            if (bp.SettingsDirty)
+                TakeBody(bp);
+        }
+        foreach (var node in _syncNodes)
+        {
+            if (node.Body is { } bp)
+                TakeBody(bp);
+        }
+        _bodyWork.Sort(BySequence);
+        foreach (var bp in _bodyWork)
         {
             if (bp.SettingsDirty)
                 ApplySettings(bp);
             var t = bp.Rigidbody.transform;
-            if (t.Version != bp.Version)
+            // Moved by code: a kinematic body follows, a dynamic one is put where it was placed.
+            if (t.Version != bp.Version && !IsDormant(bp))
             {
-                // Moved by code: a kinematic body follows, a dynamic one is put where it was placed.
-                bp.Body.Position = JitterMath.ToJ(t.position);
-                var rot = JitterMath.ToJ(t.rotation);
-                if (!rot.Equals(bp.Body.Orientation))
-                    bp.Body.Orientation = rot;
-                bp.Version = t.Version;
+                PlaceBody(bp, t);
                 if (!bp.Kinematic)
                     bp.Body.SetActivationState(true);
             }
         }
+    }
 
-        for (var i = 0; i < _colliders.Count; i++)
+    // Step 3: colliders with a new layer or shape, and colliders whose transform moved.
+    private void SyncColliders()
+    {
+        _pass++;
+        _colliderWork.Clear();
+        foreach (var p in _queuedColliders)
         {
-            var p = _colliders[i];
-            var layer = p.Object.layer;
-            if (layer != p.Layer)
-            {
-                p.Layer = layer;
-                p.Moved = true;
-                (p.Body?.Body ?? p.StaticBody)?.ClearContactCache();
-            }
-            var t = p.Transform;
-            var version = t.Version;
-            if (!p.ShapeDirty && version == p.SyncVersion)
-                continue;
-            if (p.ShapeDirty || !ReferenceEquals(t.parent, p.Parent) || t.lossyScale != p.Scale)
-            {
-                RebuildShape(p, FindBody(t, null));
-                continue;
-            }
-            p.SyncVersion = version;
-            p.ReadPose(out var pos, out var rot);
-            if (p.StaticBody is { } sb)
-            {
-                sb.Position = JitterMath.ToJ(pos);
-                sb.Orientation = JitterMath.ToJ(rot);
-            }
-            else if (p.Body is { } bp && p.Shape is { } shape)
-            {
-                // A collider moved relative to its body (an animated part).
-                LocalOffset(bp, pos, rot, out var offset, out var turn);
-                if (Vector3.DistanceSquared(offset, p.LocalPosition) < 1e-12f && MathF.Abs(Quaternion.Dot(turn, p.LocalRotation)) > 0.99999994f)
-                    continue;
-                p.LocalPosition = offset;
-                p.LocalRotation = turn;
-                shape.Translation = JitterMath.ToJ(offset);
-                shape.Transformation = JMatrix.CreateFromQuaternion(JitterMath.ToJ(turn));
-                bp.Body.SetActivationState(true);
-            }
+            p.Queued = false;
+            TakeCollider(p);
         }
+        _queuedColliders.Clear();
+        foreach (var node in _syncNodes)
+        {
+            node.QueuedForSync = false;
+            foreach (var p in node.Colliders)
+                TakeCollider(p);
+        }
+        _syncNodes.Clear();
+        _colliderWork.Sort(ByIndex);
+        foreach (var p in _colliderWork)
+            SyncCollider(p);
+    }
+
+    private void SyncCollider(ColliderProxy p)
+    {
+        var layer = p.Object.layer;
+        if (layer != p.Layer)
+        {
+            p.Layer = layer;
+            MarkMoved(p);
+            (p.Body?.Body ?? p.StaticBody)?.ClearContactCache();
+        }
+        var t = p.Transform;
+        var version = t.Version;
+        if (!p.ShapeDirty && version == p.SyncVersion)
+            return;
+        if (p.ShapeDirty || !ReferenceEquals(t.parent, p.Parent) || t.lossyScale != p.Scale)
+        {
+            RebuildShape(p, FindBody(t, null));
+            return;
+        }
+        if (p.Body is { } carrier && IsDormant(carrier))
+            return;
+        p.SyncVersion = version;
+        p.ReadPose(out var pos, out var rot);
+        if (p.StaticBody is { } sb)
+        {
+            PlaceStatic(sb, JitterMath.ToJ(pos), JitterMath.ToJ(rot));
+        }
+        else if (p.Body is { } bp && p.Shape is { } shape)
+        {
+            // A collider moved relative to its body (an animated part).
+            LocalOffset(bp, pos, rot, out var offset, out var turn);
+            if (System.Numerics.Vector3.DistanceSquared(offset, p.LocalPosition) < SameOffsetSquared
+                && MathF.Abs(System.Numerics.Quaternion.Dot(turn, p.LocalRotation)) > SameTurnDot)
+                return;
+            p.LocalPosition = offset;
+            p.LocalRotation = turn;
+            shape.Translation = JitterMath.ToJ(offset);
+            shape.Transformation = JMatrix.CreateFromQuaternion(JitterMath.ToJ(turn));
+            _reshaped.Add(shape);
+            bp.Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>One move for a new pose: a kinematic body's turn is written first, so its shapes move once.</summary>
+    private static void PlaceBody(BodyProxy bp, Transform t)
+    {
+        var pos = JitterMath.ToJ(t.position);
+        var rot = JitterMath.ToJ(t.rotation);
+        var body = bp.Body;
+        if (bp.Kinematic)
+        {
+            body.Data.Orientation = rot;
+            body.Position = pos;
+        }
+        else
+        {
+            body.Position = pos;
+            if (!rot.Equals(body.Orientation))
+                body.Orientation = rot;
+        }
+        bp.Version = t.Version;
+    }
+
+    private static void PlaceStatic(RigidBody body, JVector position, JQuaternion orientation)
+    {
+        body.Data.Orientation = orientation;
+        body.Position = position;
+    }
+
+    private void StartBodyPass()
+    {
+        _pass++;
+        _bodyWork.Clear();
+    }
+
+    private void TakeBody(BodyProxy bp)
+    {
+        if (bp.Removed || bp.Stamp == _pass)
+            return;
+        bp.Stamp = _pass;
+        _bodyWork.Add(bp);
+    }
+
+    private void TakeCollider(ColliderProxy p)
+    {
+        if (p.Removed || p.SyncStamp == _pass)
+            return;
+        p.SyncStamp = _pass;
+        _colliderWork.Add(p);
     }
 
     private void PrepareStep(float dt)
     {
         SyncTransforms();
-        foreach (var bp in _bodies)
+        StartBodyPass();
+        foreach (var bp in _queuedBodies)
+        {
+            bp.Queued = false;
+            TakeBody(bp);
+        }
+        _queuedBodies.Clear();
+        _bodyWork.Sort(BySequence);
+        foreach (var bp in _bodyWork)
         {
             if (bp.MassDirty)
                 ApplyMass(bp);
             var dv = bp.Rigidbody.PendingVelocityChange;
-            if (dv == Vector3.Zero)
+            if (dv == System.Numerics.Vector3.Zero)
                 continue;
-            bp.Rigidbody.PendingVelocityChange = Vector3.Zero;
+            bp.Rigidbody.PendingVelocityChange = System.Numerics.Vector3.Zero;
             if (bp.Kinematic)
                 continue;
             // Applied as a velocity change right before the step, so a force added in this frame acts in this step.
@@ -99,12 +283,34 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>With nothing the simulation moves, a step would only refresh bounding boxes: skip it.</summary>
+    private void StepSimulation(float dt)
+    {
+        if (_dynamicBodies.Count > 0 || _drifting.Count > 0)
+        {
+            _world.Step(dt, false);
+        }
+        else
+        {
+            // The step would have refreshed the boxes of shapes moved on their bodies; the tree must know them.
+            foreach (var shape in _reshaped)
+            {
+                if (!shape.Owner.Removed && ReferenceEquals(shape.Owner.Shape, shape))
+                {
+                    shape.UpdateWorldBoundingBox(0f);
+                    _world.DynamicTree.Update(shape);
+                }
+            }
+        }
+        _reshaped.Clear();
+    }
+
     private void WriteBackBodies()
     {
         _writeOrder.Clear();
-        foreach (var bp in _bodies)
+        foreach (var bp in _dynamicBodies)
         {
-            if (!bp.Kinematic && bp.Body.MotionType == MotionType.Dynamic)
+            if (bp.Body.MotionType == MotionType.Dynamic)
                 _writeOrder.Add(bp);
         }
         if (_writeOrder.Count == 0)
@@ -116,7 +322,8 @@ public sealed partial class PhysicsWorld
             var t = bp.Rigidbody.transform;
             var pos = JitterMath.FromJ(bp.Body.Position);
             var rot = JitterMath.FromJ(bp.Body.Orientation);
-            if (bp.Body.IsActive || Vector3.DistanceSquared(t.position, pos) > 1e-10f || MathF.Abs(Quaternion.Dot(t.rotation, rot)) < 0.9999999f)
+            if (bp.Body.IsActive || System.Numerics.Vector3.DistanceSquared(t.position, pos) > WriteBackDistanceSquared
+                || MathF.Abs(System.Numerics.Quaternion.Dot(t.rotation, rot)) < WriteBackTurnDot)
                 t.SetPositionAndRotation(pos, rot);
             bp.Version = t.Version;
         }
@@ -126,14 +333,18 @@ public sealed partial class PhysicsWorld
                 cp.SyncVersion = cp.Transform.Version;
         }
         // Kinematic children of a dynamic parent were carried by it: they follow without a teleport.
-        foreach (var bp in _bodies)
+        // The transforms written above are the ones queued since the sync.
+        StartBodyPass();
+        foreach (var node in _syncNodes)
         {
-            if (!bp.Kinematic || bp.Version == bp.Rigidbody.transform.Version)
-                continue;
-            var t = bp.Rigidbody.transform;
-            bp.Body.Position = JitterMath.ToJ(t.position);
-            bp.Body.Orientation = JitterMath.ToJ(t.rotation);
-            bp.Version = t.Version;
+            if (node.Body is { Kinematic: true } bp)
+                TakeBody(bp);
+        }
+        _bodyWork.Sort(BySequence);
+        foreach (var bp in _bodyWork)
+        {
+            if (bp.Version != bp.Rigidbody.transform.Version && !IsDormant(bp))
+                PlaceBody(bp, bp.Rigidbody.transform);
         }
     }
 }

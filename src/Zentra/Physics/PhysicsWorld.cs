@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         try
         {
             PrepareStep(dt);
-            _world.Step(dt, false);
+            StepSimulation(dt);
             WriteBackBodies();
             DetectContacts();
         }
@@ -129,6 +129,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         _bodies.Clear();
         _pairs.Clear();
         _pairList.Clear();
+        _dynamicBodies.Clear();
+        _drifting.Clear();
         _world.Dispose();
     }
 

@@ -80,6 +80,7 @@ public sealed class Rigidbody : Component
             _ => force,
         };
         PendingVelocityChange += dv;
+        Proxy?.MarkVelocityPending();
     }
 
     /// <summary>True while the simulation has put the resting body to sleep.</summary>

@@ -3,7 +3,7 @@ namespace Zentra;
 /// <summary>The current engine's random source (see <see cref="RandomSource"/>).</summary>
 public static class Rand
 {
-    private static RandomSource Source => (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.")).Random;
+    private static RandomSource Source => Engine.Require().Random;
 
     /// <summary>An integer in [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>).</summary>
     public static int Range(int minInclusive, int maxExclusive) => Source.Range(minInclusive, maxExclusive);

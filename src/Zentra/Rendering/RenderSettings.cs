@@ -4,7 +4,7 @@ namespace Zentra;
 public sealed class RenderSettings : EngineSystem
 {
     /// <summary>The settings of the engine running on this thread.</summary>
-    public static RenderSettings Current => (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.")).GetSystem<RenderSettings>();
+    public static RenderSettings Current => Engine.Require().GetSystem<RenderSettings>();
 
     public Color ambientLight { get; set; } = new(0.45f, 0.45f, 0.5f);
     public Color backgroundColor { get; set; } = new(0.55f, 0.75f, 0.95f);

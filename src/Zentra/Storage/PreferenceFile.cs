@@ -33,6 +33,21 @@ internal static class PreferenceFile
     /// <summary>Reads a whole file; on failure <paramref name="problem"/> says what is wrong with it.</summary>
     public static bool TryParse(byte[] bytes, Dictionary<string, PrefValue> into, out string problem)
     {
+        try
+        {
+            return TryParseDocument(bytes, into, out problem);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Keys and strings are decoded only when read: invalid UTF-8 or a lone surrogate escape surfaces here.
+            into.Clear();
+            problem = $"text that cannot be decoded: {e.Message}";
+            return false;
+        }
+    }
+
+    private static bool TryParseDocument(byte[] bytes, Dictionary<string, PrefValue> into, out string problem)
+    {
         JsonDocument doc;
         try
         {

@@ -7,15 +7,19 @@ namespace Zentra;
 /// everything in memory and never touches the disk.
 /// </summary>
 /// <remarks>
-/// Saving writes a temporary file next to the store, flushes it to the disk and renames it over the old
-/// file, so a crash leaves either the old store or the new one, never a mix. A store file that cannot be
+/// Saving goes through <see cref="AtomicFile"/>, so a crash or a failed write leaves either the old store or
+/// the new one, never a mix. A store file that cannot be
 /// understood is moved aside (prefs.json.damaged-1, -2, ...) with an error line, and the store starts empty.
 /// </remarks>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
-    private const string TempSuffix = ".tmp";
+    /// <summary>What the user reads on screen when the settings file was damaged.</summary>
+    public const string DamagedNotice = "Your settings file could not be read. It was kept aside; settings start afresh.";
+
+    /// <summary>What the user reads on screen when the settings could not be written.</summary>
+    public const string SaveFailedNotice = "Your settings could not be saved (is the disk full or read-only?).";
 
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly Logger _log;
@@ -33,6 +37,9 @@ public sealed class PreferenceStore
     }
 
     public string? FilePath { get; }
+
+    /// <summary>Opens the temporary file of a save; a test swaps in one that fails like a broken disk.</summary>
+    internal AtomicFile.TempOpener? OpenTemp { get; set; }
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
@@ -72,28 +79,18 @@ public sealed class PreferenceStore
             return;
         if (_saveBlocked)
         {
-            _log.Error($"Preferences were not saved: {FilePath} could not be read at start-up and is left untouched.");
+            _log.DataError($"Preferences were not saved: {FilePath} could not be read at start-up and is left untouched.", SaveFailedNotice);
             return;
         }
-        var temp = FilePath + TempSuffix;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            var bytes = PreferenceFile.Serialize(_values);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, PreferenceFile.Serialize(_values), OpenTemp);
             _changed = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            _log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
-            TryDelete(temp);
+            // Whatever went wrong, the old file is intact and the values stay in memory for the next try.
+            _log.DataError($"Preferences could not be saved to {FilePath}: {e.Message}", SaveFailedNotice);
         }
     }
 
@@ -123,7 +120,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _saveBlocked = true;
-            _log.Error($"Preferences could not be read from {path} ({e.Message}); starting with empty preferences and leaving the file untouched.");
+            _log.DataError($"Preferences could not be read from {path} ({e.Message}); starting with empty preferences and leaving the file untouched.", DamagedNotice);
             return;
         }
 
@@ -147,29 +144,17 @@ public sealed class PreferenceStore
             try
             {
                 File.Move(path, aside);
-                _log.Error($"The preference file {path} is damaged ({problem}); it was moved to {aside} and preferences start empty.");
+                _log.DataError($"The preference file {path} is damaged ({problem}); it was moved to {aside} and preferences start empty.", DamagedNotice);
                 return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _saveBlocked = true;
-                _log.Error($"The preference file {path} is damaged ({problem}) and could not be moved to {aside} ({e.Message}); preferences start empty and the file is left untouched.");
+                _log.DataError($"The preference file {path} is damaged ({problem}) and could not be moved to {aside} ({e.Message}); preferences start empty and the file is left untouched.", DamagedNotice);
                 return;
             }
         }
         _saveBlocked = true;
-        _log.Error($"The preference file {path} is damaged ({problem}) and there is no free name to move it aside; preferences start empty and the file is left untouched.");
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is harmless: loading never reads it and the next save replaces it.
-        }
+        _log.DataError($"The preference file {path} is damaged ({problem}) and there is no free name to move it aside; preferences start empty and the file is left untouched.", DamagedNotice);
     }
 }

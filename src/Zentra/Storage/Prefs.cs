@@ -3,7 +3,7 @@ namespace Zentra;
 /// <summary>The current engine's preference store (see <see cref="PreferenceStore"/>).</summary>
 public static class Prefs
 {
-    private static PreferenceStore Store => (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.")).Prefs;
+    private static PreferenceStore Store => Engine.Require().Prefs;
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);

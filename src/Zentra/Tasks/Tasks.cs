@@ -3,7 +3,7 @@ namespace Zentra;
 /// <summary>Awaitable waits on the current engine (see <see cref="FrameTasks"/>).</summary>
 public static class Tasks
 {
-    private static FrameTasks Scheduler => (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.")).Tasks;
+    private static FrameTasks Scheduler => Engine.Require().Tasks;
 
     /// <summary>Waits seconds of scaled game time; a cancelled wait throws <see cref="OperationCanceledException"/>.</summary>
     public static ValueTask Delay(float seconds, CancellationToken token = default) => Scheduler.Delay(seconds, token);

@@ -3,7 +3,7 @@ namespace Zentra;
 /// <summary>The current engine's clock (see <see cref="GameClock"/>).</summary>
 public static class Time
 {
-    private static GameClock Clock => (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.")).Time;
+    private static GameClock Clock => Engine.Require().Time;
 
     public static float deltaTime => Clock.deltaTime;
     public static float unscaledDeltaTime => Clock.unscaledDeltaTime;

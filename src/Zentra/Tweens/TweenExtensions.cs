@@ -64,5 +64,5 @@ public static class TweenExtensions
     }
 
     private static TweenManager CurrentManager() =>
-        (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.")).Tweens;
+        Engine.Require().Tweens;
 }

@@ -3,7 +3,7 @@ namespace Zentra;
 /// <summary>Creates and controls tweens on the current engine (see <see cref="TweenManager"/>).</summary>
 public static class Tweens
 {
-    private static TweenManager Manager => (Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.")).Tweens;
+    private static TweenManager Manager => Engine.Require().Tweens;
 
     /// <summary>Tweens <paramref name="getter"/>'s value (read when the tween starts) to <paramref name="end"/>; stops with <paramref name="owner"/>.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration, ZObject? owner = null) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CopperHollow.Content;
 using CopperHollow.Data;
 using CopperHollow.Platform;
 using Zentra;
@@ -34,7 +35,7 @@ internal sealed class RunScene : IDisposable
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? NewDataDirectory();
         Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDirectory, Seed = 1, LogToConsole = false }, frameStep);
-        Host.Engine.Scenes.Register(GameManager.GameSceneBuildIndex, "game", _ => new GameObject("reloaded game scene"));
+        Host.Engine.Scenes.Register(GameScene.BuildIndex, "game", _ => new GameObject("reloaded game scene"));
         Host.Engine.Build(Build);
         Host.RunFrames(framesAfterBuild);
     }
@@ -61,12 +62,12 @@ internal sealed class RunScene : IDisposable
 
     public Weapon CurrentWeapon => Player.currentWeapon!.GetComponent<Weapon>()!;
 
-    /// <summary>What the play button does to the run: started, the weapon firing, the upgrade values re-applied.</summary>
+    /// <summary>What the play button does to the run: started, the upgrade values re-applied, the weapon firing.</summary>
     public void Play()
     {
         Manager.gameHasStarted = true;
-        CurrentWeapon.StartFire();
         Player.SetUpgradedValues();
+        CurrentWeapon.StartFire();
     }
 
     public int ShotsOf(int tier) => Weapons[tier].FxFeedback!.PlayCount;

@@ -1,67 +1,45 @@
 using System.Numerics;
-using CopperHollow.Data;
+using CopperHollow.Content;
 using Zentra;
 
 namespace Game.Tests.Fixtures;
 
 /// <summary>
-/// The managers a track piece or the HUD talks to: upgrade tables, a game manager with its templates, a player
-/// without weapons, and a small HUD built in code. Each scene has its own engine and its own data folder.
+/// The managers a track piece or the HUD talks to, built as the game scene builds them: the project's layers,
+/// the upgrade tables and the game manager from the shipped tuning, the shipped effect templates, the HUD from
+/// the game's HUD builder, and a player without weapons. Each scene has its own engine and its own data folder.
 /// </summary>
 public sealed class TrackScene : IDisposable
 {
-    public static readonly UpgradeTuning Tables = new(
-        IncomeStartValue: 1f, IncomeIncreasingValue: 1f,
-        InitYearStartValue: 1900, InitYearIncreasingValue: 10,
-        FireRateStartValue: 0.5f, FireRateIncreasingValue: 0.001f, SecondFireRateIncreasingValue: 0.0001f, FireRateChangeLevelIndex: 10,
-        FireRangeStartValue: 0.8f, FireRangeIncreasingValue: 0.02f,
-        CostStartingValue: 50, CostIncreasingValue: 25);
-
     private readonly string _dataDir;
 
     public TrackScene(int money = 0, float income = 1f, bool playerBody = false, bool coinParticleWithGlimmerfex = true,
         bool coinParticleTemplate = true, Action<Player>? configurePlayer = null)
     {
+        var content = Shipped.Content;
+        var tuning = content.Tuning;
         _dataDir = Path.Combine(Path.GetTempPath(), "copperhollow-track-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         Host = new HeadlessHost(new EngineOptions { DataDirectory = _dataDir, Seed = 1, LogToConsole = false });
-        Host.Engine.Layers.Define(8, "CantCollidePlayer");
+        ProjectSettings.Apply(Host.Engine);
 
         Host.Engine.Build(() =>
         {
             Upgrades = new GameObject("upgrades").AddComponent<UpgradeManager>();
-            Upgrades.Configure(Tables);
+            Upgrades.Configure(tuning.Upgrades);
 
             Game = new GameObject("game manager").AddComponent<GameManager>();
+            Game.Configure(tuning.Run);
             Game.firstLevels.Add(new Template("empty layout", () => new GameObject("layout")));
-            Game.hitEffect = new Template("hit effect", () =>
-            {
-                var go = new GameObject("hit effect");
-                go.AddComponent<HitEffect>();
-                return go;
-            });
-            Game.hitEffectLifeTime = 0.2f;
-            Game.hitEffectScale = 1f;
+            Game.hitEffect = content.Effects.HitEffect;
             if (coinParticleTemplate)
-            {
-                Game.CoinParticle = new Template("coin particle", () =>
-                {
-                    var go = new GameObject("coin particle");
-                    if (coinParticleWithGlimmerfex)
-                        go.AddComponent<Glimmerfex>();
-                    return go;
-                });
-            }
-            Game.playerKnockBackValue = -50;
-            Game.fireRateDivisor = 10f;
-            Game.fireRangeDivisor = 10f;
-            Game.lowestFireRatePossible = 0.1f;
+                Game.CoinParticle = coinParticleWithGlimmerfex ? content.Effects.CoinParticle : new Template("coin particle", () => new GameObject("coin particle"));
 
-            var playerObject = new GameObject("player");
+            var playerObject = new GameObject("player") { layer = ProjectSettings.PlayerLayer };
             Player = playerObject.AddComponent<Player>();
             Player.money = money;
-            Player.weaponChoosingInitYearsLimit.AddRange([1000, 2000, 3000]);
-            Player.forwardMoveSpeed = 5f;
+            Player.weaponChoosingInitYearsLimit = tuning.Weapons.YearThresholds.ToList();
+            Player.forwardMoveSpeed = tuning.Player.ForwardMoveSpeed;
             if (playerBody)
             {
                 playerObject.AddComponent<Rigidbody>().isKinematic = true;
@@ -71,9 +49,8 @@ public sealed class TrackScene : IDisposable
             }
             configurePlayer?.Invoke(Player);
 
-            Hud = new TrackHud();
-            Ui = Hud.Build();
-            Game.coinVFXTarget = Hud.MoneyIcon.transform;
+            Ui = HudBuilder.Build(content, content.Effects);
+            HudBuilder.Connect(Ui, Game, Player);
         });
         Host.RunFrames(1);
         // The player's income comes from its table on enable; tests that need another rate set it afterwards.
@@ -86,7 +63,6 @@ public sealed class TrackScene : IDisposable
     public GameManager Game { get; private set; } = null!;
     public Player Player { get; private set; } = null!;
     public UIManager Ui { get; private set; } = null!;
-    public TrackHud Hud { get; private set; } = null!;
 
     public string SaveFilePath => SaveSystem.SavePath;
 

@@ -29,7 +29,7 @@ public sealed class LevelLibraryTests : IDisposable
 
     public static TheoryData<string, string, string> MalformedLevels() => new()
     {
-        { Index, Pieces("""{ "type": "Trampoline", "position": [0, 0, 10] }"""), "a.json: pieces[0].type \"Trampoline\" is not a known piece type (known: Barrel, CoinGate, EndingObstacle, FinishLine, Gate, GateGroup, Money, MovementChanger, Saw)" },
+        { Index, Pieces("""{ "type": "Trampoline", "position": [0, 0, 10] }"""), "a.json: pieces[0].type \"Trampoline\" is not a known piece type (known: Barrel, CoinGate, EndingObstacle, EnemyStickman, FinishLine, Gate, GateGroup, Money, MovementChanger, PunchBags, Saw, SlidingGate)" },
         { Index, Pieces("""{ "type": "Gate", "position": [0, 0, 120] }"""), "a.json: pieces[0].position z must lie within the level, 0 to 100 (is 120)" },
         { Index, Pieces("""{ "type": "Gate", "position": [0, 0, 10], "rotation": [0, 90] }"""), "a.json: pieces[0].rotation must be a list of three numbers [x, y, z] (is a list of 2)" },
         { Index, Pieces("""{ "type": "Gate", "position": [0, 0, 10], "scale": 2 }"""), "a.json: pieces[0].scale is not a known field" },
@@ -44,6 +44,11 @@ public sealed class LevelLibraryTests : IDisposable
         { Index, Pieces("""{ "type": "FinishLine", "position": [0, 0, 90], "values": { "color": "red" } }"""), "a.json: pieces[0].values.color is not a known field" },
         { Index, Pieces(Target, """{ "type": "Barrel", "position": [0, 0, 40], "values": { "targets": ["t1", "t2"] } }"""), "a.json: pieces[1].values.targets[1] names no piece of this layout (no piece has the id \"t2\")" },
         { Index, Pieces(Target, """{ "type": "Barrel", "position": [0, 0, 40], "values": { "gate": "t1" } }"""), "a.json: pieces[1].values.gate must name a piece of type Gate (\"t1\" is of type EndingObstacle)" },
+        { Index, Pieces("""{ "type": "EnemyStickman", "position": [0, 0, 10], "values": { "maxHealth": -2 } }"""), "a.json: pieces[0].values.maxHealth must be above 0 (is -2)" },
+        { Index, Pieces("""{ "type": "PunchBags", "position": [0, 0, 10] }"""), "a.json: pieces[0].values.gate is missing" },
+        { Index, Pieces("""{ "type": "PunchBags", "position": [0, 0, 10], "values": { "gate": "g" } }"""), "a.json: pieces[0].values.gate names no piece of this layout (no piece has the id \"g\")" },
+        { Index, Pieces(Target, """{ "type": "PunchBags", "position": [0, 0, 10], "values": { "gate": "t1" } }"""), "a.json: pieces[1].values.gate must name a piece of type SlidingGate (\"t1\" is of type EndingObstacle)" },
+        { Index, Pieces("""{ "type": "SlidingGate", "position": [0, 0, 10], "values": { "doorYearValues": [10, 20] } }"""), "a.json: pieces[0].values.doorYearValues must list the year change of each of the three doors (lists 2)" },
         { Index, Pieces(Target, """{ "type": "Gate", "id": "t1", "position": [0, 0, 40] }"""), "a.json: pieces[1].id \"t1\" is already the id of pieces[0]" },
         { Index, Pieces("""{ "type": "Barrel", "position": [0, 0, 40], "values": { "targets": "t1" } }"""), "a.json: pieces[0].values.targets must be a list [ ... ] (is \"t1\")" },
         { Index, Pieces(Enumerable.Repeat("""{ "type": "Money", "position": [0, 0, 10] }""", LevelLibrary.MaxPieces + 1).ToArray()), $"a.json: pieces must list at most {LevelLibrary.MaxPieces} pieces (lists {LevelLibrary.MaxPieces + 1})" },

@@ -36,6 +36,8 @@ public sealed class TuningErrorTests
         "upgrades.initYearStartValue must be at least the first weapon tier's year, weapons.yearThresholds[0] = 1900 (is 1850)")]
     [InlineData("startingRecord.fireRateValueIndex", "1000", "startingRecord.fireRateValueIndex must be at most 999 (is 1000)")]
     [InlineData("weapons.yearThresholds", "[1900, 2000, 2000]", "weapons.yearThresholds[2] must be above the year before it, 2000 (is 2000)")]
+    [InlineData("weapons.yearThresholds", "[1900, 2000, 2100, 2200, 2300, 2400, 3000]",
+        "weapons.yearThresholds[6] must be above the last year of the init-year table, 11890, so that the top tier covers every starting year (is 3000)")]
     [InlineData("weapons.tiers", "[{ \"name\": \"Revolver\", \"damage\": 1 }]",
         "weapons.tiers must list a weapon for each of the 6 year ranges of yearThresholds (lists 1)")]
     [InlineData("weapons.bulletSpeed", "[20]", "weapons.bulletSpeed must be a number (is a list of 1)")]
@@ -44,6 +46,8 @@ public sealed class TuningErrorTests
     [InlineData("pieces.obstacles.sawRotationSpeed", "[0, 360]", "pieces.obstacles.sawRotationSpeed must be a list of three numbers [x, y, z] (is a list of 2)")]
     [InlineData("storage.passPhrase", "\"\"", "storage.passPhrase must not be empty")]
     [InlineData("camera", "3", "camera must be an object { ... } (is 3)")]
+    [InlineData("hud.reducerTextResetPos", "[0, 230, 0]", "hud.reducerTextResetPos must be a list of two numbers [x, y] (lists 3)")]
+    [InlineData("hud.reducerMoveDur", "0", "hud.reducerMoveDur must be above 0 (is 0)")]
     public void A_wrong_value_stops_with_one_message_naming_file_field_and_problem(string path, string? json, string message)
     {
         var e = Assert.Throws<DataFileException>(() => TuningFile.Parse(With(path, json)));

@@ -33,8 +33,9 @@ public sealed class SaveSystemTests : IDisposable
     [Theory]
     [InlineData(1, 0, 0, 0, 0, 0)]
     [InlineData(12, 3, 999, 0, 41, 250_000)]
-    [InlineData(-1, -2, -3, -4, -5, -6)]
-    [InlineData(int.MaxValue, int.MinValue, 0, 1, -1, int.MinValue)]
+    [InlineData(0, 999, 999, 999, 999, int.MaxValue)]
+    [InlineData(1_000_000, 0, 1, 2, 3, int.MinValue)]
+    [InlineData(5, 0, 0, 0, 0, -6)]
     public void A_saved_record_loads_back_unchanged(int level, int range, int rate, int year, int income, int money)
     {
         SaveSystem.SavePlayerData(new PlayerData(level, range, rate, year, income, money));
@@ -44,16 +45,65 @@ public sealed class SaveSystemTests : IDisposable
         Assert.NotNull(loaded);
         Assert.Equal([level, range, rate, year, income, money],
             new[] { loaded.level, loaded.fireRangeValueIndex, loaded.fireRateValueIndex, loaded.initYearValueIndex, loaded.incomeValueIndex, loaded.money });
+        Assert.Empty(_host.Engine.Log.Notices);
+    }
+
+    [Theory]
+    [InlineData(-1, -2, -3, -4, -5, -6)]
+    [InlineData(int.MaxValue, int.MinValue, 0, 1, -1, int.MinValue)]
+    public void The_file_holds_full_32_bit_values_whatever_their_range(int level, int range, int rate, int year, int income, int money)
+    {
+        var bytes = PlayerDataFormat.Write(new PlayerData(level, range, rate, year, income, money));
+
+        Assert.Equal([level, range, rate, year, income, money], NrbfBytes.ReadPlayerData(bytes).Values);
+        var read = PlayerDataFormat.Read(bytes, out var damage);
+        Assert.Null(damage);
+        Assert.Equal([level, range, rate, year, income, money],
+            new[] { read!.level, read.fireRangeValueIndex, read.fireRateValueIndex, read.initYearValueIndex, read.incomeValueIndex, read.money });
+    }
+
+    public static TheoryData<string, int[], int[]> OutOfRange() => new()
+    {
+        { "level", [-1, 0, 0, 0, 0, 10], [0, 0, 0, 0, 0, 10] },
+        { "level", [int.MaxValue, 0, 0, 0, 0, 10], [SaveSystem.MaxLevelIndex, 0, 0, 0, 0, 10] },
+        { "level", [int.MinValue, 0, 0, 0, 0, 10], [0, 0, 0, 0, 0, 10] },
+        { "fireRangeValueIndex", [3, 1000, 0, 0, 0, 10], [3, 999, 0, 0, 0, 10] },
+        { "fireRateValueIndex", [3, 0, -1, 0, 0, 10], [3, 0, 0, 0, 0, 10] },
+        { "initYearValueIndex", [3, 0, 0, int.MaxValue, 0, 10], [3, 0, 0, 999, 0, 10] },
+        { "incomeValueIndex", [3, 0, 0, 0, int.MinValue, 10], [3, 0, 0, 0, 0, 10] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void An_out_of_range_value_is_clamped_said_and_the_original_kept_aside(string field, int[] saved, int[] expected)
+    {
+        var bytes = NrbfBytes.ClassStream("PlayerData", NrbfBytes.SixInts(saved));
+        File.WriteAllBytes(SaveFile, bytes);
+
+        var loaded = SaveSystem.LoadPlayerData();
+
+        Assert.NotNull(loaded);
+        Assert.Equal(expected,
+            new[] { loaded.level, loaded.fireRangeValueIndex, loaded.fireRateValueIndex, loaded.initYearValueIndex, loaded.incomeValueIndex, loaded.money });
+        var warning = Assert.Single(_host.Engine.Log.Recent, l => l.AboutUserData);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(SaveFile, warning.Message);
+        Assert.Contains(field, warning.Message);
+        Assert.Equal([SaveSystem.ClampedNotice], _host.Engine.Log.Notices);
+        Assert.Equal(bytes, File.ReadAllBytes(SaveFile + ".damaged-1"));
+        // The corrected record is on disk at once, so the next start reads it without a word.
+        Assert.Equal(expected, NrbfBytes.ReadPlayerData(File.ReadAllBytes(SaveFile)).Values);
     }
 
     [Fact]
-    public void A_second_save_replaces_the_first_whole_and_leaves_no_temporary_file()
+    public void A_second_save_replaces_the_first_whole_keeps_it_as_the_backup_and_leaves_no_temporary_file()
     {
         SaveSystem.SavePlayerData(new PlayerData(1, 1, 1, 1, 1, 999_999));
         SaveSystem.SavePlayerData(new PlayerData(2, 0, 0, 0, 0, 5));
 
         Assert.Equal(5, SaveSystem.LoadPlayerData()!.money);
-        Assert.Equal(["Clone_copperHollow_player.txt"], Directory.GetFiles(_dir).Select(Path.GetFileName));
+        Assert.Equal(["Clone_copperHollow_player.txt", "Clone_copperHollow_player.txt.bak"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+        Assert.Equal(999_999, NrbfBytes.ReadPlayerData(File.ReadAllBytes(SaveFile + ".bak")).Values[5]);
     }
 
     [Fact]
@@ -79,16 +129,86 @@ public sealed class SaveSystemTests : IDisposable
             _host.Engine.Log.Recent.Select(l => l.Message));
     }
 
-    [Fact]
-    public void A_file_of_another_class_gives_nothing_quietly_and_stays()
+    [Theory]
+    [InlineData("QlayerData")] // one flipped bit
+    [InlineData("EnemyData")]
+    public void A_file_of_another_class_gives_nothing_but_is_kept_aside_and_said(string className)
     {
-        var bytes = NrbfBytes.ClassStream("EnemyData", NrbfBytes.SixInts(1, 2, 3, 4, 5, 6));
+        var bytes = NrbfBytes.ClassStream(className, NrbfBytes.SixInts(1, 2, 3, 4, 5, 6));
         File.WriteAllBytes(SaveFile, bytes);
 
         Assert.Null(SaveSystem.LoadPlayerData());
 
-        Assert.Empty(_host.Engine.Log.Recent);
-        Assert.Equal(bytes, File.ReadAllBytes(SaveFile));
+        var error = Assert.Single(_host.Engine.Log.Errors);
+        Assert.Contains(SaveFile, error.Message);
+        Assert.Contains(className, error.Message);
+        Assert.Equal([SaveSystem.DamagedNotice], _host.Engine.Log.Notices);
+        Assert.Equal(bytes, File.ReadAllBytes(SaveFile + ".damaged-1"));
+        Assert.False(File.Exists(SaveFile));
+    }
+
+    [Fact]
+    public void A_damaged_file_falls_back_to_the_save_before_it()
+    {
+        SaveSystem.SavePlayerData(new PlayerData(2, 0, 0, 0, 0, 20));
+        SaveSystem.SavePlayerData(new PlayerData(3, 0, 0, 0, 0, 30));
+        var damaged = File.ReadAllBytes(SaveFile)[..^7];
+        File.WriteAllBytes(SaveFile, damaged);
+
+        var loaded = SaveSystem.LoadPlayerData();
+
+        Assert.Equal((2, 20), (loaded!.level, loaded.money));
+        Assert.Equal(damaged, File.ReadAllBytes(SaveFile + ".damaged-1"));
+        Assert.Equal([SaveSystem.RestoredNotice], _host.Engine.Log.Notices);
+        Assert.Equal(2, NrbfBytes.ReadPlayerData(File.ReadAllBytes(SaveFile)).Values[0]);
+    }
+
+    [Fact]
+    public void Resetting_removes_the_backup_too()
+    {
+        SaveSystem.SavePlayerData(new PlayerData(2, 0, 0, 0, 0, 20));
+        SaveSystem.SavePlayerData(new PlayerData(3, 0, 0, 0, 0, 30));
+
+        SaveSystem.ResetPlayerData();
+
+        Assert.Empty(Directory.GetFiles(_dir));
+        Assert.Null(SaveSystem.LoadPlayerData());
+    }
+
+    public static TheoryData<string, Exception> WriteFailures() => new()
+    {
+        { "the flush fails (an fsync on a failing disk)", new IOException("Input/output error") },
+        { "the disk is full", new IOException("No space left on device") },
+        { "the folder is read-only", new UnauthorizedAccessException("Access to the path is denied.") },
+        { "anything else", new NotSupportedException("odd file system") },
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteFailures))]
+    public void A_save_that_cannot_be_written_leaves_the_previous_file_and_is_said_once(string @case, Exception failure)
+    {
+        SaveSystem.SavePlayerData(new PlayerData(2, 0, 0, 0, 0, 20));
+        var good = File.ReadAllBytes(SaveFile);
+        _host.Engine.GetSystem<DiskSaveFileStore>().OpenTemp = p => new FailingFlushStream(p, failure);
+
+        SaveSystem.SavePlayerData(new PlayerData(3, 0, 0, 0, 0, 30));
+
+        Assert.Equal(good, File.ReadAllBytes(SaveFile));
+        Assert.False(File.Exists(SaveFile + ".tmp"), @case);
+        var error = Assert.Single(_host.Engine.Log.Errors);
+        Assert.True(error.AboutUserData);
+        Assert.Contains(SaveFile, error.Message);
+        Assert.Contains(failure.Message, error.Message);
+        Assert.Equal([SaveSystem.SaveFailedNotice], _host.Engine.Log.Notices);
+
+        _host.Engine.GetSystem<DiskSaveFileStore>().OpenTemp = null;
+        Assert.Equal(2, SaveSystem.LoadPlayerData()!.level);
+    }
+
+    /// <summary>A real temporary file that fails when forced to the disk.</summary>
+    private sealed class FailingFlushStream(string path, Exception failure) : FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None)
+    {
+        public override void Flush(bool flushToDisk) => throw failure;
     }
 
     public static TheoryData<string, byte[]> DamagedFiles()

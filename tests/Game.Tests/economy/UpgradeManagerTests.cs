@@ -7,12 +7,8 @@ namespace Game.Tests.Economy;
 [Collection(GameStaticsCollection.Name)]
 public sealed class UpgradeManagerTests
 {
-    private static readonly UpgradeTuning Shipped = new(
-        IncomeStartValue: 1f, IncomeIncreasingValue: 1f,
-        InitYearStartValue: 1900, InitYearIncreasingValue: 10,
-        FireRateStartValue: 0.5f, FireRateIncreasingValue: 0.02f, SecondFireRateIncreasingValue: 0.01f, FireRateChangeLevelIndex: 10,
-        FireRangeStartValue: 0.8f, FireRangeIncreasingValue: 0.02f,
-        CostStartingValue: 50, CostIncreasingValue: 25);
+    /// <summary>The tables of assets/tuning.json.</summary>
+    private static UpgradeTuning Shipped => Fixtures.Shipped.Tuning.Upgrades;
 
     private static UpgradeManager Build(HeadlessHost host, UpgradeTuning tuning)
     {

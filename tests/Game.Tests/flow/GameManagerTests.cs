@@ -1,4 +1,5 @@
 using System.Numerics;
+using CopperHollow.Content;
 using CopperHollow.Platform;
 using Game.Tests.Fixtures;
 using Zentra;
@@ -130,7 +131,7 @@ public sealed class GameManagerTests
         scene.Host.RunFrames(1);
 
         Assert.Equal(4, SaveSystem.LoadPlayerData()!.level);
-        Assert.Equal(GameManager.GameSceneBuildIndex, scene.Engine.Scenes.ActiveScene.buildIndex);
+        Assert.Equal(GameScene.BuildIndex, scene.Engine.Scenes.ActiveScene.buildIndex);
         Assert.False(scene.Player.IsAlive());
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CopperHollow.Content;
 using CopperHollow.Platform;
 using Fernhollow.Managers;
 using Game.Tests.Fixtures;
@@ -11,7 +12,7 @@ public sealed class StartupTests
     private static (HeadlessHost Host, UiText Text) LoadingScene(float loadingTime, bool withSlider = true)
     {
         var host = new HeadlessHost(new EngineOptions { Seed = 1, LogToConsole = false });
-        host.Engine.Scenes.Register(1, "game", _ => new GameObject("game scene"));
+        host.Engine.Scenes.Register(GameScene.BuildIndex, "game", _ => new GameObject("game scene"));
         UiText text = null!;
         host.Engine.Build(() =>
         {
@@ -27,7 +28,7 @@ public sealed class StartupTests
         return (host, text);
     }
 
-    private static bool GameSceneLoaded(HeadlessHost host) => host.Engine.Scenes.ActiveScene.buildIndex == 1;
+    private static bool GameSceneLoaded(HeadlessHost host) => host.Engine.Scenes.ActiveScene.buildIndex == GameScene.BuildIndex;
 
     [Fact]
     public void The_bar_shows_the_percentage_and_the_game_scene_loads_only_once_it_is_full()

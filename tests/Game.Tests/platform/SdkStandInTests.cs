@@ -33,8 +33,8 @@ public sealed class SdkStandInTests
         {
             using (var host = new HeadlessHost(new EngineOptions { Seed = 1, LogToConsole = false, DataDirectory = dir }))
             {
-                GameAnalytics.Initialize();
-                GameAnalytics.AddProgressionEvent(ProgressionStatus.Start, "Level", "3");
+                AnalyticsSdk.Initialize();
+                AnalyticsSdk.AddProgressionEvent(ProgressionStatus.Start, "Level", "3");
                 host.RunFrames(2);
                 Harborlight.GetApi().LevelStarted(HarborlightLevelType.Regular, 3);
                 Harborlight.GetApi().LevelCompleted(HarborlightLevelType.Regular, 4);
@@ -63,11 +63,11 @@ public sealed class SdkStandInTests
     {
         using var first = new HeadlessHost();
         var firstSdks = PlatformSdks.Current;
-        GameAnalytics.Initialize();
+        AnalyticsSdk.Initialize();
 
         using var second = new HeadlessHost();
-        GameAnalytics.Initialize();
-        GameAnalytics.Initialize();
+        AnalyticsSdk.Initialize();
+        AnalyticsSdk.Initialize();
 
         Assert.Null(firstSdks.Events.FilePath);
         Assert.Equal(1, firstSdks.Analytics.InitializeCount);

@@ -21,6 +21,22 @@ public sealed class PlayerStatsTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue - 5, 10, 0f, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, 0f, int.MaxValue)]
+    [InlineData(2_000_000_000, 100_000_000, 100f, int.MaxValue)] // the income bonus alone would overflow
+    [InlineData(int.MinValue + 3, -10, 0f, int.MinValue)]
+    [InlineData(-50, 20, 0f, -30)]
+    public void A_payment_that_would_overflow_the_money_holds_it_at_the_limit(int before, int paid, float income, int expected)
+    {
+        using var scene = new RunScene(new RunSceneOptions { Income = income });
+        scene.Player.money = before;
+
+        scene.Player.IncrementMoney(paid);
+
+        Assert.Equal(expected, scene.Player.money);
+    }
+
+    [Theory]
     [InlineData(5f, 0.5f)]
     [InlineData(-50f, 5f)]  // 6.0 is held at the slowest interval
     [InlineData(20f, 0.2f)] // below the lowest interval

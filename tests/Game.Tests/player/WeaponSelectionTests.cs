@@ -21,6 +21,16 @@ public sealed class WeaponSelectionTests
         Assert.Equal([expectedTier], scene.Player.weapons.Select((w, i) => (w, i)).Where(p => p.w.activeSelf).Select(p => p.i));
     }
 
+    [Theory]
+    [InlineData(new[] { 1900, 2000, 2100 }, 1900, 0)]
+    [InlineData(new[] { 1900, 2000, 2100 }, 2099, 1)]
+    [InlineData(new[] { 1900, 2000, 2100 }, 2100, -1)]
+    [InlineData(new[] { 1900, 2000, 2100 }, 1, -1)]
+    [InlineData(new[] { 1900, 2000, int.MaxValue }, 11890, 1)] // a top tier bounded by the largest year covers the rest
+    [InlineData(new[] { 1900, 2000, int.MaxValue }, int.MaxValue - 1, 1)]
+    public void A_tier_holds_the_years_from_its_threshold_up_to_the_next(int[] limits, int year, int tier) =>
+        Assert.Equal(tier, Player.TierForYear(limits, year));
+
     [Fact]
     public void A_level_up_presents_the_new_weapon_and_it_fires_three_quarters_of_a_second_later()
     {
@@ -43,6 +53,22 @@ public sealed class WeaponSelectionTests
         scene.Host.RunSeconds(0.1f);
         Assert.False(tier2.IsUpgrading);
         Assert.Equal(1, scene.ShotsOf(2));
+    }
+
+    [Fact]
+    public void A_level_up_that_ends_after_the_run_has_ended_does_not_start_firing()
+    {
+        using var scene = new RunScene(new RunSceneOptions { StartYear = 2050 });
+        scene.Play();
+        scene.Player.IncrementInGameInitYear(100); // a year door just before the end-of-level target
+        scene.Host.RunSeconds(0.3f);
+
+        scene.Manager.EndLevel();
+        scene.Host.RunSeconds(1.5f);
+
+        Assert.False(scene.Weapons[2].IsUpgrading);
+        Assert.Equal(0, scene.ShotsOf(2));
+        Assert.False(scene.Weapons[2].IsFiring);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using CopperHollow.App;
 using CopperHollow.Content;
 using CopperHollow.Data;
+using Game.Tests.Fixtures;
 using Zentra;
 
 namespace Game.Tests.Scenarios;
@@ -12,12 +13,6 @@ namespace Game.Tests.Scenarios;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private static readonly Lazy<GameContent> SharedContent = new(() =>
-    {
-        Assert.True(GameContent.TryLoad(GameData.FindAssetsDirectory()!, out var content, out var error), error);
-        return content!;
-    });
-
     private readonly bool _ownsDirectory;
 
     /// <param name="dataDirectory">An earlier session's folder: a restart of the game on the same device (the caller deletes it).</param>
@@ -29,10 +24,11 @@ internal sealed class GameSession : IDisposable
         Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDirectory, Seed = seed, LogToConsole = false });
         if (savedRecord is not null)
             SaveSystem.SavePlayerData(savedRecord);
-        GameApp.Prepare(Host.Engine, SharedContent.Value);
+        GameApp.Prepare(Host.Engine, Shipped.Content);
     }
 
     public HeadlessHost Host { get; }
+
     public string DataDirectory { get; }
     public string SavePath => Path.Combine(DataDirectory, SaveSystem.FileName.TrimStart('/'));
 
@@ -43,7 +39,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>Runs through the loading scene until the game scene has had its first frame.</summary>
     public void WaitForGameScene()
     {
-        Assert.True(Host.RunUntil(() => Host.Engine.Scenes.ActiveScene.buildIndex == 1 && GameManager.instance.IsAlive(), 600));
+        Assert.True(Host.RunUntil(() => Host.Engine.Scenes.ActiveScene.buildIndex == GameScene.BuildIndex && GameManager.instance.IsAlive(), 600));
         Host.RunFrames(2);
     }
 

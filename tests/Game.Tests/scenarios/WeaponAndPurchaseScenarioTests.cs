@@ -38,6 +38,26 @@ public sealed class WeaponAndPurchaseScenarioTests
         Assert.Equal(game.Hud._weaponNames[1], game.Hud.GunSliderNameText.text);
     }
 
+    [Theory]
+    [InlineData(60)] // 2500: the top tier's first century
+    [InlineData(110)] // 3000
+    [InlineData(999)] // 11890, the last step of the init-year table
+    public void A_run_starting_in_the_top_tiers_years_holds_the_top_weapon_on_the_start_screen(int initYearStep)
+    {
+        using var game = new GameSession(new PlayerData(0, 0, 0, initYearStep, 0, 0));
+        game.WaitForGameScene();
+        var player = game.Player;
+        var hud = game.Hud;
+        var top = player.weapons.Count - 1;
+
+        Assert.Equal(UpgradeManager.instance!.initYearValues[initYearStep], player.GetInGameInitYear());
+        Assert.Equal(top, player.weaponIndex);
+        Assert.Same(player.weapons[top], player.currentWeapon);
+        Assert.Equal(hud._weaponNames[top], hud.GunSliderNameText.text);
+        Assert.Equal("2401", hud.currentWeaponInitYearText.text);
+        Assert.Equal("MAX", hud.nextWeaponInitYearText.text);
+    }
+
     [Fact]
     public void Each_upgrade_bought_on_its_screen_is_in_the_save_file_at_once()
     {

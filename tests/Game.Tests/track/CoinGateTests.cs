@@ -22,7 +22,7 @@ public sealed class CoinGateTests
         }));
         scene.Host.RunFrames(1);
         var start = gate.gateValue;
-        Assert.Contains(start, new[] { 10, 20, 30 });
+        Assert.Contains(start, Shipped.Tuning.Pieces.CoinGate.CoinStartingValues);
         Assert.Equal("+" + start, gate.gateValueText.text);
 
         var zs = new List<float>();

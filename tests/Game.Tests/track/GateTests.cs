@@ -12,6 +12,8 @@ public sealed class GateTests
 
     [Theory]
     [InlineData(0.5f, 0f, "0")]
+    [InlineData(-0.5f, 0f, "0")]
+    [InlineData(-0.2f, 0f, "0")]
     [InlineData(1.5f, 2f, "+2")]
     [InlineData(2.5f, 2f, "+2")]
     [InlineData(3.5f, 4f, "+4")]
@@ -35,11 +37,11 @@ public sealed class GateTests
         {
             Assert.Equal(expected, g._gateValue);
             Assert.Equal(text, g._gateValueText.text);
-            var expectedInside = expected < 0f ? TrackPieces.NegativeInside : g._gateType switch
+            var expectedInside = expected < 0f ? TrackPieces.Looks.NegativeInside : g._gateType switch
             {
-                GateType.FireRate => TrackPieces.FireRateInside,
-                GateType.FireRange => TrackPieces.FireRangeInside,
-                _ => TrackPieces.YearInside,
+                GateType.FireRate => TrackPieces.Looks.FireRateInside,
+                GateType.FireRange => TrackPieces.Looks.FireRangeInside,
+                _ => TrackPieces.Looks.YearInside,
             };
             Assert.Same(expectedInside, g._insideGate.GetComponent<MeshRenderer>()!.sharedMaterial);
         }
@@ -85,10 +87,10 @@ public sealed class GateTests
         }
 
         Assert.Equal(
-            [("-1", TrackPieces.NegativeInside, TrackPieces.NegativeOutside), ("0", TrackPieces.FireRangeInside, TrackPieces.FireRangeOutside),
-             ("+1", TrackPieces.FireRangeInside, TrackPieces.FireRangeOutside)],
+            [("-1", TrackPieces.Looks.NegativeInside, TrackPieces.Looks.NegativeOutside), ("0", TrackPieces.Looks.FireRangeInside, TrackPieces.Looks.FireRangeOutside),
+             ("+1", TrackPieces.Looks.FireRangeInside, TrackPieces.Looks.FireRangeOutside)],
             seen);
-        var effect = gate.transform.Find("hit effect");
+        var effect = gate.transform.Find("HitEffect");
         Assert.NotNull(effect);
         Assert.Equal(gate.hitPoints[0].position, effect.position);
         Assert.Equal(3, gate._fxPlayer!.PlayCount);

@@ -21,7 +21,7 @@ public sealed class MoneyTests
         Assert.NotNull(coins);
         Assert.True(coins.IsPlaying);
         Assert.Same(scene.Game.coinVFXTarget, coins.AttractorTarget);
-        Assert.Equal(new Vector3(0f, 0f, 8f), coins.transform.position);
+        Assert.Equal(pickup.transform.position, coins.transform.position);
         Assert.Equal(25, scene.Player.money);
         scene.Host.RunFrames(1);
         Assert.False(pickup.IsAlive());

@@ -113,13 +113,14 @@ public sealed class HudTests
         using var scene = new TrackScene();
         var player = scene.Player;
 
-        // The next tier starts at 2000; the player begins at 1900.
-        player.IncrementInGameInitYear(2000 + yearsFromThreshold - player.GetInGameInitYear());
+        // The player begins in the first tier; the second starts at the next threshold.
+        var thresholds = Shipped.Tuning.Weapons.YearThresholds;
+        player.IncrementInGameInitYear(thresholds[1] + yearsFromThreshold - player.GetInGameInitYear());
 
         Assert.Equal(fill, scene.Ui.fillImage.fillAmount, 4);
-        Assert.Equal("1001", scene.Ui.currentWeaponInitYearText.text);
-        Assert.Equal("2001", scene.Ui.nextWeaponInitYearText.text);
-        Assert.Equal([true, false, false], scene.Ui.coloredImages.Select(i => i.activeSelf));
+        Assert.Equal((thresholds[0] + 1).ToString(), scene.Ui.currentWeaponInitYearText.text);
+        Assert.Equal((thresholds[1] + 1).ToString(), scene.Ui.nextWeaponInitYearText.text);
+        Assert.Equal(scene.Ui.coloredImages.Select((_, tier) => tier == 0), scene.Ui.coloredImages.Select(i => i.activeSelf));
         Assert.True(scene.Ui.blackandWhiteImages[0].activeSelf);
     }
 
@@ -177,7 +178,7 @@ public sealed class HudTests
 
         ui.OnSettingsButtonPressed();
         scene.Host.RunSeconds(0.45f);
-        Assert.Equal(rest - new Vector2(0f, 200f), rect.anchoredPosition);
+        Assert.Equal(rest - new Vector2(0f, ui.moveValue), rect.anchoredPosition);
         Assert.Equal(1f, ui.slidingUI.color.a);
 
         ui.OnSettingsButtonPressed();

@@ -12,18 +12,8 @@ public sealed class LevelUpPanelTests
     public void The_panel_shows_blinks_twice_in_two_seconds_and_hides()
     {
         using var scene = new TrackScene();
-        var panel = scene.Build(() =>
-        {
-            var group = UiBuilder.Group(scene.Hud.Canvas, "level up");
-            var p = group.gameObject.AddComponent<LevelUpPanelController>();
-            p._canvasGroup = group;
-            p._levelUpImage = UiBuilder.Image(group, "picture", null, Vector2.Zero, color: Color.white.WithAlpha(0f));
-            p._levelUpIcon = UiBuilder.Image(group, "icon", null, new Vector2(0, -300));
-            p._FxPlayer = group.gameObject.AddComponent<FeedbackPlayer>();
-            return p;
-        });
+        var panel = LevelUpPanelController.Instance!;
         panel.HideLevelUpPanel();
-        Assert.Same(panel, LevelUpPanelController.Instance);
 
         panel.SetLevelUpIcon(new Sprite(Texture.FromPixels("icon", 64, 32, new byte[64 * 32 * 4])));
         panel.PlayLevelUpAnimation();
@@ -39,6 +29,25 @@ public sealed class LevelUpPanelTests
         }
         Assert.Equal([1f, 0f, 1f, 0f], alphas);
         scene.Host.RunFrames(2);
+        Assert.Equal(0f, panel._canvasGroup.alpha);
+    }
+
+    [Fact]
+    public void A_second_level_up_during_the_blink_starts_it_over_and_keeps_the_panel_for_its_whole_two_seconds()
+    {
+        using var scene = new TrackScene();
+        var panel = LevelUpPanelController.Instance!;
+        panel.HideLevelUpPanel();
+
+        panel.PlayLevelUpAnimation();
+        scene.Host.RunSeconds(0.3f);
+        panel.PlayLevelUpAnimation();
+
+        scene.Host.RunSeconds(0.5f);
+        Assert.Equal(1f, MathF.Round(panel._levelUpImage.color.a, 2)); // the second blink alone
+        scene.Host.RunSeconds(1.4f); // 2.2 s after the first
+        Assert.Equal(1f, panel._canvasGroup.alpha);
+        scene.Host.RunSeconds(0.2f);
         Assert.Equal(0f, panel._canvasGroup.alpha);
     }
 }

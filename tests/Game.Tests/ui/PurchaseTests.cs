@@ -104,17 +104,18 @@ public sealed class PurchaseTests
         var ui = scene.Ui;
         var text = ui.reducerText;
         var rest = ui.reducerTextResetPos;
+        var half = ui.reducerMoveDur / 2f;
 
         ui.DisplayInitYearReduce();
         Assert.True(text.gameObject.activeSelf);
-        scene.Host.RunSeconds(0.25f);
+        scene.Host.RunSeconds(half);
         Assert.True(text.rectTransform.anchoredPosition.Y < rest.Y);
         Assert.InRange(text.color.a, 0.01f, 0.99f);
 
-        scene.Host.RunSeconds(0.3f);
+        scene.Host.RunSeconds(half + 0.05f);
         Assert.False(text.gameObject.activeSelf);
         Assert.Equal(rest, text.rectTransform.anchoredPosition);
-        scene.Host.RunSeconds(0.55f);
+        scene.Host.RunSeconds(ui.reducerMoveDur + 0.05f);
         Assert.Equal(1f, text.color.a);
 
         ui.DisplayInitYearReduce();

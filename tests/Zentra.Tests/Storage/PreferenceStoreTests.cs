@@ -120,6 +120,66 @@ public class PreferenceStoreTests
         }
     }
 
+    public static TheoryData<string, byte[]> BadText() => new()
+    {
+        { "a lone surrogate escape in a value", "{\"strings\": {\"Wallet\": \"\\ud800\"}}"u8.ToArray() },
+        { "a lone surrogate escape in a key", "{\"ints\": {\"\\udc00x\": 1}}"u8.ToArray() },
+        { "invalid UTF-8 in a value", [.. "{\"strings\": {\"Wallet\": \""u8, 0xC3, 0x28, .. "\"}}"u8] },
+        { "invalid UTF-8 in a key", [.. "{\"ints\": {\""u8, 0xFF, .. "\": 1}}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadText))]
+    public void AFileWithBrokenTextIsDamagedDataNotAStopAtStart(string @case, byte[] bytes)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        File.WriteAllBytes(path, bytes);
+
+        using var host = HostOn(folder);
+        Assert.Equal(0, Prefs.GetInt("x"));
+        Assert.Equal(bytes, File.ReadAllBytes(path + ".damaged-1"));
+        Assert.Contains(path, Assert.Single(host.Engine.Log.Errors).Message, StringComparison.Ordinal);
+        Assert.NotEmpty(host.Engine.Log.Notices);
+        Prefs.SetInt("HighScore", 3);
+        Prefs.Save();
+        Assert.Equal(3, new PreferenceStore(path, new Logger(console: false, verbose: false)).GetInt("HighScore"));
+        Assert.False(File.Exists(path + ".damaged-2"), @case);
+    }
+
+    [Fact]
+    public void AWriteThatFailsAtTheFlushLeavesTheOldFileAndIsSaidOnce()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        using (HostOn(folder))
+        {
+            Prefs.SetInt("HighScore", 40);
+            Prefs.Save();
+        }
+        var good = File.ReadAllBytes(path);
+
+        using (var host = HostOn(folder))
+        {
+            host.Engine.Prefs.OpenTemp = p => new FailingStream(p);
+            Prefs.SetInt("HighScore", 41);
+            Prefs.Save();
+            Assert.Equal(good, File.ReadAllBytes(path));
+            Assert.False(File.Exists(path + ".tmp"));
+            Assert.Contains(path, Assert.Single(host.Engine.Log.Errors).Message, StringComparison.Ordinal);
+            Assert.Equal([PreferenceStore.SaveFailedNotice], host.Engine.Log.Notices);
+            Assert.Equal(41, Prefs.GetInt("HighScore"));
+            host.Engine.Prefs.OpenTemp = null;
+        }
+        Assert.Equal(41, new PreferenceStore(path, new Logger(console: false, verbose: false)).GetInt("HighScore"));
+    }
+
+    /// <summary>A real temporary file whose flush fails, as an fsync does on a failing disk.</summary>
+    private sealed class FailingStream(string path) : FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None)
+    {
+        public override void Flush(bool flushToDisk) => throw new IOException("Input/output error");
+    }
+
     [Fact]
     public void ATempFileLeftByACrashedSaveIsIgnoredAndReplaced()
     {

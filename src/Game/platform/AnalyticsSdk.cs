@@ -1,7 +1,7 @@
 namespace CopperHollow.Platform;
 
 /// <summary>The analytics SDK of the engine running on this thread.</summary>
-public static class GameAnalytics
+public static class AnalyticsSdk
 {
     public static void Initialize() => PlatformSdks.Current.Analytics.Initialize();
 

@@ -1,0 +1,77 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace CopperHollow.Bench;
+
+/// <summary>
+/// A copy of assets/ in a temporary folder whose every level layout has its run (everything before the finish
+/// line) repeated a number of times, followed by the level's own finish and targets: the same level, longer.
+/// </summary>
+internal sealed class RepeatedLevels : IDisposable
+{
+    public RepeatedLevels(string assetsDir, int repeats)
+    {
+        Directory = Path.Combine(Path.GetTempPath(), $"copper-hollow-levels-{Environment.ProcessId}-{repeats}-{Guid.NewGuid():N}");
+        Copy(assetsDir, Directory);
+        foreach (var file in System.IO.Directory.GetFiles(Path.Combine(Directory, "levels"), "*.json"))
+        {
+            if (Path.GetFileName(file) != "index.json")
+                File.WriteAllText(file, Repeat(JsonNode.Parse(File.ReadAllText(file))!.AsObject(), repeats).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+    }
+
+    public string Directory { get; }
+
+    private static JsonObject Repeat(JsonObject level, int repeats)
+    {
+        var length = level["length"]!.GetValue<float>();
+        var pieces = level["pieces"]!.AsArray();
+        var finish = pieces.Where(p => p!["type"]!.GetValue<string>() == "FinishLine").Select(Z).DefaultIfEmpty(length).Min();
+        var repeated = new JsonArray();
+        for (var r = 0; r < repeats; r++)
+        {
+            foreach (var p in pieces)
+            {
+                if (Z(p) < finish)
+                    repeated.Add(Shifted(p!, r * finish));
+            }
+        }
+        foreach (var p in pieces)
+        {
+            if (Z(p) >= finish)
+                repeated.Add(Shifted(p!, (repeats - 1) * finish));
+        }
+        level["pieces"] = repeated;
+        level["length"] = length + (repeats - 1) * finish;
+        return level;
+    }
+
+    private static float Z(JsonNode? piece) => piece!["position"]![2]!.GetValue<float>();
+
+    private static JsonNode Shifted(JsonNode piece, float dz)
+    {
+        var copy = piece.DeepClone();
+        copy["position"]![2] = Z(piece) + dz;
+        return copy;
+    }
+
+    private static void Copy(string from, string to)
+    {
+        System.IO.Directory.CreateDirectory(to);
+        foreach (var file in System.IO.Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in System.IO.Directory.GetDirectories(from))
+            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            System.IO.Directory.Delete(Directory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

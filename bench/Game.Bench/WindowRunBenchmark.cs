@@ -1,0 +1,58 @@
+using System.Globalization;
+using CopperHollow.App;
+using CopperHollow.Content;
+using CopperHollow.Data;
+using Zentra;
+using Zentra.Desktop;
+
+namespace CopperHollow.Bench;
+
+/// <summary>
+/// Whole-frame times of the game in its window while a level is being run (autoplayed, vsync off, 540×960):
+/// median, mean and 95th percentile. Run under Xvfb:
+/// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll window</c>.
+/// Options: --runs N (default 2).
+/// </summary>
+internal sealed class WindowRunBenchmark : IGameBenchmark
+{
+    public string Name => "window";
+    public string Description => "run-phase frame time in the window, vsync off, 540x960 (needs a display)";
+
+    public int Run(string[] args)
+    {
+        var runs = BenchOptions.Int(args, "--runs", 2);
+        var assets = GameData.FindAssetsDirectory() ?? throw new InvalidOperationException("assets/ not found");
+        if (!GameContent.TryLoad(assets, out var content, out var error))
+            throw new InvalidOperationException(error);
+        var dataDir = Path.Combine(Path.GetTempPath(), $"copper-hollow-window-bench-{Environment.ProcessId}");
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using var engine = new Engine(new EngineOptions { Seed = 3, DataDirectory = dataDir, LogToConsole = false, Headless = false });
+            GameApp.Prepare(engine, content!);
+            var clock = new FrameClock(new AutoPlayer(engine, runs, TextWriter.Null));
+            var host = new DesktopHost(engine, new DesktopOptions { VSync = false, Width = 540, Height = 960, DefaultFontPath = content!.Looks.Font.Path })
+            {
+                PointerOverride = clock,
+            };
+            var code = host.Run();
+            if (code != 0)
+                return code;
+            var ms = clock.RunFrameMs;
+            if (ms.Count == 0)
+            {
+                Console.WriteLine("window: no run-phase frames were measured");
+                return 1;
+            }
+            ms.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"window: {ms.Count} run-phase frames over {runs} run(s): median {ms[ms.Count / 2]:0.00} ms, mean {ms.Average():0.00} ms, p95 {ms[(int)(ms.Count * 0.95)]:0.00} ms"));
+            Console.WriteLine("goal: median at most 4 ms");
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+}

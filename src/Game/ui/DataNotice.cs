@@ -1,0 +1,35 @@
+using Zentra;
+
+/// <summary>
+/// The start screen's line about the player's own data: a save or settings file that was damaged or
+/// corrected, or progress that could not be saved. It shows the log's notices until the run starts, then
+/// marks them as seen. Hidden while there is nothing to say.
+/// </summary>
+public sealed class DataNotice : Component
+{
+    internal UiText text = null!;
+    internal GameObject panel = null!;
+    private int _version = -1;
+    private bool _cleared;
+
+    protected override void Update()
+    {
+        var log = gameObject.Engine.Log;
+        var gm = GameManager.instance;
+        if (gm.IsAlive() && gm.gameHasStarted)
+        {
+            // The player has had the start screen to read it; what happens from here shows on the next one.
+            if (!_cleared && panel.activeSelf)
+                log.ClearNotices();
+            _cleared = true;
+            panel.SetActive(false);
+            return;
+        }
+        if (log.NoticeVersion == _version)
+            return;
+        _version = log.NoticeVersion;
+        var notices = log.Notices;
+        text.text = string.Join("\n", notices);
+        panel.SetActive(notices.Count > 0);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Zentra;
+
+/// <summary>
+/// The bodies and colliders registered on one transform. The transform tells it of every move (its own or an
+/// ancestor's) and of layer changes, so each step looks only at what changed instead of at every collider.
+/// </summary>
+internal sealed class PhysicsNode
+{
+    private readonly PhysicsWorld _world;
+
+    public PhysicsNode(PhysicsWorld world, Transform transform)
+    {
+        _world = world;
+        Transform = transform;
+    }
+
+    public Transform Transform { get; }
+    public BodyProxy? Body;
+    public readonly List<ColliderProxy> Colliders = new(1);
+
+    // Waiting in the world's list of moves to bring into the simulation, and in its list for contact detection.
+    public bool QueuedForSync;
+    public bool QueuedForDetect;
+
+    public bool IsEmpty => Body is null && Colliders.Count == 0;
+
+    public void Moved() => _world.NodeMoved(this);
+
+    public void LayerChanged()
+    {
+        foreach (var c in Colliders)
+            _world.QueueCollider(c);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Zentra.Tests.Core;
+
+public sealed class TransformTests
+{
+    /// <summary>World rotation and scale are cached: every way an ancestor can change must reach the grandchild.</summary>
+    [Theory]
+    [InlineData("rotate root")]
+    [InlineData("scale root")]
+    [InlineData("reparent middle")]
+    [InlineData("rotate middle")]
+    public void CachedWorldValues_FollowEveryChangeAboveThem(string change)
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("root").transform;
+        var middle = new GameObject("middle").transform;
+        var leaf = new GameObject("leaf").transform;
+        var other = new GameObject("other").transform;
+        other.localRotation = ZMath.Euler(0f, 0f, 45f);
+        other.localScale = new Vector3(3f);
+        middle.SetParent(root, worldPositionStays: false);
+        leaf.SetParent(middle, worldPositionStays: false);
+        leaf.localPosition = new Vector3(1f, 0f, 0f);
+        _ = leaf.rotation;
+        _ = leaf.lossyScale;
+        _ = leaf.position;
+
+        switch (change)
+        {
+            case "rotate root":
+                root.localRotation = ZMath.Euler(0f, 90f, 0f);
+                break;
+            case "scale root":
+                root.localScale = new Vector3(2f);
+                break;
+            case "reparent middle":
+                middle.SetParent(other, worldPositionStays: false);
+                break;
+            case "rotate middle":
+                middle.Rotate(new Vector3(30f, 0f, 0f));
+                break;
+        }
+
+        var expectedRotation = Quaternion.Normalize(Quaternion.Normalize(middle.parent!.localRotation * middle.localRotation) * leaf.localRotation);
+        var expectedScale = middle.parent.localScale * middle.localScale * leaf.localScale;
+        Assert.True(MathF.Abs(Quaternion.Dot(expectedRotation, leaf.rotation)) > 0.99999f, $"{change}: rotation {leaf.rotation}, expected {expectedRotation}");
+        Assert.Equal(expectedScale, leaf.lossyScale);
+        Assert.True(Vector3.Distance(leaf.position, middle.TransformPoint(leaf.localPosition)) < 1e-5f);
+    }
+}

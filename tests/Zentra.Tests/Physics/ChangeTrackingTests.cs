@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Zentra.Tests.Physics;
+
+/// <summary>Each step looks only at what changed; these are the changes that are easy to miss.</summary>
+public sealed class ChangeTrackingTests
+{
+    [Fact]
+    public void BodyThatDetectsNothing_MovedWithItsParent_IsMetWhereItIsOnceItDetectsAgain()
+    {
+        using var host = new HeadlessHost();
+        var zone = PhysicsScene.Box("zone", new Vector3(5f, 0f, 0f), new Vector3(1f, 1f, 1f), trigger: true);
+        var holder = new GameObject("holder");
+        var part = PhysicsScene.Sphere("part", Vector3.Zero, 0.25f);
+        part.transform.SetParent(holder.transform);
+        var body = part.GetComponent<Rigidbody>()!;
+        body.detectCollisions = false;
+        host.RunFrames(2);
+
+        holder.transform.position = new Vector3(5f, 0f, 0f);
+        host.RunFrames(3);
+        Assert.Empty(zone.Log().Events);
+        Assert.False(host.Engine.GetSystem<PhysicsWorld>().Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, out var missed, 10f, 1 << 5)
+            && missed.collider.gameObject == part);
+
+        body.detectCollisions = true;
+        host.RunFrames(1);
+        Assert.Equal(1, zone.Log().Count("enter", "part"));
+        Assert.True(host.Engine.GetSystem<PhysicsWorld>().Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal("zone", hit.collider.gameObject.name);
+    }
+
+    /// <summary>
+    /// With nothing dynamic in the world the simulation is not stepped; a part moved on its body must still be
+    /// found by a collider that comes to it later.
+    /// </summary>
+    [Fact]
+    public void PartMovedOnItsBody_IsFoundLaterByAColliderThatComesToIt()
+    {
+        using var host = new HeadlessHost();
+        var carrier = new GameObject("carrier");
+        carrier.AddComponent<Rigidbody>().isKinematic = true;
+        var arm = PhysicsScene.Box("arm", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        arm.transform.SetParent(carrier.transform);
+        var runner = PhysicsScene.Sphere("runner", new Vector3(0f, 0f, -6f), 0.25f, withBody: false);
+        host.RunFrames(2);
+
+        arm.transform.localPosition = new Vector3(0f, 0f, 4f);
+        host.RunFrames(2);
+        runner.AddComponent<Mover>().velocity = new Vector3(0f, 0f, 6f);
+        host.RunUntil(() => runner.transform.position.Z > 6f, 300);
+
+        Assert.Equal(1, arm.Log().Count("enter", "runner"));
+        Assert.Equal(1, arm.Log().Count("exit", "runner"));
+    }
+
+    [Fact]
+    public void ObjectMovedToALayerThatMeetsNothing_EndsItsContactInTheNextStep()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.GetSystem<PhysicsWorld>().IgnoreLayerCollision(3, 0);
+        var zone = PhysicsScene.Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+        var visitor = PhysicsScene.Sphere("visitor", Vector3.Zero, 0.25f);
+        host.RunFrames(2);
+        Assert.Equal(1, zone.Log().Count("enter", "visitor"));
+
+        visitor.layer = 3;
+        host.RunFrames(1);
+        Assert.Equal(1, zone.Log().Count("exit", "visitor"));
+    }
+}
