@@ -50,6 +50,8 @@ public static class GameScene
 
         var ui = HudBuilder.Build(content, effects);
         PanelsBuilder.BuildAdmin(content.Looks, effects);
+        // The pause menu's Settings opens the same pop-up as "?", through its game event.
+        PauseMenuBuilder.Build(content.Looks).SettingsRequested += ProjectAssets.Event(ProjectAssets.OpenSettings).InvokeEvents;
 
         var player = CharacterBuilder.Build(content, effects);
 

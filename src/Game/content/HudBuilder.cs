@@ -27,7 +27,7 @@ public static class HudBuilder
         var cont = BuildEndScreen(canvas, ui, content.Looks, effects);
         WireButtons(ui, cont);
         BuildLevelUpPanel(canvas, content.Looks);
-        PanelsBuilder.BuildSettings(canvas, ui, settings, content.Looks);
+        PanelsBuilder.BuildSettings(ui, settings, content.Looks);
         return ui;
     }
 

@@ -19,10 +19,14 @@ public static class PanelsBuilder
     private static readonly Color RowColor = new(1f, 1f, 1f, 0.08f);
     private static readonly Color ToggleColor = new(0.25f, 0.55f, 0.95f);
 
-    /// <summary>The settings pop-up over the whole HUD, opened by <paramref name="openButton"/>.</summary>
-    public static SettingsPopUp BuildSettings(Canvas canvas, UIManager ui, Button openButton, Looks looks)
+    /// <summary>Above the HUD and the pause menu, so the pause menu's Settings shows it too.</summary>
+    private const int SettingsSortingOrder = 60;
+
+    /// <summary>The settings pop-up on its own canvas over everything, opened by <paramref name="openButton"/>.</summary>
+    public static SettingsPopUp BuildSettings(UIManager ui, Button openButton, Looks looks)
     {
         var heavy = looks.HeavyFont;
+        var canvas = UiBuilder.Canvas("SettingsCanvas", SettingsSortingOrder);
         var group = UiBuilder.Group(canvas, "SettingsPopUp");
         group.alpha = 0f;
         group.interactable = false;

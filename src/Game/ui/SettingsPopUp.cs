@@ -20,7 +20,7 @@ public sealed class SettingsPopUp : Component
             return;
         Refresh();
         popUp.OpenCanvasGroup();
-        hud.OrNull()?.OnSettingsButtonPressed();
+        Slide();
     }
 
     public void Close()
@@ -28,7 +28,7 @@ public sealed class SettingsPopUp : Component
         if (popUp is null || !popUp.IsOpen)
             return;
         popUp.CloseCanvasGroup();
-        hud.OrNull()?.OnSettingsButtonPressed();
+        Slide();
     }
 
     public void ToggleSound() => Change(s => s with { SoundOn = !s.SoundOn });
@@ -36,6 +36,24 @@ public sealed class SettingsPopUp : Component
     public void ToggleFullscreen() => Change(s => s with { Fullscreen = !s.Fullscreen });
 
     public void SetEffectsVolume(float volume) => Change(s => s with { EffectsVolume = MathF.Round(volume, 2) });
+
+    // The card slides in as the HUD's settings panel; in a paused run game-time tweens stand still, so it moves at once.
+    private void Slide()
+    {
+        var ui = hud.OrNull();
+        if (ui is null)
+            return;
+        if (Time.timeScale > 0f)
+        {
+            ui.OnSettingsButtonPressed();
+            return;
+        }
+        var card = ui.slidingUI;
+        var shown = card.color.a > 0f;
+        var p = card.rectTransform.anchoredPosition;
+        card.rectTransform.anchoredPosition = new System.Numerics.Vector2(p.X, shown ? p.Y + ui.moveValue : p.Y - ui.moveValue);
+        card.color = card.color.WithAlpha(shown ? 0f : 1f);
+    }
 
     private void Change(Func<GameSettings, GameSettings> change)
     {

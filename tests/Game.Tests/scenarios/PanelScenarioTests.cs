@@ -109,4 +109,26 @@ public sealed class PanelScenarioTests
         Assert.True(bullets.Available > 0);
         Assert.DoesNotContain(game.Host.Engine.Scenes.ActiveScene.roots, r => r.IsAlive() && r.GetComponent<Bullet>() is not null);
     }
+
+    [Fact]
+    public void The_pause_menus_settings_open_the_same_pop_up_over_it_while_the_run_stands_still()
+    {
+        using var game = new GameSession();
+        game.WaitForGameScene();
+        game.Play();
+        game.Host.RunSeconds(1f);
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(0f, Time.timeScale);
+
+        game.Click(ButtonNamed("SettingsButton", under: "Card"));
+        Assert.True(PopUp.IsOpen);
+        Assert.Equal(1f, game.Hud.slidingUI.color.a);
+        game.Click(ButtonNamed("Toggle", under: "FullscreenRow"));
+        Assert.True(game.Host.Engine.Screen.fullScreen);
+
+        game.Click(ButtonNamed("CloseButton", under: "Card"));
+        Assert.False(PopUp.IsOpen);
+        Assert.Equal(0f, game.Hud.slidingUI.color.a);
+        Assert.Equal(0f, Time.timeScale);
+    }
 }
