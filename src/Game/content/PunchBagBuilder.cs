@@ -45,6 +45,7 @@ internal sealed class PunchBagBuilder
         Shapes.Part(root.transform, "Base", Mesh.Cylinder, looks.Dark, new Vector3(0, 0.06f, 0), new Vector3(1.4f, 0.12f, 1.4f));
 
         var count = Shapes.Label(root.transform, "Count", "0", 0.7f, Color.white, looks.OutlineFont, new Vector3(0, stackHeight + 0.55f, 0));
+        root.AddComponent<HideWhenPassed>().label = count;
 
         var box = root.AddComponent<BoxCollider>();
         box.center = new Vector3(0, stackHeight / 2f, 0);

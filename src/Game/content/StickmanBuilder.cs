@@ -68,6 +68,7 @@ internal sealed class StickmanBuilder
         reach.handLift = GloveLift;
 
         var health = Shapes.Label(root.transform, "Health", "", 0.55f, Color.white, looks.OutlineFont, new Vector3(0, 2.6f, 0));
+        root.AddComponent<HideWhenPassed>().label = health;
 
         var box = root.AddComponent<BoxCollider>();
         box.center = new Vector3(0, 1.1f, 0);

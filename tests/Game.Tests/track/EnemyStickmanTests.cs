@@ -86,6 +86,8 @@ public sealed class EnemyStickmanTests
         Assert.Equal(LayerMask.NameToLayer("CantCollidePlayer"), stickman.gameObject.layer);
         Assert.True(stickman.currentHealth < 100000f, "the stickman can still be shot after the contact");
         Assert.True(stickman.IsAlive());
+        // Behind the character its number would hang in front of the camera.
+        Assert.False(stickman.healthText.enabled);
     }
 
     [Fact]
