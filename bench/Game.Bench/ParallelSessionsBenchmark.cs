@@ -9,7 +9,7 @@ namespace CopperHollow.Bench;
 /// Headless throughput across cores: game seconds simulated per wall second by autoplayed sessions (start-up,
 /// runs and the screens between them included), one session on one thread, then one session per core side by
 /// side, and the speedup. The collector matters here: <c>DOTNET_gcServer=1</c> gives each core its own heap.
-/// Options: --runs N (runs per session, default 6).
+/// Options: --runs N (runs per session, default 20: long enough that start-up weighs little).
 /// </summary>
 internal sealed class ParallelSessionsBenchmark : IGameBenchmark
 {
@@ -18,7 +18,7 @@ internal sealed class ParallelSessionsBenchmark : IGameBenchmark
 
     public int Run(string[] args)
     {
-        var runs = BenchOptions.Int(args, "--runs", 6);
+        var runs = BenchOptions.Int(args, "--runs", 20);
         var assets = GameData.FindAssetsDirectory() ?? throw new DirectoryNotFoundException("assets/tuning.json not found next to the benchmark");
         var cores = Environment.ProcessorCount;
 
