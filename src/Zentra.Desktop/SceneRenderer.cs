@@ -5,7 +5,7 @@ namespace Zentra.Desktop;
 
 /// <summary>
 /// Draws one engine frame: texture cameras, then the 3D pass (opaque, then blended back to front, then
-/// particles), world texts, the UI draw list (immediate-mode labels included), then UI coin effects.
+/// particles), world texts, the UI draw list (immediate-mode labels included), then UI particle effects.
 /// Our engine is left-handed (x right, y up, z forward); the view and projection matrices are built here
 /// so that +x lands on the right of the screen, and handed to rlgl directly instead of raylib's camera.
 /// </summary>
@@ -25,11 +25,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _canvas = new ScreenCanvas(this);
     }
 
     public GpuResources Gpu => _gpu;
 
     private readonly UiPass _ui = new();
+    private readonly ScreenCanvas _canvas;
 
     public int UiCommandCount => _ui.CommandCount;
 
@@ -247,21 +249,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (!g.isActiveAndEnabled || !g.IsPlaying)
                 continue;
-            foreach (var c in g.Coins)
+            foreach (var p in g.Particles)
             {
-                if (c.arrived || c.age < 0f)
+                if (p.arrived || p.age < 0f)
                     continue;
-                if (g.sprite is { } sprite)
-                {
-                    DrawSprite(sprite, new Rect(c.position.X - c.size / 2, c.position.Y - c.size / 2, c.size, c.size), g.color);
-                    continue;
-                }
-                // A coin seen turning: an ellipse whose width follows the spin.
-                var squash = 0.35f + 0.65f * MathF.Abs(MathF.Cos(c.spin * c.age));
-                var r = c.size * 0.5f;
-                var rim = new Color(g.color.r * 0.7f, g.color.g * 0.55f, g.color.b * 0.2f, g.color.a);
-                Raylib.DrawEllipse((int)c.position.X, (int)c.position.Y, r * squash, r, rim.ToRaylib());
-                Raylib.DrawEllipse((int)c.position.X, (int)c.position.Y, r * squash * 0.78f, r * 0.78f, g.color.ToRaylib());
+                if (g.painter is { } painter)
+                    painter.Paint(g, p, _canvas);
+                else if (g.sprite is { } sprite)
+                    DrawSprite(sprite, new Rect(p.position.X - p.size / 2, p.position.Y - p.size / 2, p.size, p.size), g.color);
+                else
+                    _canvas.FillEllipse(p.position, new Vector2(p.size / 2), g.color);
             }
         }
     }

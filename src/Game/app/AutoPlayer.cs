@@ -6,14 +6,13 @@ namespace CopperHollow.App;
 
 /// <summary>
 /// A built-in player that uses the pointer like a person: it buys what it can afford, presses play,
-/// steers by dragging towards the better gate of each group and into coins, and presses continue.
+/// steers by dragging towards the better gate of each group and into coins, around what it cannot clear in time
+/// (see <see cref="TrackSight"/>), and presses continue.
 /// After each run it writes one line (level, score, money, year, game seconds); after the last run it
 /// presses continue once more, so the progress is saved, and quits.
 /// </summary>
 public sealed class AutoPlayer : IPointerSource
 {
-    private const float LookAhead = 22f;
-
     private readonly Engine _engine;
     private readonly int _runs;
     private readonly TextWriter _report;
@@ -26,9 +25,7 @@ public sealed class AutoPlayer : IPointerSource
     private GameManager? _runStartedFor;
     private double _runStart;
     private int _purchaseRound;
-    private readonly List<Gate> _gates = new();
-    private readonly List<CoinGate> _coinGates = new();
-    private readonly List<Money> _money = new();
+    private readonly TrackSight _track = new();
 
     public AutoPlayer(Engine engine, int runs, TextWriter report)
     {
@@ -81,50 +78,56 @@ public sealed class AutoPlayer : IPointerSource
         }
 
         if (!gm.gameHasStarted)
+            DecideOnStartScreen(ui);
+        else if (gm.gameHasEnded)
+            DecideOnEndScreen(gm, ui, player);
+        else
+            DecideInRun(gm, player);
+    }
+
+    /// <summary>Start screen: buy what it can, then press play.</summary>
+    private void DecideOnStartScreen(UIManager ui)
+    {
+        if (TryBuy(ui.fireRateButton, ui.inityearButton))
+            return;
+        Click(ui.startButton);
+    }
+
+    /// <summary>End screen: watch the score count, report the run once, buy, then press continue.</summary>
+    private void DecideOnEndScreen(GameManager gm, UIManager ui, Player player)
+    {
+        if (!ReferenceEquals(_endSeenFor, gm))
         {
-            if (TryBuy(ui.fireRateButton, ui.inityearButton))
-                return;
-            Click(ui.startButton);
+            // Watch the score count up, as a person would; targets still falling apart add theirs meanwhile.
+            _endSeenFor = gm;
+            _runSeconds = _engine.Time.timeAsDouble - _runStart;
+            _cooldown = 150;
+            Release();
             return;
         }
-
-        if (gm.gameHasEnded)
+        if (!ReferenceEquals(_reportedFor, gm))
         {
-            if (!ReferenceEquals(_endSeenFor, gm))
-            {
-                // Watch the score count up, as a person would; targets still falling apart add theirs meanwhile.
-                _endSeenFor = gm;
-                _runSeconds = _engine.Time.timeAsDouble - _runStart;
-                _cooldown = 150;
-                Release();
-                return;
-            }
-            if (!ReferenceEquals(_reportedFor, gm))
-            {
-                _reportedFor = gm;
-                FinishedRuns++;
-                _report.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"run {FinishedRuns}: level {player.currentLevelIndex} score {ui.score} money {player.money} year {player.GetInGameInitYear()} time {_runSeconds:F1}s"));
-            }
-            if (TryBuy(ui.fireRangeButton, ui.incomeButton))
-                return;
-            var cont = ui.endHud.GetComponentsInChildren<Button>().FirstOrDefault(b => b.gameObject.name == "ContinueButton");
-            if (cont is not null)
-                Click(cont);
-            return;
+            _reportedFor = gm;
+            FinishedRuns++;
+            _report.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"run {FinishedRuns}: level {player.currentLevelIndex} score {ui.score} money {player.money} year {player.GetInGameInitYear()} time {_runSeconds:F1}s"));
         }
+        if (TryBuy(ui.fireRangeButton, ui.incomeButton))
+            return;
+        var cont = ui.endHud.GetComponentsInChildren<Button>().FirstOrDefault(b => b.gameObject.name == "ContinueButton");
+        if (cont is not null)
+            Click(cont);
+    }
 
+    /// <summary>In the run: steer towards the lane worth most that nothing blocks.</summary>
+    private void DecideInRun(GameManager gm, Player player)
+    {
         if (!ReferenceEquals(_runStartedFor, gm))
         {
             // The level's pieces exist from its first frame; look them up once per run.
             _runStartedFor = gm;
             _runStart = _engine.Time.timeAsDouble;
-            _gates.Clear();
-            _gates.AddRange(Objects.FindAll<Gate>(includeInactive: true));
-            _coinGates.Clear();
-            _coinGates.AddRange(Objects.FindAll<CoinGate>());
-            _money.Clear();
-            _money.AddRange(Objects.FindAll<Money>());
+            _track.Refresh();
         }
         Steer(player);
     }
@@ -162,7 +165,7 @@ public sealed class AutoPlayer : IPointerSource
     private void Steer(Player player)
     {
         var pos = player.transform.position;
-        var targetX = ChooseLane(pos);
+        var targetX = _track.ChooseLane(player);
         var dx = Math.Clamp(targetX - pos.X, -0.2f, 0.2f);
         var dt = Math.Max(_engine.Time.deltaTime, 1e-3f);
         var width = _engine.Screen.width;
@@ -175,53 +178,4 @@ public sealed class AutoPlayer : IPointerSource
         }
         _pointer = _pointer with { X = _pointer.X + dx / dt };
     }
-
-    /// <summary>The x to head for: the best gate of the nearest group ahead, else coins, else the centre.</summary>
-    private float ChooseLane(Vector3 pos)
-    {
-        float bestScore = float.NegativeInfinity, bestX = 0f, bestZ = float.PositiveInfinity;
-        foreach (var gate in _gates)
-        {
-            if (!gate.IsAlive() || !gate.gameObject.activeInHierarchy)
-                continue;
-            var gp = gate.transform.position;
-            if (!gate.IsGateActive || gp.Z < pos.Z + 0.5f || gp.Z > pos.Z + LookAhead)
-                continue;
-            var score = GateWorth(gate) - (gp.Z - pos.Z) * 0.01f;
-            if (gp.Z < bestZ - 2f || (MathF.Abs(gp.Z - bestZ) <= 2f && score > bestScore))
-            {
-                bestZ = gp.Z;
-                bestScore = score;
-                bestX = gp.X;
-            }
-        }
-        foreach (var coin in _coinGates)
-        {
-            if (!coin.IsAlive())
-                continue;
-            var cp = coin.transform.position;
-            if (cp.Z < pos.Z + 0.5f || cp.Z > pos.Z + LookAhead || cp.Z > bestZ)
-                continue;
-            bestZ = cp.Z;
-            bestX = cp.X;
-        }
-        foreach (var money in _money)
-        {
-            if (!money.IsAlive())
-                continue;
-            var mp = money.transform.position;
-            if (mp.Z < pos.Z + 0.5f || mp.Z > pos.Z + LookAhead * 0.6f || mp.Z > bestZ)
-                continue;
-            bestZ = mp.Z;
-            bestX = mp.X;
-        }
-        return bestZ < float.PositiveInfinity ? bestX : 0f;
-    }
-
-    /// <summary>How much a gate is worth passing: a bigger number is better, the year most of all.</summary>
-    private static float GateWorth(Gate gate) => gate._gateType switch
-    {
-        GateType.InitYear => gate._gateValue * 0.2f,
-        _ => gate._gateValue,
-    };
 }

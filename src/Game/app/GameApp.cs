@@ -34,7 +34,7 @@ public static class GameApp
             GameOptions.WriteHelp(output);
             return 0;
         }
-        if (RunTool(options, error) is { } toolExit)
+        if (RunTool(options, output, error) is { } toolExit)
             return toolExit;
 
         var assets = GameData.FindAssetsDirectory();
@@ -76,13 +76,21 @@ public static class GameApp
     }
 
     /// <summary>The level checker and the balance report; null when the command line asks for neither.</summary>
-    private static int? RunTool(GameOptions options, TextWriter error)
+    private static int? RunTool(GameOptions options, TextWriter output, TextWriter error)
     {
-        var tool = options.CheckLevels ? "--check-levels" : options.BalanceReportDir is not null ? "--balance-report" : null;
-        if (tool is null)
+        if (!options.CheckLevels && options.BalanceReportDir is null)
             return null;
-        error.WriteLine($"CopperHollow: {tool} is not available yet.");
-        return 2;
+        var assets = GameData.FindAssetsDirectory();
+        if (assets is null)
+        {
+            error.WriteLine("CopperHollow: the assets folder (assets/tuning.json) was not found next to the program.");
+            return 2;
+        }
+        var seed = options.Seed ?? 1;
+        return options.CheckLevels
+            ? Tools.LevelChecker.Run(assets, seed, output, error)
+            : Tools.BalanceReport.Run(assets, options.BalanceReportDir!, options.RunsGiven ? options.Runs : Tools.BalanceReport.DefaultRuns,
+                seed, options.Seeds, output, error);
     }
 
     /// <summary>Sets up a fresh engine for the game: layers, scenes and the first scene.</summary>
@@ -99,15 +107,23 @@ public static class GameApp
     private static int RunHeadless(GameOptions options, EngineOptions engineOptions, GameContent content)
     {
         using var host = new HeadlessHost(engineOptions);
-        var autoplayer = new AutoPlayer(host.Engine, options.Runs, Console.Out);
-        host.UsePointer(autoplayer);
-        Prepare(host.Engine, content);
-        // A run is well under two minutes of game time; a stuck game must not hang the caller.
-        var maxFrames = (int)(options.Runs * 240f / host.FrameStep);
-        var finished = host.RunUntil(() => autoplayer.Done, maxFrames);
+        var finished = false;
+        var runsDone = 0;
+        // A long job on a terminal shows a bar; the run lines themselves stay as scripts read them.
+        var terminal = options.Runs > Tools.ProgressReporter.LongJobRuns && Tools.ProgressReporter.IsTerminal;
+        Tools.ProgressReporter.Run("autoplay", options.Runs, Console.Out, plainProgressLines: false, progress =>
+        {
+            var autoplayer = new AutoPlayer(host.Engine, options.Runs, new Tools.LineWriter(progress.Done));
+            host.UsePointer(autoplayer);
+            Prepare(host.Engine, content);
+            // A run is well under two minutes of game time; a stuck game must not hang the caller.
+            var maxFrames = (int)(options.Runs * 240f / host.FrameStep);
+            finished = host.RunUntil(() => autoplayer.Done, maxFrames);
+            runsDone = autoplayer.FinishedRuns;
+        }, terminal);
         if (!finished)
         {
-            Console.Error.WriteLine($"CopperHollow: autoplay did not finish {options.Runs} runs in time ({autoplayer.FinishedRuns} done).");
+            Console.Error.WriteLine($"CopperHollow: autoplay did not finish {options.Runs} runs in time ({runsDone} done).");
             return 1;
         }
         return 0;

@@ -36,6 +36,8 @@ internal static class GameCommandLine
     private static readonly Option<bool> CheckLevels = Flag("--check-levels", "load every shipped layout and autoplay each to its end; exit 0 only if all can be finished");
     private static readonly Option<string?> BalanceReport = Value<string?>("--balance-report", "DIR", "play --runs N runs as a player would and write a CSV and plots of the economy into DIR",
         null, s => FolderPath(s));
+    private static readonly Option<int> Seeds = Value("--seeds", "K", $"independent seeds --balance-report plays side by side, from --seed on (1 to {GameOptions.MaxSeeds})",
+        Tools.BalanceReport.DefaultSeeds, s => WholeNumber(s, 1, GameOptions.MaxSeeds));
     private static readonly Option<string?> Screenshot = Value<string?>("--screenshot", "FILE", "write a PNG of the window at game time --at, then exit",
         null, s => FilePath(s));
     private static readonly Option<float> At = Value("--at", "SECONDS", "game time of the screenshot",
@@ -50,7 +52,7 @@ internal static class GameCommandLine
     /// <summary>The table, in the order help shows it.</summary>
     private static readonly Option[] Table =
     [
-        Headless, Autoplay, Runs, Seed, DataDir, Verbose, Scene, Fps, Admin, CheckLevels, BalanceReport,
+        Headless, Autoplay, Runs, Seed, DataDir, Verbose, Scene, Fps, Admin, CheckLevels, BalanceReport, Seeds,
         Screenshot, At, Size, NoVSync, Fullscreen, QuitAfter,
     ];
 
@@ -89,6 +91,7 @@ internal static class GameCommandLine
             Admin = result.GetValue(Admin),
             CheckLevels = result.GetValue(CheckLevels),
             BalanceReportDir = result.GetValue(BalanceReport),
+            Seeds = result.GetValue(Seeds),
             Window = new DesktopOptions
             {
                 Width = width,
@@ -128,6 +131,8 @@ internal static class GameCommandLine
             yield return $"{tool} plays by itself; drop --autoplay.";
         if (Given(r, Runs) && !Given(r, Autoplay) && !Given(r, BalanceReport))
             yield return "--runs counts the runs of --autoplay or --balance-report; add one of them.";
+        if (Given(r, Seeds) && !Given(r, BalanceReport))
+            yield return "--seeds counts the seeds of --balance-report; add it.";
         if (Given(r, At) && !Given(r, Screenshot))
             yield return "--at is the time of a --screenshot; add --screenshot FILE.";
         if (tool is not null && Given(r, Screenshot))

@@ -35,6 +35,12 @@ public sealed record GameOptions
     /// <summary>Write the economy balance report (CSV and plots) into this folder.</summary>
     public string? BalanceReportDir { get; init; }
 
+    /// <summary>Independent seeds the balance report plays side by side (the first is --seed, the rest follow it).</summary>
+    public int Seeds { get; init; } = Tools.BalanceReport.DefaultSeeds;
+
+    /// <summary>The most seeds one balance report plays.</summary>
+    public const int MaxSeeds = 64;
+
     /// <summary>The window host's options (size, vsync, fullscreen, screenshot, quit-after); the title is the game's.</summary>
     public DesktopOptions Window { get; init; } = new();
 

@@ -15,12 +15,15 @@ internal sealed class ArmReach : Component
     internal Rig rig = null!;
     internal float thickness = 0.13f;
 
+    /// <summary>How far above the hand's pivot (and the rig's target) the hand itself is drawn.</summary>
+    internal float handLift;
+
     protected override void LateUpdate()
     {
         if (!shoulder.IsAlive() || !handRest.IsAlive() || !target.IsAlive() || !rig.IsAlive())
             return;
         var from = shoulder.position;
-        var to = Vector3.Lerp(handRest.position, target.position, rig.weight);
+        var to = Vector3.Lerp(handRest.position, target.position, rig.weight) + new Vector3(0, handLift, 0);
         var along = to - from;
         var length = along.Length();
         if (length < 1e-4f)

@@ -20,11 +20,13 @@ public sealed class EffectTemplates
         });
 
         var coinSprite = new Sprite(Looks.Disc("coin", 48, Looks.Gold, new Color(0.85f, 0.55f, 0.1f)));
+        var turning = new TurningCoin(coinSprite);
         CoinParticle = new Template("CoinParticle", () =>
         {
             var go = new GameObject("CoinParticle");
             var fx = go.AddComponent<Glimmerfex>();
             fx.sprite = coinSprite;
+            fx.painter = turning;
             fx.particleCount = 10;
             fx.duration = 1.0f;
             return go;

@@ -49,6 +49,7 @@ public static class GameScene
         var cameraManager = managers.AddComponent<CameraManager>();
 
         var ui = HudBuilder.Build(content, effects);
+        PauseMenuBuilder.Build(content.Looks);
 
         var player = CharacterBuilder.Build(content, effects);
 

@@ -84,7 +84,7 @@ internal sealed partial class LevelPieces
         Shapes.Part(go.transform, "Housing", Mesh.Cube, looks.SawHousing, new Vector3(0, 0.15f, 0), new Vector3(r * 2f + 0.3f, 0.3f, 0.5f));
         var blade = Shapes.Empty(go.transform, "Blade", new Vector3(0, r + 0.15f, 0));
         Shapes.Part(blade.transform, "Disc", Mesh.Cylinder, looks.SawBlade, Vector3.Zero, new Vector3(r * 2f, 0.06f, r * 2f), new Vector3(90, 0, 0));
-        Shapes.Part(blade.transform, "Hub", Mesh.Cylinder, looks.SawHousing, new Vector3(0, 0, -0.04f), new Vector3(r * 0.45f, 0.1f, r * 0.45f), new Vector3(90, 0, 0));
+        Shapes.Part(blade.transform, "Hub", Mesh.Cylinder, looks.SawHub, new Vector3(0, 0, -0.04f), new Vector3(r * 0.45f, 0.1f, r * 0.45f), new Vector3(90, 0, 0));
         const int teeth = 10;
         for (var i = 0; i < teeth; i++)
         {
@@ -110,13 +110,17 @@ internal sealed partial class LevelPieces
         // The zone's near edge stands at the piece's position; it reaches forward by its length.
         var go = Shapes.Empty(build.Parent, faster ? "FastZone" : "SlowZone", piece.Position);
         go.tag = faster ? "MovementFaster" : "MovementSlower";
-        var strip = Shapes.Part(go.transform, "Strip", Mesh.Cube, faster ? looks.FastStrip : looks.SlowStrip,
-            new Vector3(0, 0.012f, v.Length / 2f), new Vector3(v.Width, 0.02f, v.Length));
-        // The chevrons run along the zone, one per metre and a half, forward for faster, backward for slower.
-        strip.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(faster ? looks.FastStrip : looks.SlowStrip) { textureScale = new Vector2(1f, v.Length / 1.5f) };
-        var scroll = strip.AddComponent<MaterialChanger>();
-        scroll.reverseVector = !faster;
-        var label = Shapes.Label(go.transform, "Label", faster ? "FAST" : "SLOW", 0.7f, Color.white, Content.Looks.OutlineFont, new Vector3(0, 0.05f, 0.9f));
+        // One chevron per segment of about two metres, each scrolling a full repeat a second: forward for
+        // faster, mirrored (pointing and running backward) for slower.
+        var segments = Math.Max(1, (int)MathF.Round(v.Length / 2f));
+        var step = v.Length / segments;
+        for (var i = 0; i < segments; i++)
+        {
+            var strip = Shapes.Part(go.transform, $"Strip{i}", Mesh.Cube, faster ? looks.FastStrip : looks.SlowStrip,
+                new Vector3(0, 0.012f, step * (i + 0.5f)), new Vector3(v.Width, 0.02f, step));
+            strip.AddComponent<MaterialChanger>().reverseVector = !faster;
+        }
+        var label = Shapes.Label(go.transform, "Label", faster ? "FAST" : "SLOW", 1.3f, Color.white, Content.Looks.OutlineFont, new Vector3(0, 0.05f, 1f));
         label.billboard = false;
         label.transform.localRotation = ZMath.Euler(90, 0, 0);
         foreach (var side in new[] { -1f, 1f })

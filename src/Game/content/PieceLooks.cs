@@ -22,14 +22,15 @@ internal sealed class PieceLooks
         BarrelHoop = new Material(new Color(0.25f, 0.26f, 0.3f), "BarrelHoop");
         BarrelMark = new Material(new Color(1f, 0.86f, 0.2f), "BarrelMark");
         SawHousing = new Material(new Color(1f, 0.76f, 0.1f), "SawHousing");
-        SawBlade = new Material(new Color(0.78f, 0.81f, 0.86f), "SawBlade");
+        SawBlade = new Material(new Color(0.42f, 0.45f, 0.52f), "SawBlade");
+        SawHub = new Material(new Color(0.9f, 0.2f, 0.16f), "SawHub");
         FastStrip = new Material(Color.white, "FastStrip")
         {
-            mainTexture = Looks.Chevrons("chevrons-fast", 64, new Color(0.12f, 0.7f, 0.45f), new Color(0.75f, 1f, 0.8f)),
+            mainTexture = Looks.Chevrons("chevrons-fast", 128, new Color(0.12f, 0.7f, 0.45f), new Color(0.75f, 1f, 0.8f)),
         };
         SlowStrip = new Material(Color.white, "SlowStrip")
         {
-            mainTexture = Looks.Chevrons("chevrons-slow", 64, new Color(0.85f, 0.32f, 0.18f), new Color(1f, 0.85f, 0.6f)),
+            mainTexture = Looks.Chevrons("chevrons-slow", 128, new Color(0.85f, 0.32f, 0.18f), new Color(1f, 0.85f, 0.6f)),
         };
         FastPost = new Material(new Color(0.12f, 0.7f, 0.45f), "FastPost");
         SlowPost = new Material(new Color(0.85f, 0.32f, 0.18f), "SlowPost");
@@ -41,6 +42,7 @@ internal sealed class PieceLooks
     public Material BarrelMark { get; }
     public Material SawHousing { get; }
     public Material SawBlade { get; }
+    public Material SawHub { get; }
     public Material FastStrip { get; }
     public Material SlowStrip { get; }
     public Material FastPost { get; }

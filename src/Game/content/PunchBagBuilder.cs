@@ -19,7 +19,7 @@ internal sealed class PunchBagBuilder
     private static readonly Color BagColor = new(0.16f, 0.16f, 0.2f);
     private static readonly Color BagBand = new(0.9f, 0.22f, 0.2f);
     private static readonly Color OpenColor = new(0.2f, 0.85f, 0.35f);
-    private static readonly Color LockedColor = new(0.62f, 0.66f, 0.74f);
+    private static readonly Color LockedColor = new(0.3f, 0.34f, 0.46f);
 
     private readonly Func<GameContent> _content;
     private Material? _stackSkin, _bag, _bagBand, _locked, _open, _frame, _blocker, _blockerStripe, _meterBack, _meterFill, _bucket;
@@ -45,6 +45,7 @@ internal sealed class PunchBagBuilder
         Shapes.Part(root.transform, "Base", Mesh.Cylinder, looks.Dark, new Vector3(0, 0.06f, 0), new Vector3(1.4f, 0.12f, 1.4f));
 
         var count = Shapes.Label(root.transform, "Count", "0", 0.7f, Color.white, looks.OutlineFont, new Vector3(0, stackHeight + 0.55f, 0));
+        root.AddComponent<HideWhenPassed>().label = count;
 
         var box = root.AddComponent<BoxCollider>();
         box.center = new Vector3(0, stackHeight / 2f, 0);
@@ -102,9 +103,9 @@ internal sealed class PunchBagBuilder
             trigger.isTrigger = true;
             // A little deeper than the thin pane.
             trigger.size = new Vector3(1f, 1f, 5f);
-            var label = Shapes.Label(root.transform, $"Door{k + 1}Value", Signed(years[k]), 0.8f, Color.white, looks.HeavyFont, new Vector3(x, DoorHeight * 0.62f, -0.12f));
+            var label = Shapes.Label(root.transform, $"Door{k + 1}Value", Signed(years[k]), 0.8f, Color.white, looks.OutlineFont, new Vector3(x, DoorHeight * 0.62f, -0.12f));
             label.billboard = false;
-            var caption = Shapes.Label(root.transform, $"Door{k + 1}Caption", "POWER", 0.3f, Color.white, looks.HeavyFont, new Vector3(x, DoorHeight + 0.35f, -0.18f));
+            var caption = Shapes.Label(root.transform, $"Door{k + 1}Caption", "POWER", 0.3f, Color.white, looks.OutlineFont, new Vector3(x, DoorHeight + 0.35f, -0.18f));
             caption.billboard = false;
             var sg = door.AddComponent<SGCollider>();
             sg._gateValue = years[k];

@@ -12,6 +12,7 @@ internal sealed class StickmanBuilder
 {
     private static readonly Color SkinColor = new(0.78f, 0.16f, 0.22f);
     private static readonly Color FlashColor = new(1f, 0.92f, 0.92f);
+    private const float GloveLift = 0.8f;
 
     private readonly Func<GameContent> _content;
     private Material? _skin, _glove, _cuff;
@@ -46,13 +47,15 @@ internal sealed class StickmanBuilder
         }
         Shapes.Part(body.transform, "LeftArm", Mesh.Capsule, skin, new Vector3(-0.3f, 1.2f, 0.05f), new Vector3(0.13f, 0.3f, 0.13f), new Vector3(-15, 0, -20));
 
-        var handRestAt = new Vector3(0.3f, 1.3f, 0.5f);
+        // The glove's pivot, which the strike sends to the character's feet, sits below the fist: the glove
+        // itself rides above it, so a landed punch meets the character's chest.
+        var handRestAt = new Vector3(0.3f, 1.3f - GloveLift, 0.5f);
         var shoulder = Shapes.Empty(body.transform, "RightShoulder", new Vector3(0.26f, 1.45f, 0));
         var handRest = Shapes.Empty(root.transform, "RightHandRest", handRestAt);
         var glove = Shapes.Empty(root.transform, "PunchingGlove", handRestAt);
-        Shapes.Part(glove.transform, "Glove", Mesh.Sphere, _glove, new Vector3(0, 0, 0.06f), new Vector3(0.42f, 0.38f, 0.46f));
-        Shapes.Part(glove.transform, "Thumb", Mesh.Sphere, _glove, new Vector3(-0.17f, 0.08f, 0.06f), new Vector3(0.14f, 0.18f, 0.2f));
-        Shapes.Part(glove.transform, "Cuff", Mesh.Cylinder, _cuff, new Vector3(0, 0, -0.2f), new Vector3(0.3f, 0.12f, 0.3f), new Vector3(90, 0, 0));
+        Shapes.Part(glove.transform, "Glove", Mesh.Sphere, _glove, new Vector3(0, GloveLift, 0.06f), new Vector3(0.42f, 0.38f, 0.46f));
+        Shapes.Part(glove.transform, "Thumb", Mesh.Sphere, _glove, new Vector3(-0.17f, GloveLift + 0.08f, 0.06f), new Vector3(0.14f, 0.18f, 0.2f));
+        Shapes.Part(glove.transform, "Cuff", Mesh.Cylinder, _cuff, new Vector3(0, GloveLift, -0.2f), new Vector3(0.3f, 0.12f, 0.3f), new Vector3(90, 0, 0));
         var bone = Shapes.Empty(root.transform, "ArmTarget", handRestAt);
         var rigObject = Shapes.Empty(root.transform, "ArmRig", Vector3.Zero);
         var rig = rigObject.AddComponent<Rig>();
@@ -62,8 +65,10 @@ internal sealed class StickmanBuilder
         reach.handRest = handRest.transform;
         reach.target = bone.transform;
         reach.rig = rig;
+        reach.handLift = GloveLift;
 
         var health = Shapes.Label(root.transform, "Health", "", 0.55f, Color.white, looks.OutlineFont, new Vector3(0, 2.6f, 0));
+        root.AddComponent<HideWhenPassed>().label = health;
 
         var box = root.AddComponent<BoxCollider>();
         box.center = new Vector3(0, 1.1f, 0);
@@ -74,7 +79,7 @@ internal sealed class StickmanBuilder
         animator.AddBoolPose(EnemyStickman.DamagedParameter, (_, w) =>
         {
             flinch.transform.localRotation = ZMath.Euler(-18f * w, 0, 0);
-            skin.color = Color.Lerp(SkinColor, FlashColor, w * 0.8f);
+            skin.color = Color.Lerp(SkinColor, FlashColor, w * 0.45f);
         });
         animator.Play("Idle");
 
@@ -114,6 +119,7 @@ internal sealed class StickmanBuilder
         cycle.handRest = handRest.transform;
         cycle.rig = rig;
         cycle.period = stickman.fireRate;
+        cycle.reach = stickman.fireDist;
         return root;
     }
 

@@ -4,9 +4,9 @@ using Zentra;
 namespace CopperHollow.Content;
 
 /// <summary>
-/// The stickman's punching loop, as its striking animation would run it: once a period, while a run is on,
-/// the glove swings back to the fist (the rig easing off), and a fifth of the way into the next period the
-/// stickman strikes.
+/// The stickman's striking animation, as its scene set-up runs it: while a run is on and the character comes
+/// within reach in front of it, it strikes; the glove stays out for most of one period and swings back to
+/// the fist (the rig easing off) before it may strike again.
 /// </summary>
 internal sealed class StickmanPunchCycle : Component
 {
@@ -16,12 +16,14 @@ internal sealed class StickmanPunchCycle : Component
     internal Transform handRest = null!;
     internal Rig rig = null!;
     internal float period = 1f;
+    internal float reach = 4f;
 
-    private const float StrikeAt = 0.2f;
     private const float RecoverShare = 0.15f;
+    // Only a character roughly in front is worth the swing; the ray decides whether it lands.
+    private const float SideReach = 1.2f;
 
-    private float _time;
-    private bool _struck;
+    private float _cooldown;
+    private bool _recovered = true;
 
     internal int Strikes { get; private set; }
 
@@ -30,26 +32,38 @@ internal sealed class StickmanPunchCycle : Component
         var gm = GameManager.instance.OrNull();
         if (gm is null || !gm.gameHasStarted || gm.gameHasEnded || period <= 0f)
             return;
-        _time += Time.deltaTime;
-        if (_time >= period)
+        if (_cooldown > 0f)
         {
-            _time -= period;
-            _struck = false;
-            Recover();
+            _cooldown -= Time.deltaTime;
+            if (!_recovered && _cooldown <= RecoverShare * period)
+            {
+                _recovered = true;
+                Recover();
+            }
+            return;
         }
-        if (!_struck && _time >= StrikeAt * period)
-        {
-            _struck = true;
-            Strikes++;
-            stickman.Strike();
-        }
+        if (!InReach())
+            return;
+        Strikes++;
+        _cooldown = period;
+        _recovered = false;
+        stickman.Strike();
+    }
+
+    private bool InReach()
+    {
+        var player = Player.instance.OrNull();
+        if (player is null)
+            return false;
+        var local = Vector3.Transform(player.transform.position - transform.position, Quaternion.Inverse(transform.rotation));
+        return local.Z > 0f && local.Z <= reach && MathF.Abs(local.X) <= SideReach;
     }
 
     private void Recover()
     {
         if (rig.weight <= 0f && Vector3.DistanceSquared(glove.position, handRest.position) < 1e-6f)
             return;
-        glove.TweenMove(handRest.position, RecoverShare * period)
+        glove.TweenMove(handRest.position, RecoverShare * period * 0.9f)
             .OnUpdate(() => bone.position = glove.position)
             .OnComplete(() => rig.weight = 0f);
     }

@@ -21,6 +21,7 @@ public sealed class UpgradeManager : Component
     // The twelve editor values (start, step and change values), held as they were read.
     private UpgradeTuning _tuning = null!;
 
+    [field: ThreadStatic]
     public static UpgradeManager? instance { get; private set; }
 
     /// <summary>Takes the editor values. Call it before the component wakes (inside the scene's build).</summary>

@@ -7,6 +7,7 @@ using Zentra;
 /// </summary>
 public sealed class CameraShaker : Component
 {
+    [field: ThreadStatic]
     public static CameraShaker? instance { get; private set; }
 
     internal float shakeTimer;
@@ -27,16 +28,21 @@ public sealed class CameraShaker : Component
         if (noise is null)
             return;
         noise.AmplitudeGain = shakeIntensity;
-        StartRoutine(StopShake(shakeTimer));
+        StartRoutine(StopShake(shakeTimer, noise));
     }
 
-    // Calms the camera that is current when the wait ends, which is the shaken one unless the view was switched.
-    private IEnumerator StopShake(float timer)
+    private IEnumerator StopShake(float timer) => StopShake(timer, null);
+
+    // Calms the camera that is current when the wait ends, and the shaken one too if the view was switched
+    // meanwhile, so a camera shown again later does not come back still shaking.
+    private IEnumerator StopShake(float timer, CameraNoise? shaken)
     {
         yield return new WaitSeconds(timer);
         var noise = CurrentNoise();
         if (noise is not null)
             noise.AmplitudeGain = 0f;
+        if (shaken is not null)
+            shaken.AmplitudeGain = 0f;
     }
 
     private static CameraNoise? CurrentNoise() =>

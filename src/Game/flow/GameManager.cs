@@ -14,6 +14,8 @@ public sealed class GameManager : Component
     internal const string LevelCompletedKey = "LevelCompleted_";
     private const int CoinLevelCount = 1000;
 
+    // One per thread, like the engine that runs the scene: parallel headless engines never see each other's.
+    [ThreadStatic]
     public static GameManager? instance;
 
     public bool gameHasStarted;

@@ -9,6 +9,8 @@ namespace Kestrune.Abstracts.Patterns;
 public abstract class SingletonMonoObject<T> : Component where T : SingletonMonoObject<T>
 {
     /// <summary>The registered instance; null until one registers. It may read dead once its scene is gone.</summary>
+    /// <remarks>One per thread, like the engine that runs the scene, so parallel headless engines never share one.</remarks>
+    [field: ThreadStatic]
     public static T? Instance { get; protected set; }
 
     protected abstract void SetSingleton(T instance);

@@ -8,6 +8,8 @@ using Zentra;
 /// </summary>
 public sealed partial class Player : Component
 {
+    // One per thread, like the engine that runs the scene: parallel headless engines never see each other's.
+    [field: ThreadStatic]
     public static Player? instance { get; private set; }
 
     internal FeedbackPlayer? _levelUPFeedback;

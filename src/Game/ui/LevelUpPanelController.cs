@@ -11,6 +11,8 @@ public sealed class LevelUpPanelController : SingletonMonoDestroy<LevelUpPanelCo
 
     private const float BlinkStep = 0.5f;
 
+    private Sequence? _blink;
+
     protected override void Awake() => SetSingleton(this);
 
     public void SetLevelUpImage(Sprite? sprite) => _levelUpImage.sprite = sprite;
@@ -32,7 +34,10 @@ public sealed class LevelUpPanelController : SingletonMonoDestroy<LevelUpPanelCo
         panel.ShowLevelUpPanel();
         _FxPlayer.OrNull()?.Play();
         var image = panel._levelUpImage;
-        Tweens.Sequence()
+        // A second level-up within the blink starts it over: two blinks on one picture would flicker, and the
+        // first to end would hide the newer weapon's panel early.
+        panel._blink?.Kill();
+        panel._blink = Tweens.Sequence()
             .Append(image.TweenFade(1f, BlinkStep))
             .Append(image.TweenFade(0f, BlinkStep))
             .Append(image.TweenFade(1f, BlinkStep))

@@ -10,13 +10,14 @@ public sealed partial class UIManager
         if (gm is not null)
             gm.gameHasStarted = true;
         var player = Player.instance.OrNull();
+        canHideStartingUI = true;
+        UpdateStartingUI();
+        // The run camera first, so a level-up that a start-screen purchase brings shakes the view the run sees.
+        gm?.EnableCam(gm.mainCam);
         // Purchases made on the start screen become the run's values before the first shot, so its interval
         // is already the bought one.
         player?.SetUpgradedValues();
         player?.currentWeapon.OrNull()?.GetComponent<Weapon>()?.StartFire();
-        canHideStartingUI = true;
-        UpdateStartingUI();
-        gm?.EnableCam(gm.mainCam);
     }
 
     internal void UpdateStartingUI()

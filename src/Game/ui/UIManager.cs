@@ -9,6 +9,7 @@ using Zentra;
 /// </summary>
 public sealed partial class UIManager : Component
 {
+    [field: ThreadStatic]
     public static UIManager? instance { get; private set; }
 
     internal GameObject startingHud = null!;

@@ -62,7 +62,6 @@ internal sealed class FrameLoop
 
         e.Lifecycle.ProcessEndOfFrameDestroys();
         e.Scenes.ProcessPendingLoads();
-        e.Systems.Run(SystemPhase.EndOfFrame);
         e.Time.EndFrame();
     }
 }

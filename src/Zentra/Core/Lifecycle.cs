@@ -89,7 +89,7 @@ internal sealed class Lifecycle
     {
         if (!isRoot && !go.activeSelf)
             return;
-        // Copy: an Awake or OnEnable may add components.
+        // Only the components there are now: one that an Awake or OnEnable adds has its own callbacks run as it is added.
         var count = go.ComponentList.Count;
         for (var i = 0; i < count && i < go.ComponentList.Count; i++)
         {

@@ -5,5 +5,4 @@ public enum SystemPhase
 {
     Input,
     AfterLateUpdate,
-    EndOfFrame,
 }

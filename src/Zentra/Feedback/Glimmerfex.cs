@@ -3,14 +3,14 @@ using System.Numerics;
 namespace Zentra;
 
 /// <summary>
-/// UI particles that burst from a point in the world and fly to a HUD element (coins into the money counter).
+/// UI particles that burst from a point in the world and fly to a HUD element (a reward flying into its counter).
 /// The source is the emitter's world position seen through the camera; the target is the attractor's
 /// <see cref="IScreenPoint"/> or UI rectangle centre if it has one, else its projected world position. Drawn over the UI.
 /// When the last particle has arrived the effect's object destroys itself (<see cref="destroyOnComplete"/>).
 /// </summary>
 public sealed class Glimmerfex : Component
 {
-    private readonly List<GlimmerCoin> _coins = new();
+    private readonly List<GlimmerParticle> _particles = new();
     private Transform? _emitter;
     private Vector2 _lastSource;
     private float _elapsed;
@@ -26,13 +26,16 @@ public sealed class Glimmerfex : Component
     public float particleSize { get; set; } = 26f;
     public Color color { get; set; } = new(1f, 0.82f, 0.2f);
     public Sprite? sprite { get; set; }
+
+    /// <summary>Draws the particles in the program's own look; null draws the sprite, or a disc of <see cref="color"/>.</summary>
+    public IParticlePainter? painter { get; set; }
     public bool destroyOnComplete { get; set; } = true;
 
     public Transform? AttractorTarget { get; set; }
 
     public bool IsPlaying { get; private set; }
     public int ArrivedCount { get; private set; }
-    public IReadOnlyList<GlimmerCoin> Coins => _coins;
+    public IReadOnlyList<GlimmerParticle> Particles => _particles;
 
     /// <summary>Raised when a particle reaches the target (argument: how many have arrived so far).</summary>
     public event Action<int>? ParticleArrived;
@@ -46,7 +49,7 @@ public sealed class Glimmerfex : Component
     {
         var rng = gameObject.Engine.Random;
         var source = SourcePoint();
-        _coins.Clear();
+        _particles.Clear();
         ArrivedCount = 0;
         _elapsed = 0f;
         var n = Math.Max(0, particleCount);
@@ -55,7 +58,7 @@ public sealed class Glimmerfex : Component
             var angle = rng.Range(0f, MathF.PI * 2f);
             var dist = burstRadius * MathF.Sqrt(rng.Range(0.15f, 1f));
             var delay = duration * 0.25f * i / Math.Max(1, n);
-            _coins.Add(new GlimmerCoin
+            _particles.Add(new GlimmerParticle
             {
                 start = source,
                 burst = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * dist,
@@ -93,9 +96,9 @@ public sealed class Glimmerfex : Component
         var target = TargetPoint();
         var source = SourcePoint();
         var remaining = 0;
-        for (var i = 0; i < _coins.Count; i++)
+        for (var i = 0; i < _particles.Count; i++)
         {
-            var c = _coins[i];
+            var c = _particles[i];
             if (c.arrived)
                 continue;
             c.age = _elapsed - c.delay;
@@ -103,7 +106,7 @@ public sealed class Glimmerfex : Component
             {
                 c.start = source;
                 c.position = source;
-                _coins[i] = c;
+                _particles[i] = c;
                 remaining++;
                 continue;
             }
@@ -124,7 +127,7 @@ public sealed class Glimmerfex : Component
             {
                 remaining++;
             }
-            _coins[i] = c;
+            _particles[i] = c;
         }
         if (remaining == 0)
             Finish();

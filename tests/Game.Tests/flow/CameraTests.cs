@@ -36,6 +36,33 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void A_shake_ends_on_the_shaken_camera_too_when_the_view_was_switched_during_it()
+    {
+        CameraShaker shaker = null!;
+        VirtualCamera start = null!, run = null!;
+        using var scene = new RunScene(new RunSceneOptions
+        {
+            ConfigureManager = m =>
+            {
+                start = new GameObject("start cam").AddComponent<VirtualCamera>();
+                run = new GameObject("run cam").AddComponent<VirtualCamera>();
+                m.startingCam = start.gameObject;
+                m.mainCam = run.gameObject;
+                shaker = new GameObject("shaker").AddComponent<CameraShaker>();
+                shaker.shakeTimer = 0.5f;
+                shaker.shakeIntensity = 2f;
+            },
+        }, framesAfterBuild: 2);
+
+        shaker.StartShake();
+        scene.Manager.EnableCam(run.gameObject); // play pressed during the shake
+        scene.Host.RunSeconds(0.6f);
+
+        Assert.Equal(0f, start.Noise.AmplitudeGain);
+        Assert.Equal(0f, run.Noise.AmplitudeGain);
+    }
+
+    [Fact]
     public void The_camera_manager_hands_the_view_over_by_priority()
     {
         using var host = new HeadlessHost();

@@ -56,6 +56,22 @@ public sealed class WeaponSelectionTests
     }
 
     [Fact]
+    public void A_level_up_that_ends_after_the_run_has_ended_does_not_start_firing()
+    {
+        using var scene = new RunScene(new RunSceneOptions { StartYear = 2050 });
+        scene.Play();
+        scene.Player.IncrementInGameInitYear(100); // a year door just before the end-of-level target
+        scene.Host.RunSeconds(0.3f);
+
+        scene.Manager.EndLevel();
+        scene.Host.RunSeconds(1.5f);
+
+        Assert.False(scene.Weapons[2].IsUpgrading);
+        Assert.Equal(0, scene.ShotsOf(2));
+        Assert.False(scene.Weapons[2].IsFiring);
+    }
+
+    [Fact]
     public void A_drop_to_a_lower_tier_mid_run_fires_the_new_weapon_at_once_without_the_panel()
     {
         using var scene = new RunScene(new RunSceneOptions { StartYear = 2150, ConfigureManager = m => m.playerKnockBackValue = -100 });

@@ -142,21 +142,24 @@ public sealed class WeaponTests
     }
 
     [Fact]
-    public void A_blade_never_strikes_an_end_of_level_target_or_a_plain_object()
+    public void A_blade_never_strikes_an_end_of_level_target_a_punch_bag_stack_or_a_plain_object()
     {
         using var scene = new RunScene();
         var weapon = scene.CurrentWeapon;
         var blade = NewBlade(weapon);
         var ending = new GameObject("ending");
         ending.AddComponent<EndingObstacle>();
+        var stack = new GameObject("stack").AddComponent<PunchBagsManager>();
         var wall = new GameObject("wall");
         scene.Host.RunFrames(1);
 
         blade.AttackReady(ending.AddComponent<BoxCollider>());
+        blade.AttackReady(stack.gameObject.AddComponent<BoxCollider>());
         blade.AttackReady(wall.AddComponent<BoxCollider>());
         scene.Host.RunSeconds(0.5f);
 
         Assert.Equal(0, weapon.FxFeedback!.PlayCount);
+        Assert.Equal(0, stack._currentCounter);
     }
 
     [Fact]

@@ -141,6 +141,23 @@ public sealed class FireRateScenarioTests
         Assert.Equal(0f, noise.AmplitudeGain);
     }
 
+    [Fact]
+    public void A_level_up_bought_on_the_start_screen_shakes_the_run_camera_when_play_is_pressed()
+    {
+        using var game = new GameSession(new PlayerData(0, 0, 0, 9, 0, 1000)); // 1990, the first tier
+        game.WaitForGameScene();
+        game.Click(game.Hud.inityearButton); // 2000 from play on: the second tier
+        game.Play();
+
+        var shaker = CameraShaker.instance!;
+        Assert.Same(game.Manager.mainCam, game.Manager.currentCam);
+        Assert.Equal(1, game.Player.weaponIndex);
+        Assert.Equal(shaker.shakeIntensity, game.Manager.mainCam!.GetComponent<VirtualCamera>()!.Noise.AmplitudeGain);
+        game.Host.RunSeconds(shaker.shakeTimer + 0.05f);
+        Assert.Equal(0f, game.Manager.mainCam.GetComponent<VirtualCamera>()!.Noise.AmplitudeGain);
+        Assert.Equal(0f, game.Manager.startingCam!.GetComponent<VirtualCamera>()!.Noise.AmplitudeGain);
+    }
+
     private static GameSession Started()
     {
         var game = new GameSession();

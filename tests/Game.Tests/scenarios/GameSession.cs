@@ -70,6 +70,19 @@ internal sealed class GameSession : IDisposable
         return done();
     }
 
+    /// <summary>Builds the pieces of a layout (the JSON of its "pieces" list) with the game's own builders, at the level's origin.</summary>
+    public GameObject BuildPieces(string piecesJson, float length = 200f)
+    {
+        var layout = LevelLibrary.ParseLayout("test", $$"""{ "length": {{length}}, "pieces": [ {{piecesJson}} ] }""", Shipped.Content.Pieces.Registry, Shipped.Content.Tuning.Pieces);
+        GameObject root = null!;
+        Host.Engine.Build(() =>
+        {
+            root = new GameObject("test pieces");
+            Shipped.Content.Pieces.Registry.Build(layout, root.transform);
+        });
+        return root;
+    }
+
     public (string Library, int[] Values) ReadSaveFile() => Economy.NrbfBytes.ReadPlayerData(File.ReadAllBytes(SavePath));
 
     public void Dispose()

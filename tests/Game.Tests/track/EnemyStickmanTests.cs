@@ -86,6 +86,8 @@ public sealed class EnemyStickmanTests
         Assert.Equal(LayerMask.NameToLayer("CantCollidePlayer"), stickman.gameObject.layer);
         Assert.True(stickman.currentHealth < 100000f, "the stickman can still be shot after the contact");
         Assert.True(stickman.IsAlive());
+        // Behind the character its number would hang in front of the camera.
+        Assert.False(stickman.healthText.enabled);
     }
 
     [Fact]
@@ -116,21 +118,26 @@ public sealed class EnemyStickmanTests
     }
 
     [Fact]
-    public void During_a_run_the_punching_loop_strikes_and_brings_the_glove_back_to_the_fist()
+    public void During_a_run_it_strikes_once_the_character_is_in_reach_and_brings_the_glove_back_to_the_fist()
     {
         using var stage = Stickman("""{ "maxHealth": 100000, "fireDist": 4, "fireRate": 0.5 }""", z: 30f);
         var stickman = stage.One<EnemyStickman>();
         var cycle = stickman.GetComponent<CopperHollow.Content.StickmanPunchCycle>()!;
         var glove = stickman.punchingGlove!.transform;
         var rest = glove.position;
-        stage.Host.RunSeconds(1f);
+        stage.Player.transform.position = new Vector3(0, 0, 27f);
+        stage.Host.RunSeconds(0.5f);
         Assert.Equal(0, cycle.Strikes);
 
-        stage.Game.Play();
-        stage.Player.transform.position = new Vector3(0, 0, 27f);
+        stage.Player.transform.position = new Vector3(0, 0, 20f);
         stage.Player.forwardMoveSpeed = 0f;
-        stage.Host.RunSeconds(0.4f);
-        Assert.True(cycle.Strikes >= 1);
+        stage.Game.Play();
+        stage.Player.forwardMoveSpeed = 0f;
+        stage.Host.RunSeconds(0.3f);
+        Assert.Equal(0, cycle.Strikes);
+        stage.Player.transform.position = new Vector3(0, 0, 27f);
+        stage.Host.RunSeconds(0.2f);
+        Assert.Equal(1, cycle.Strikes);
         Assert.True(glove.position.Z < rest.Z - 0.5f, "the glove is out");
 
         stage.Player.transform.position = new Vector3(0, 0, 0f);

@@ -31,4 +31,23 @@ public sealed class LevelUpPanelTests
         scene.Host.RunFrames(2);
         Assert.Equal(0f, panel._canvasGroup.alpha);
     }
+
+    [Fact]
+    public void A_second_level_up_during_the_blink_starts_it_over_and_keeps_the_panel_for_its_whole_two_seconds()
+    {
+        using var scene = new TrackScene();
+        var panel = LevelUpPanelController.Instance!;
+        panel.HideLevelUpPanel();
+
+        panel.PlayLevelUpAnimation();
+        scene.Host.RunSeconds(0.3f);
+        panel.PlayLevelUpAnimation();
+
+        scene.Host.RunSeconds(0.5f);
+        Assert.Equal(1f, MathF.Round(panel._levelUpImage.color.a, 2)); // the second blink alone
+        scene.Host.RunSeconds(1.4f); // 2.2 s after the first
+        Assert.Equal(1f, panel._canvasGroup.alpha);
+        scene.Host.RunSeconds(0.2f);
+        Assert.Equal(0f, panel._canvasGroup.alpha);
+    }
 }

@@ -10,7 +10,7 @@ public sealed class TransformTests
     [InlineData("scale root")]
     [InlineData("reparent middle")]
     [InlineData("rotate middle")]
-    public void CachedWorldValues_FollowEveryChangeAboveThem(string change)
+    public void Cached_world_values_follow_every_change_above_them(string change)
     {
         using var host = new HeadlessHost();
         var root = new GameObject("root").transform;

@@ -9,7 +9,7 @@ public sealed class BodySimulationTests
     /// time where they have none, then are released with a force: they fly off, fall and come to rest on the floor.
     /// </summary>
     [Fact]
-    public void PartsGivenAForce_FlyOffFallAndRestOnTheGround()
+    public void Parts_given_a_force_fly_off_fall_and_rest_on_the_ground()
     {
         using var host = new HeadlessHost();
         PhysicsScene.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(2000f, 1f, 2000f));
@@ -66,7 +66,7 @@ public sealed class BodySimulationTests
     }
 
     [Fact]
-    public void KinematicBodyFollowsItsTransform_AndPushesADynamicBody()
+    public void Kinematic_body_follows_its_transform_and_pushes_a_dynamic_body()
     {
         using var host = new HeadlessHost();
         PhysicsScene.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(50f, 1f, 50f));

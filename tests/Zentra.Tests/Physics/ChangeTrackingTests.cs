@@ -6,7 +6,7 @@ namespace Zentra.Tests.Physics;
 public sealed class ChangeTrackingTests
 {
     [Fact]
-    public void BodyThatDetectsNothing_MovedWithItsParent_IsMetWhereItIsOnceItDetectsAgain()
+    public void Body_that_detects_nothing_moved_with_its_parent_is_met_where_it_is_once_it_detects_again()
     {
         using var host = new HeadlessHost();
         var zone = PhysicsScene.Box("zone", new Vector3(5f, 0f, 0f), new Vector3(1f, 1f, 1f), trigger: true);
@@ -35,7 +35,7 @@ public sealed class ChangeTrackingTests
     /// found by a collider that comes to it later.
     /// </summary>
     [Fact]
-    public void PartMovedOnItsBody_IsFoundLaterByAColliderThatComesToIt()
+    public void Part_moved_on_its_body_is_found_later_by_a_collider_that_comes_to_it()
     {
         using var host = new HeadlessHost();
         var carrier = new GameObject("carrier");
@@ -55,7 +55,7 @@ public sealed class ChangeTrackingTests
     }
 
     [Fact]
-    public void ObjectMovedToALayerThatMeetsNothing_EndsItsContactInTheNextStep()
+    public void Object_moved_to_a_layer_that_meets_nothing_ends_its_contact_in_the_next_step()
     {
         using var host = new HeadlessHost();
         host.Engine.GetSystem<PhysicsWorld>().IgnoreLayerCollision(3, 0);

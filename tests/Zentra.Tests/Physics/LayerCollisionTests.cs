@@ -19,7 +19,7 @@ public sealed class LayerCollisionTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void LayersTheMatrixExcludes_GetNoContactOfAnyKind(bool trigger)
+    public void Layers_the_matrix_excludes_get_no_contact_of_any_kind(bool trigger)
     {
         using var host = Host();
         var piece = PhysicsScene.Box("piece", Vector3.Zero, Vector3.One, trigger: trigger, layer: CantCollidePlayer);
@@ -36,7 +36,7 @@ public sealed class LayerCollisionTests
 
     /// <summary>A piece the character touched moves itself to "CantCollidePlayer": the contact ends with exits to both, and never begins again.</summary>
     [Fact]
-    public void LayerChangeMidContact_EndsItWithAnExit()
+    public void Layer_change_mid_contact_ends_it_with_an_exit()
     {
         using var host = Host();
         var piece = PhysicsScene.Box("piece", Vector3.Zero, Vector3.One * 2f, trigger: true);
@@ -58,7 +58,7 @@ public sealed class LayerCollisionTests
     }
 
     [Fact]
-    public void DynamicBodyOnExcludedLayer_FallsThroughTheFloor()
+    public void Dynamic_body_on_excluded_layer_falls_through_the_floor()
     {
         using var host = Host();
         PhysicsScene.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: CantCollidePlayer);

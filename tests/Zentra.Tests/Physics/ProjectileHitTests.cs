@@ -29,7 +29,7 @@ public sealed class ProjectileHitTests
     [InlineData(-5.49f, 30)]
     [InlineData(-5.33f, 15)]
     [InlineData(-5.61f, 15)]
-    public void FastProjectile_AlwaysHitsThinPanel(float startZ, int framesPerSecond)
+    public void Fast_projectile_always_hits_thin_panel(float startZ, int framesPerSecond)
     {
         using var host = new HeadlessHost(frameStep: 1f / framesPerSecond);
         var panel = PhysicsScene.Box("panel", Vector3.Zero, new Vector3(3f, 3f, 0.2f));
@@ -45,7 +45,7 @@ public sealed class ProjectileHitTests
     }
 
     [Fact]
-    public void TwoStaticSolids_NeverCollide_ButABodyDoes()
+    public void Two_static_solids_never_collide_but_a_body_does()
     {
         using var host = new HeadlessHost();
         var wall = PhysicsScene.Box("wall", Vector3.Zero, Vector3.One);

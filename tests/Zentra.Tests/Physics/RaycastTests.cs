@@ -12,7 +12,7 @@ public sealed class RaycastTests
     [InlineData(~1, 9f, null, 0f)]
     [InlineData(LayerMask.Everything, 4.4f, null, 0f)]
     [InlineData(0, float.PositiveInfinity, null, 0f)]
-    public void Raycast_ReturnsNearestHitWithinMaskAndDistance(int mask, float maxDistance, string? expected, float distance)
+    public void Raycast_returns_nearest_hit_within_mask_and_distance(int mask, float maxDistance, string? expected, float distance)
     {
         using var host = new HeadlessHost();
         PhysicsScene.Box("far", new Vector3(0f, 0f, 15f), Vector3.One, layer: 4);
@@ -32,7 +32,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void Raycast_SeesColliderMovedSinceTheStep_AndSkipsTheOneItStartsIn()
+    public void Raycast_sees_collider_moved_since_the_step_and_skips_the_one_it_starts_in()
     {
         using var host = new HeadlessHost();
         var box = PhysicsScene.Box("box", new Vector3(0f, 0f, 5f), Vector3.One);

@@ -35,7 +35,7 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
-    public void TriggerStaysAsLongAsTheOverlap_AndEndsWhenTheTriggerMovesAway()
+    public void Trigger_stays_as_long_as_the_overlap_and_ends_when_the_trigger_moves_away()
     {
         using var host = new HeadlessHost();
         var zone = PhysicsScene.Box("zone", Vector3.Zero, Vector3.One, trigger: true);
@@ -57,7 +57,7 @@ public sealed class TriggerContactTests
     [InlineData("deactivate object")]
     [InlineData("destroy object")]
     [InlineData("detect collisions off")]
-    public void SideSwitchedOffMidContact_LivingSideGetsOneExit(string how)
+    public void Side_switched_off_mid_contact_living_side_gets_one_exit(string how)
     {
         using var host = new HeadlessHost();
         var zone = PhysicsScene.Box("zone", Vector3.Zero, Vector3.One * 2f, trigger: true);
@@ -83,7 +83,7 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
-    public void ColliderSwitchedBackOn_BeginsAgain()
+    public void Collider_switched_back_on_begins_again()
     {
         using var host = new HeadlessHost();
         var zone = PhysicsScene.Box("zone", Vector3.Zero, Vector3.One * 2f, trigger: true);
@@ -101,7 +101,7 @@ public sealed class TriggerContactTests
 
     /// <summary>Handlers change the world while contacts are dispatched; every other contact still arrives.</summary>
     [Fact]
-    public void HandlerDestroysAndSwitchesOffDuringDispatch_OtherContactsStillDelivered()
+    public void Handler_destroys_and_switches_off_during_dispatch_other_contacts_still_delivered()
     {
         using var host = new HeadlessHost();
         var zone = PhysicsScene.Box("zone", Vector3.Zero, Vector3.One * 4f, trigger: true);

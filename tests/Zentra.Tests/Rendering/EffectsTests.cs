@@ -93,11 +93,11 @@ public sealed class EffectsTests
         host.RunFrames(1);
         fx.Play();
         Assert.True(fx.IsPlaying);
-        var start = fx.Coins[0].position;
+        var start = fx.Particles[0].position;
         Assert.True(Vector2.Distance(start, new Vector2(270, 480)) < 60f, $"coins start at {start}");
 
         host.RunSeconds(0.8f);
-        Assert.True(fx.Coins.Any(c => c.arrived) || fx.Coins.Any(c => c.position.Y < 400f));
+        Assert.True(fx.Particles.Any(c => c.arrived) || fx.Particles.Any(c => c.position.Y < 400f));
         host.RunSeconds(0.4f);
         Assert.Equal(8, arrivals);
         Assert.False(fx.gameObject.IsAlive());

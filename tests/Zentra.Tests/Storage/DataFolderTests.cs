@@ -15,7 +15,7 @@ public class DataFolderTests
     [InlineData(DataPlatform.MacOS, null, "HOME=/Users/p", "/Users/p/Library/Application Support/Copper Hollow")]
     [InlineData(DataPlatform.Windows, null, "APPDATA=/w/Roaming;USERPROFILE=/w", "/w/Roaming/Copper Hollow")]
     [InlineData(DataPlatform.Windows, null, "USERPROFILE=/w", "/w/AppData/Roaming/Copper Hollow")]
-    public void TheCommandLineWinsThenTheVariableThenThePlatformFolder(DataPlatform platform, string? overridePath, string environment, string expected)
+    public void The_command_line_wins_then_the_variable_then_the_platform_folder(DataPlatform platform, string? overridePath, string environment, string expected)
     {
         var env = environment.Split(';').Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
         var chosen = DataFolder.Choose("Copper Hollow", overridePath, Variable, name => env.GetValueOrDefault(name), platform);
@@ -23,7 +23,7 @@ public class DataFolderTests
     }
 
     [Fact]
-    public void ResolveCreatesTheFolder()
+    public void Resolve_creates_the_folder()
     {
         using var temp = new TempFolder();
         var wanted = Path.Combine(temp.Path, "nested", "data");

@@ -10,7 +10,7 @@ public class PreferenceStoreTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ValuesSurviveARestartOfTheEngine(bool saveExplicitly)
+    public void Values_survive_a_restart_of_the_engine(bool saveExplicitly)
     {
         using var folder = new TempFolder();
         using (var host = HostOn(folder))
@@ -46,7 +46,7 @@ public class PreferenceStoreTests
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void FloatsComeBackBitForBit(float value)
+    public void Floats_come_back_bit_for_bit(float value)
     {
         using var folder = new TempFolder();
         var log = new Logger(console: false, verbose: false);
@@ -61,7 +61,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void AKeyHoldsOneTypeAndReadingAnotherGivesTheDefault()
+    public void A_key_holds_one_type_and_reading_another_gives_the_default()
     {
         var store = new PreferenceStore(null, new Logger(console: false, verbose: false));
         store.SetFloat("k", 2.5f);
@@ -91,7 +91,7 @@ public class PreferenceStoreTests
     [InlineData("{\"ints\": {\"a\": 1, \"a\": 2}}")]
     [InlineData("{\"ints\": [], \"floats\": {}}")]
     [InlineData("{\"colours\": {}}")]
-    public void ADamagedFileIsMovedAsideLoggedAndReplacedByTheNextSave(string content)
+    public void A_damaged_file_is_moved_aside_logged_and_replaced_by_the_next_save(string content)
     {
         using var folder = new TempFolder();
         var path = folder.File(PreferenceStore.FileName);
@@ -130,7 +130,7 @@ public class PreferenceStoreTests
 
     [Theory]
     [MemberData(nameof(BadText))]
-    public void AFileWithBrokenTextIsDamagedDataNotAStopAtStart(string @case, byte[] bytes)
+    public void A_file_with_broken_text_is_damaged_data_not_a_stop_at_start(string @case, byte[] bytes)
     {
         using var folder = new TempFolder();
         var path = folder.File(PreferenceStore.FileName);
@@ -148,7 +148,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void AWriteThatFailsAtTheFlushLeavesTheOldFileAndIsSaidOnce()
+    public void A_write_that_fails_at_the_flush_leaves_the_old_file_and_is_said_once()
     {
         using var folder = new TempFolder();
         var path = folder.File(PreferenceStore.FileName);
@@ -181,7 +181,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void ATempFileLeftByACrashedSaveIsIgnoredAndReplaced()
+    public void A_temp_file_left_by_a_crashed_save_is_ignored_and_replaced()
     {
         using var folder = new TempFolder();
         var path = folder.File(PreferenceStore.FileName);

@@ -5,7 +5,7 @@ namespace Zentra.Tests;
 public class SequenceTests
 {
     [Fact]
-    public void AFourStepBlinkShowsEachStepAndCompletesAtTwoSeconds()
+    public void A_four_step_blink_shows_each_step_and_completes_at_two_seconds()
     {
         using var host = new HeadlessHost();
         var image = new GameObject("level up").AddComponent<AlphaProbe>();
@@ -30,7 +30,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void StepsIntervalsCallbacksAndJoinsRunInTimelineOrder()
+    public void Steps_intervals_callbacks_and_joins_run_in_timeline_order()
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
@@ -56,7 +56,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void EachStepStartsWhereThePreviousEnded()
+    public void Each_step_starts_where_the_previous_ended()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("bag");
@@ -71,7 +71,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void KillingASequenceWithCompleteFinishesTheRemainingStepsInOrder()
+    public void Killing_a_sequence_with_complete_finishes_the_remaining_steps_in_order()
     {
         using var host = new HeadlessHost();
         var image = new GameObject("image").AddComponent<AlphaProbe>();
@@ -90,7 +90,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void ARestartingSequenceRewindsItsStepsEveryLoop()
+    public void A_restarting_sequence_rewinds_its_steps_every_loop()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("gate");
@@ -114,7 +114,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void AYoyoSequencePlaysItsTimelineBackAndCallsNothingOnTheWayBack()
+    public void A_yoyo_sequence_plays_its_timeline_back_and_calls_nothing_on_the_way_back()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("slider");
@@ -138,7 +138,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void OnlyFreshTweensCanJoinASequenceAndNothingJoinsOnceItPlays()
+    public void Only_fresh_tweens_can_join_a_sequence_and_nothing_joins_once_it_plays()
     {
         using var host = new HeadlessHost();
         var running = Tweens.Float(0f, 1f, 1f, _ => { });

@@ -6,7 +6,7 @@ namespace Zentra.Tests;
 public class TweenControlTests
 {
     [Fact]
-    public void KillByIdStopsOnlyThoseTweensAndCompletingFiresOnce()
+    public void Kill_by_id_stops_only_those_tweens_and_completing_fires_once()
     {
         using var host = new HeadlessHost();
         var owner = new object();
@@ -35,7 +35,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void ATweenKilledBeforeItsFirstFrameNeverPlays()
+    public void A_tween_killed_before_its_first_frame_never_plays()
     {
         using var host = new HeadlessHost();
         var played = false;
@@ -50,7 +50,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void CallbacksRunPlayThenEveryUpdateThenComplete()
+    public void Callbacks_run_play_then_every_update_then_complete()
     {
         using var host = new HeadlessHost();
         var events = new List<string>();
@@ -70,7 +70,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void ATweenStartedFromACallbackPlaysOnTheNextFrameFromWhereTheFirstEnded()
+    public void A_tween_started_from_a_callback_plays_on_the_next_frame_from_where_the_first_ended()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("mover");
@@ -89,7 +89,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void AThrowingCallbackIsLoggedAndTheOtherTweensCarryOn()
+    public void A_throwing_callback_is_logged_and_the_other_tweens_carry_on()
     {
         using var host = new HeadlessHost();
         var other = 0f;
@@ -104,7 +104,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void AxisMovesAndScaleOfOneTransformRunSideBySide()
+    public void Axis_moves_and_scale_of_one_transform_run_side_by_side()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("text");
@@ -123,7 +123,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void AJumpHopsAndLandsExactlyOnItsEnd()
+    public void A_jump_hops_and_lands_exactly_on_its_end()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("bag");
@@ -141,7 +141,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void LocalMovesFollowTheParentAndFadesAndAnchoredMovesReachTheirEnds()
+    public void Local_moves_follow_the_parent_and_fades_and_anchored_moves_reach_their_ends()
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("parent");

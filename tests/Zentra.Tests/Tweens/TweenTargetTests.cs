@@ -9,7 +9,7 @@ public class TweenTargetTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void ATweenWhoseTargetIsDestroyedStopsSilently(string kind)
+    public void A_tween_whose_target_is_destroyed_stops_silently(string kind)
     {
         using var host = new HeadlessHost();
         var go = new GameObject("target");
@@ -41,7 +41,7 @@ public class TweenTargetTests
     }
 
     [Fact]
-    public void TweensAreDroppedWhenTheEngineShutsDown()
+    public void Tweens_are_dropped_when_the_engine_shuts_down()
     {
         var host = new HeadlessHost();
         var completed = false;

@@ -14,7 +14,7 @@ public class TweenTimingTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryEaseLandsExactlyOnItsTargetAtItsDuration(Ease ease)
+    public void Every_ease_lands_exactly_on_its_target_at_its_duration(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));
@@ -38,7 +38,7 @@ public class TweenTimingTests
     [InlineData(2, LoopType.Yoyo, 30, 0f, 0)]
     [InlineData(1, LoopType.Restart, 15, 1f, 0)]
     [InlineData(3, LoopType.Yoyo, 45, 1f, 0)]
-    public void LoopsRepeatAndEndOnTheRightValue(int loops, LoopType type, int framesToComplete, float final, int jumpsBack)
+    public void Loops_repeat_and_end_on_the_right_value(int loops, LoopType type, int framesToComplete, float final, int jumpsBack)
     {
         using var host = new HeadlessHost();
         var values = new List<float>();
@@ -63,7 +63,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void EndlessLoopsRunUntilKilledAndCompletingSetsTheEndValue()
+    public void Endless_loops_run_until_killed_and_completing_sets_the_end_value()
     {
         using var host = new HeadlessHost();
         var value = 0f;
@@ -80,7 +80,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void HalfTimeScaleDoublesTheFramesAndUnscaledTweensIgnoreIt()
+    public void Half_time_scale_doubles_the_frames_and_unscaled_tweens_ignore_it()
     {
         using var host = new HeadlessHost();
         host.Engine.Time.timeScale = 0.5f;
@@ -97,7 +97,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void DelayHoldsTheStartUntilItRunsOut()
+    public void Delay_holds_the_start_until_it_runs_out()
     {
         using var host = new HeadlessHost();
         var value = 5f;
@@ -120,7 +120,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void IntegerStepsRoundToNearestAndEndExactly()
+    public void Integer_steps_round_to_nearest_and_end_exactly()
     {
         using var host = new HeadlessHost();
         var score = 0;

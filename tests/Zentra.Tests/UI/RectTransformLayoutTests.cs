@@ -13,7 +13,7 @@ public class RectTransformLayoutTests
     [InlineData(1280, 720, 0.5f, 0.6666667f)]
     [InlineData(1280, 720, 0f, 1.1851852f)]
     [InlineData(1280, 720, 1f, 0.375f)]
-    public void ScaleFactorBlendsWidthAndHeightFit(int width, int height, float match, float expected)
+    public void Scale_factor_blends_width_and_height_fit(int width, int height, float match, float expected)
     {
         using var host = Host(width, height);
         var canvas = UiBuilder.Canvas("Canvas", matchWidthOrHeight: match);
@@ -45,7 +45,7 @@ public class RectTransformLayoutTests
     }
 
     [Fact]
-    public void ChildIsPlacedInsideItsParentsRectangle()
+    public void Child_is_placed_inside_its_parents_rectangle()
     {
         using var host = Host(540, 960);
         var canvas = UiBuilder.Canvas("Canvas");
@@ -60,7 +60,7 @@ public class RectTransformLayoutTests
     }
 
     [Fact]
-    public void NonPortraitWindowKeepsStretchedElementsOnScreenAndCentresPointAnchors()
+    public void Non_portrait_window_keeps_stretched_elements_on_screen_and_centres_point_anchors()
     {
         using var host = Host(1280, 720);
         var canvas = UiBuilder.Canvas("Canvas");
@@ -72,7 +72,7 @@ public class RectTransformLayoutTests
     }
 
     [Fact]
-    public void LocalScaleScalesTheElementAndItsChildrenAboutItsPivot()
+    public void Local_scale_scales_the_element_and_its_children_about_its_pivot()
     {
         using var host = Host(1080, 1920);
         var canvas = UiBuilder.Canvas("Canvas");
@@ -90,7 +90,7 @@ public class RectTransformLayoutTests
     }
 
     [Fact]
-    public void ScreenToAnchoredPositionPutsThePivotOnTheScreenPoint()
+    public void Screen_to_anchored_position_puts_the_pivot_on_the_screen_point()
     {
         using var host = Host(540, 960);
         var canvas = UiBuilder.Canvas("Canvas");
@@ -106,7 +106,7 @@ public class RectTransformLayoutTests
     }
 
     [Fact]
-    public void StretchAndOffsetsAgree()
+    public void Stretch_and_offsets_agree()
     {
         using var host = Host(1080, 1920);
         var canvas = UiBuilder.Canvas("Canvas");

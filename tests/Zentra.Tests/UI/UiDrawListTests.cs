@@ -23,7 +23,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void CommandsRunBackToFrontAcrossCanvasesAndSiblingsWithLabelsLast()
+    public void Commands_run_back_to_front_across_canvases_and_siblings_with_labels_last()
     {
         using var host = new HeadlessHost();
         var overlay = UiBuilder.Canvas("Overlay", sortingOrder: 5);
@@ -40,7 +40,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void AlphaMultipliesThroughNestedGroupsUpToOneThatIgnoresItsParents()
+    public void Alpha_multiplies_through_nested_groups_up_to_one_that_ignores_its_parents()
     {
         using var host = new HeadlessHost();
         var canvas = UiBuilder.Canvas("Canvas");
@@ -62,7 +62,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void HiddenThingsDrawNothing()
+    public void Hidden_things_draw_nothing()
     {
         using var host = new HeadlessHost();
         var canvas = UiBuilder.Canvas("Canvas");
@@ -94,7 +94,7 @@ public class UiDrawListTests
     [InlineData(-0.5f, 0f)]
     [InlineData(0.3f, 0.3f)]
     [InlineData(1.7f, 1f)]
-    public void FillAmountIsClampedAndOnlyFilledImagesUseIt(float set, float expected)
+    public void Fill_amount_is_clamped_and_only_filled_images_use_it(float set, float expected)
     {
         using var host = new HeadlessHost();
         var canvas = UiBuilder.Canvas("Canvas");
@@ -114,7 +114,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void SizesAreScaledToScreenPixels()
+    public void Sizes_are_scaled_to_screen_pixels()
     {
         // 540×960 is half the reference size.
         using var host = new HeadlessHost();
@@ -135,7 +135,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void ButtonTintsItsTargetGraphicWhilePressedAndWhenDisabled()
+    public void Button_tints_its_target_graphic_while_pressed_and_when_disabled()
     {
         using var host = new HeadlessHost();
         var canvas = UiBuilder.Canvas("Canvas");
@@ -155,7 +155,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void SliderFillSpansTheNormalizedValue()
+    public void Slider_fill_spans_the_normalized_value()
     {
         using var host = new HeadlessHost();
         var canvas = UiBuilder.Canvas("Canvas");
@@ -170,7 +170,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void GuiLabelsComeFromEnabledHandlersOncePerFrameInUnscaledPixels()
+    public void Gui_labels_come_from_enabled_handlers_once_per_frame_in_unscaled_pixels()
     {
         using var host = new HeadlessHost();
         var shown = new GameObject("Fps").AddComponent<FrameLabel>();

@@ -15,7 +15,7 @@ public class UiPointerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ClickGoesToTheTopMostButtonOnly(bool separateCanvases)
+    public void Click_goes_to_the_top_most_button_only(bool separateCanvases)
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -42,7 +42,7 @@ public class UiPointerTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void ImageOnTopOfAButtonBlocksItOnlyAsARaycastTarget(bool raycastTarget, bool expectClick)
+    public void Image_on_top_of_a_button_blocks_it_only_as_a_raycast_target(bool raycastTarget, bool expectClick)
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -57,7 +57,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void PressOnAButtonsOwnLabelClicksTheButton()
+    public void Press_on_a_buttons_own_label_clicks_the_button()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -73,7 +73,7 @@ public class UiPointerTests
     [Theory]
     [InlineData("button")]
     [InlineData("group")]
-    public void NonInteractableButtonTakesThePressButDoesNothing(string off)
+    public void Non_interactable_button_takes_the_press_but_does_nothing(string off)
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -98,7 +98,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void GroupThatDoesNotBlockRaycastsLetsPressesThrough()
+    public void Group_that_does_not_block_raycasts_lets_presses_through()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -119,7 +119,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void PressTakenByAButtonIsHiddenFromGameCodeAndAPressOnEmptySpaceIsNot()
+    public void Press_taken_by_a_button_is_hidden_from_game_code_and_a_press_on_empty_space_is_not()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -148,7 +148,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void ClickFiresOnlyWhenReleasedOverTheButtonThatWasPressed()
+    public void Click_fires_only_when_released_over_the_button_that_was_pressed()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -190,7 +190,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void ButtonThatGoesAwayWhileHeldDoesNotClickAndTheGameStillDoesNotSeeThePress()
+    public void Button_that_goes_away_while_held_does_not_click_and_the_game_still_does_not_see_the_press()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -213,7 +213,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void ZeroAlphaGroupTakesNoPresses()
+    public void Zero_alpha_group_takes_no_presses()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -235,7 +235,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void ThrowingClickHandlerIsLoggedAndLaterHandlersStillRun()
+    public void Throwing_click_handler_is_logged_and_later_handlers_still_run()
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -250,7 +250,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void InteractableSliderFollowsTheDragAndADisplayBarDoesNot()
+    public void Interactable_slider_follows_the_drag_and_a_display_bar_does_not()
     {
         using var host = new HeadlessHost();
         var canvas = UiBuilder.Canvas("Canvas");

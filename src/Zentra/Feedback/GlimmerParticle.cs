@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Zentra;
 
-/// <summary>One flying UI particle, in screen pixels.</summary>
-public struct GlimmerCoin
+/// <summary>One flying UI particle, in screen pixels; <see cref="spin"/> is a turn rate a painter may use for its look.</summary>
+public struct GlimmerParticle
 {
     public Vector2 start;
     public Vector2 burst;

@@ -1,0 +1,308 @@
+using Zentra;
+
+namespace CopperHollow.App;
+
+/// <summary>
+/// What the autoplayer sees of the track ahead, and the lane it picks: the best gate of the nearest group, else
+/// a sliding gate's best open door, a punch-bag stack whose gate has a door worth opening, coins and money, else a
+/// fast zone, else the centre; then moved aside from whatever it would run into and cannot clear in time (saws always;
+/// barrels, stickmen and in-level targets that its shots will not break before it gets there).
+/// </summary>
+internal sealed class TrackSight
+{
+    private const float LookAhead = 22f;
+    private const float HazardHorizon = 14f;
+    private const float PlayerHalfWidth = 0.45f;
+    private const float EdgeX = 2.5f;
+    // Bullet speed of the shipped weapons; only used to judge what is in reach.
+    private const float BulletSpeed = 20f;
+
+    private readonly List<Gate> _gates = new();
+    private readonly List<CoinGate> _coinGates = new();
+    private readonly List<Money> _money = new();
+    private readonly List<Obstacle> _barrels = new();
+    private readonly List<Spike> _saws = new();
+    private readonly List<EndingObstacle> _targets = new();
+    private readonly List<MovementChanger> _zones = new();
+    private readonly List<EnemyStickman> _stickmen = new();
+    private readonly List<PunchBagsManager> _stacks = new();
+    private readonly List<SlidingGate> _slidingGates = new();
+    private readonly List<(float Lo, float Hi, Component Piece)> _blocked = new();
+    private readonly Dictionary<Component, bool> _shoot = new();
+    private readonly Dictionary<Component, float> _side = new();
+
+    /// <summary>Looks the level's pieces up; they exist from the level's first frame.</summary>
+    public void Refresh()
+    {
+        Fill(_gates, Objects.FindAll<Gate>(includeInactive: true));
+        Fill(_coinGates, Objects.FindAll<CoinGate>());
+        Fill(_money, Objects.FindAll<Money>());
+        Fill(_barrels, Objects.FindAll<Obstacle>());
+        Fill(_saws, Objects.FindAll<Spike>());
+        Fill(_targets, Objects.FindAll<EndingObstacle>().Where(t => t.IsInLevelObstacle));
+        Fill(_zones, Objects.FindAll<MovementChanger>());
+        Fill(_stickmen, Objects.FindAll<EnemyStickman>());
+        Fill(_stacks, Objects.FindAll<PunchBagsManager>());
+        Fill(_slidingGates, Objects.FindAll<SlidingGate>());
+        _shoot.Clear();
+        _side.Clear();
+    }
+
+    public float ChooseLane(Player player)
+    {
+        var pos = player.transform.position;
+        _blocked.Clear();
+        // What will stand whatever the character does, then what it could break only by running at it.
+        FindHazards(player, shootable: false, goal: 0f);
+        var goal = Goal(pos);
+        FindHazards(player, shootable: true, goal);
+        return Avoid(goal, pos.X);
+    }
+
+    private float Goal(System.Numerics.Vector3 pos)
+    {
+        float bestScore = float.NegativeInfinity, bestX = 0f, bestZ = float.PositiveInfinity;
+        foreach (var gate in _gates)
+        {
+            if (!gate.IsAlive() || !gate.gameObject.activeInHierarchy)
+                continue;
+            var gp = gate.transform.position;
+            if (!gate.IsGateActive || gp.Z < pos.Z + 0.5f || gp.Z > pos.Z + LookAhead)
+                continue;
+            // A gate behind something that will still stand when the character gets there is out of reach.
+            var score = GateWorth(gate) - (gp.Z - pos.Z) * 0.01f - (IsBlocked(gp.X) ? 1000f : 0f);
+            if (gp.Z < bestZ - 2f || (MathF.Abs(gp.Z - bestZ) <= 2f && score > bestScore))
+            {
+                bestZ = gp.Z;
+                bestScore = score;
+                bestX = gp.X;
+            }
+        }
+        // A sliding gate's best open door counts as a year gate of its value.
+        foreach (var sliding in _slidingGates)
+        {
+            if (!sliding.IsAlive() || sliding.IsTaken)
+                continue;
+            var sp = sliding.transform.position;
+            if (sp.Z < pos.Z + 0.5f || sp.Z > pos.Z + LookAhead)
+                continue;
+            foreach (var door in sliding.GetComponentsInChildren<SGCollider>())
+            {
+                if (door.GetComponent<BoxCollider>() is not { enabled: true } || door._gateValue <= 0)
+                    continue;
+                var dx = door.transform.position.X;
+                var score = door._gateValue * 0.2f - (sp.Z - pos.Z) * 0.01f - (IsBlocked(dx) ? 1000f : 0f);
+                if (sp.Z < bestZ - 2f || (MathF.Abs(sp.Z - bestZ) <= 2f && score > bestScore))
+                {
+                    bestZ = sp.Z;
+                    bestScore = score;
+                    bestX = dx;
+                }
+            }
+        }
+        // A punch-bag stack is worth shooting and touching when the gate it feeds still has a door worth passing;
+        // from the stack's lane every shot on the way in counts, so coins do not draw the character off it.
+        var feeding = false;
+        foreach (var stack in _stacks)
+        {
+            if (!stack.IsAlive() || stack.HasSplit || !WorthFeeding(stack))
+                continue;
+            var kp = stack.transform.position;
+            if (kp.Z < pos.Z + 0.5f || kp.Z > pos.Z + LookAhead || kp.Z > bestZ || IsBlocked(kp.X))
+                continue;
+            bestZ = kp.Z;
+            bestX = kp.X;
+            feeding = true;
+        }
+        foreach (var coin in _coinGates)
+        {
+            if (!coin.IsAlive())
+                continue;
+            var cp = coin.transform.position;
+            if (cp.Z < pos.Z + 0.5f || cp.Z > pos.Z + LookAhead || cp.Z > bestZ)
+                continue;
+            bestZ = cp.Z;
+            bestX = cp.X;
+        }
+        foreach (var money in _money)
+        {
+            if (!money.IsAlive())
+                continue;
+            var mp = money.transform.position;
+            if (feeding || mp.Z < pos.Z + 0.5f || mp.Z > pos.Z + LookAhead * 0.6f || mp.Z > bestZ || IsBlocked(mp.X))
+                continue;
+            bestZ = mp.Z;
+            bestX = mp.X;
+        }
+        if (bestZ < float.PositiveInfinity)
+            return bestX;
+        // Nothing to collect: a fast zone ahead gets there sooner.
+        foreach (var zone in _zones)
+        {
+            if (!zone.IsAlive() || !zone.faster)
+                continue;
+            var zp = zone.transform.position;
+            if (zp.Z > pos.Z + 0.5f && zp.Z < pos.Z + LookAhead)
+                return zp.X;
+        }
+        return 0f;
+    }
+
+    // The x ranges the character must keep out of: saws ahead, and barrels and in-level targets ahead that its shots
+    // will not break in time. A barrel or target is judged once, when it comes into sight: shoot it (it is breakable
+    // and in the lane the character heads for) or keep out of its way; a judged "shoot" turns to "avoid" if it
+    // still stands too strong close up.
+    private void FindHazards(Player player, bool shootable, float goal)
+    {
+        var pos = player.transform.position;
+        var speed = MathF.Max(player.forwardMoveSpeed, 1f);
+        var reach = player.GetInGameFireRange() * BulletSpeed;
+        var interval = MathF.Max(player.GetInGameFireRate(), 0.02f);
+        var damage = player.currentWeapon.OrNull()?.GetComponent<Weapon>()?.Damage ?? player.currentPlayerDamage;
+
+        bool Ahead(float z) => z > pos.Z - 0.6f && z < pos.Z + HazardHorizon;
+
+        // Shots that land before contact: from when it is in reach until the character arrives.
+        bool Breaks(float health, float z, float margin)
+        {
+            var seconds = (MathF.Min(z - pos.Z, reach) - 1.5f) / speed;
+            return damage > 0f && seconds > 0f && seconds / interval >= health / damage + margin;
+        }
+
+        void Judge(Component piece, float health, float x, float z, float halfWidth)
+        {
+            if (!Ahead(z))
+                return;
+            if (!_shoot.TryGetValue(piece, out var shoot))
+            {
+                shoot = MathF.Abs(goal - x) < 0.5f && Breaks(health, z, 1f);
+                _shoot[piece] = shoot;
+            }
+            else if (shoot && z - pos.Z < 4f && !Breaks(health, z, 0f))
+            {
+                _shoot[piece] = shoot = false;
+            }
+            if (!shoot)
+                Block(piece, x, halfWidth);
+        }
+
+        if (!shootable)
+        {
+            foreach (var saw in _saws)
+            {
+                if (!saw.IsAlive() || saw.GetComponent<BoxCollider>() is not { enabled: true } box)
+                    continue;
+                var p = saw.transform.position;
+                if (Ahead(p.Z))
+                    Block(saw, p.X, box.size.X / 2f);
+            }
+        }
+        var cantCollide = LayerMask.NameToLayer("CantCollidePlayer");
+        foreach (var barrel in _barrels)
+        {
+            if (!barrel.IsAlive() || barrel.currentHealth <= 0f || barrel.gameObject.layer == cantCollide)
+                continue;
+            var p = barrel.transform.position;
+            var judged = _shoot.TryGetValue(barrel, out var shoot);
+            if (shootable || (judged && !shoot) || (!judged && !Breaks(barrel.currentHealth, p.Z, 1f)))
+                Judge(barrel, barrel.currentHealth, p.X, p.Z, 0.55f);
+        }
+        foreach (var stickman in _stickmen)
+        {
+            if (!stickman.IsAlive() || stickman.IsDead || stickman.gameObject.layer == cantCollide)
+                continue;
+            var p = stickman.transform.position;
+            var judged = _shoot.TryGetValue(stickman, out var shoot);
+            if (shootable || (judged && !shoot) || (!judged && !Breaks(stickman.currentHealth, p.Z, 1f)))
+                Judge(stickman, stickman.currentHealth, p.X, p.Z, 0.55f);
+        }
+        foreach (var target in _targets)
+        {
+            if (!target.IsAlive() || target.IsDying || target.gameObject.layer == cantCollide || target._collider is not BoxCollider box)
+                continue;
+            var p = target.transform.position;
+            var judged = _shoot.TryGetValue(target, out var shoot);
+            if (shootable || (judged && !shoot) || (!judged && !Breaks(target.health, p.Z, 1f)))
+                Judge(target, target.health, p.X, p.Z, box.size.X * target.transform.lossyScale.X / 2f);
+        }
+    }
+
+    private void Block(Component piece, float x, float halfWidth)
+    {
+        var pad = halfWidth + PlayerHalfWidth + 0.2f;
+        _blocked.Add((x - pad, x + pad, piece));
+    }
+
+    private bool IsBlocked(float x)
+    {
+        foreach (var (lo, hi, _) in _blocked)
+        {
+            if (x > lo && x < hi)
+                return true;
+        }
+        return false;
+    }
+
+    // The free x nearest the goal that does not cross anything ahead, leaning towards where the character already is;
+    // once it has gone round one side of a piece it keeps to that side. The goal itself when nothing is free.
+    private float Avoid(float goal, float current)
+    {
+        // Never cut across something ahead to reach a goal beyond it: stop at its near edge.
+        foreach (var (lo, hi, _) in _blocked)
+        {
+            if (current <= lo && goal > lo)
+                goal = lo - 0.05f;
+            else if (current >= hi && goal < hi)
+                goal = hi + 0.05f;
+        }
+        if (!IsBlocked(goal))
+            return goal;
+        foreach (var (lo, hi, piece) in _blocked)
+        {
+            if (goal > lo && goal < hi && _side.TryGetValue(piece, out var kept) && !IsBlocked(kept))
+                return kept;
+        }
+        var best = goal;
+        var bestCost = float.PositiveInfinity;
+        foreach (var (lo, hi, _) in _blocked)
+        {
+            foreach (var edge in new[] { lo - 0.05f, hi + 0.05f })
+            {
+                var x = Math.Clamp(edge, -EdgeX, EdgeX);
+                if (IsBlocked(x))
+                    continue;
+                var cost = MathF.Abs(x - goal) + 0.5f * MathF.Abs(x - current);
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    best = x;
+                }
+            }
+        }
+        foreach (var (lo, hi, piece) in _blocked)
+        {
+            if (goal > lo && goal < hi)
+                _side[piece] = best;
+        }
+        return best;
+    }
+
+    private static bool WorthFeeding(PunchBagsManager stack)
+    {
+        var gate = stack.relatedSlidingGate.OrNull()?.GetComponent<SlidingGate>();
+        return gate is not null && !gate.IsTaken && gate.GetComponentsInChildren<SGCollider>().Any(d => d._gateValue > 0);
+    }
+
+    /// <summary>How much a gate is worth passing: a bigger number is better, the year most of all.</summary>
+    private static float GateWorth(Gate gate) => gate._gateType switch
+    {
+        GateType.InitYear => gate._gateValue * 0.2f,
+        _ => gate._gateValue,
+    };
+
+    private static void Fill<T>(List<T> list, IEnumerable<T> items)
+    {
+        list.Clear();
+        list.AddRange(items);
+    }
+}

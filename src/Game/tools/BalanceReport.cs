@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text;
+using CopperHollow.Content;
+
+namespace CopperHollow.Tools;
+
+/// <summary>
+/// --balance-report DIR: several independent seeds, each playing N consecutive runs as a player would (the
+/// autoplayer buys upgrades between runs, progress carries over), side by side. Writes runs.csv (every run),
+/// the plots (seeds faint, their median bold) and summary.txt, and prints the summary.
+/// </summary>
+public static class BalanceReport
+{
+    public const int DefaultRuns = 100;
+    public const int DefaultSeeds = 4;
+    public const string CsvFile = "runs.csv";
+    public const string SummaryFile = "summary.txt";
+
+    public static int Run(string assetsDir, string outputDir, int runs, ulong firstSeed, int seeds, TextWriter output, TextWriter error, bool? terminal = null)
+    {
+        if (!GameContent.TryLoad(assetsDir, out var content, out var problem))
+        {
+            error.WriteLine($"CopperHollow: {problem}");
+            return 2;
+        }
+        try
+        {
+            Directory.CreateDirectory(outputDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"CopperHollow: --balance-report cannot write into {outputDir}: {e.Message}");
+            return 2;
+        }
+
+        var specs = Enumerable.Range(0, seeds).Select(i => new SessionSpec(unchecked(firstSeed + (ulong)i), runs)).ToList();
+        IReadOnlyList<SessionResult> results = [];
+        ProgressReporter.Run("balance-report", runs * seeds, output, plainProgressLines: true,
+            progress => results = ParallelSessions.Play(assetsDir, specs, _ => progress.Done()), terminal);
+
+        var bySeed = results.Select(r => r.Runs.Where(x => x.Finished).ToList()).ToList();
+        try
+        {
+            File.WriteAllText(Path.Combine(outputDir, CsvFile), Csv(bySeed, content!), Encoding.UTF8);
+            var plots = BalancePlots.Write(outputDir, bySeed, content!);
+            var summary = Summary(bySeed, content!, results, plots);
+            File.WriteAllText(Path.Combine(outputDir, SummaryFile), summary, Encoding.UTF8);
+            output.Write(summary);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"CopperHollow: --balance-report cannot write into {outputDir}: {e.Message}");
+            return 2;
+        }
+        var incomplete = results.Where(r => !r.Completed).ToList();
+        foreach (var r in incomplete)
+            error.WriteLine($"CopperHollow: seed {r.Spec.Seed} stopped after {r.Runs.Count(x => x.Finished)} of {r.Spec.Runs} runs: {r.Runs.LastOrDefault()?.NotPassed}");
+        return incomplete.Count == 0 ? 0 : 1;
+    }
+
+    private static string Csv(IReadOnlyList<List<RunRecord>> bySeed, GameContent content)
+    {
+        var names = content.Tuning.Weapons.Names;
+        var csv = new StringBuilder();
+        csv.AppendLine("seed,run,level,layout,game_seconds,score,money_earned,money_held,year,tier,weapon,fire_rate_step,fire_range_step,init_year_step,income_step,knockbacks");
+        foreach (var r in bySeed.SelectMany(s => s))
+        {
+            csv.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"{r.Seed},{r.Run},{r.Level},{r.Layout},{r.GameSeconds:0.00},{r.Score},{r.MoneyEarned},{r.Money},{r.Year},{r.Tier},{Quote(names[Math.Clamp(r.Tier, 0, names.Count - 1)])},{r.FireRateStep},{r.FireRangeStep},{r.InitYearStep},{r.IncomeStep},{r.Knockbacks}"));
+        }
+        return csv.ToString();
+    }
+
+    private static string Quote(string s) => s.Contains(',') || s.Contains('"') ? "\"" + s.Replace("\"", "\"\"") + "\"" : s;
+
+    private static string Summary(IReadOnlyList<List<RunRecord>> bySeed, GameContent content, IReadOnlyList<SessionResult> results, IReadOnlyList<string> plots)
+    {
+        var all = bySeed.SelectMany(s => s).ToList();
+        var s = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
+        var seconds = all.Sum(r => r.GameSeconds);
+        var earned = all.Sum(r => (double)r.MoneyEarned);
+        s.AppendLine(inv, $"Balance report: {bySeed.Count} seeds ({string.Join(", ", results.Select(r => r.Spec.Seed))}) × {results.FirstOrDefault()?.Spec.Runs} runs, {all.Count} runs played");
+        s.AppendLine(inv, $"  play time            {seconds / 3600:0.00} h of runs ({all.Average(r => r.GameSeconds):0.0} s a run on average)");
+        s.AppendLine(inv, $"  runs per hour        {(seconds > 0 ? all.Count * 3600 / seconds : 0):0}");
+        s.AppendLine(inv, $"  money per minute     {(seconds > 0 ? earned / (seconds / 60) : 0):0}");
+        s.AppendLine(inv, $"  money per run        first ten {Median(all.Where(r => r.Run <= 10).Select(r => (double)r.MoneyEarned)):0}, last ten {Median(LastTen(bySeed).Select(r => (double)r.MoneyEarned)):0} (medians)");
+        s.AppendLine(inv, $"  final level          {Median(bySeed.Select(x => (double)(x.LastOrDefault()?.Level + 1 ?? 0))):0} (median over seeds)");
+        s.AppendLine(inv, $"  final upgrade steps  fire rate {Final(bySeed, r => r.FireRateStep)}, fire range {Final(bySeed, r => r.FireRangeStep)}, start year {Final(bySeed, r => r.InitYearStep)}, income {Final(bySeed, r => r.IncomeStep)} (medians)");
+        s.AppendLine("  weapon tier first reached at run (median over seeds; per seed):");
+        var names = content.Tuning.Weapons.Names;
+        for (var tier = 0; tier < names.Count; tier++)
+        {
+            var firsts = bySeed.Select(x => x.FirstOrDefault(r => r.Tier >= tier)?.Run).ToList();
+            var reached = firsts.Where(f => f is not null).Select(f => (double)f!.Value).ToList();
+            var median = reached.Count * 2 > firsts.Count ? Median(reached).ToString("0", inv) : "never";
+            s.AppendLine(inv, $"    {tier} {names[tier],-16} {median,6}   ({string.Join(", ", firsts.Select(f => f?.ToString(inv) ?? "-"))})");
+        }
+        s.AppendLine(inv, $"  files: {CsvFile}, {string.Join(", ", plots)}");
+        return s.ToString();
+    }
+
+    private static IEnumerable<RunRecord> LastTen(IReadOnlyList<List<RunRecord>> bySeed) => bySeed.SelectMany(x => x.Skip(Math.Max(0, x.Count - 10)));
+
+    private static string Final(IReadOnlyList<List<RunRecord>> bySeed, Func<RunRecord, int> step) =>
+        Median(bySeed.Where(x => x.Count > 0).Select(x => (double)step(x[^1]))).ToString("0", CultureInfo.InvariantCulture);
+
+    internal static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        if (sorted.Length == 0)
+            return double.NaN;
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+}

@@ -1,0 +1,90 @@
+using CopperHollow.App;
+using CopperHollow.Content;
+using CopperHollow.Data;
+using Zentra;
+
+namespace CopperHollow.Tools;
+
+/// <summary>
+/// One engine playing the real game headless on the calling thread: its own content, its own temporary data
+/// folder (deleted afterwards), the autoplayer buying and playing as a person would, a seed, and optionally one
+/// layout forced for every run. Sessions share nothing, so any number run side by side on separate threads.
+/// </summary>
+public static class HeadlessSession
+{
+    /// <summary>Plays <paramref name="spec"/>; <paramref name="onRun"/> hears each run as it ends (on this thread).</summary>
+    public static SessionResult Play(string assetsDir, SessionSpec spec, Action<RunRecord>? onRun = null)
+    {
+        // Content is loaded per session: its templates and materials are then this engine's alone.
+        if (!GameContent.TryLoad(assetsDir, out var content, out var error))
+            return new SessionResult(spec, [], false, [error ?? "the game's data files could not be loaded"]);
+        var dir = Directory.CreateTempSubdirectory("copperhollow-run-").FullName;
+        try
+        {
+            return Play(content!, spec, dir, onRun);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static SessionResult Play(GameContent content, SessionSpec spec, string dataDir, Action<RunRecord>? onRun)
+    {
+        var runs = new List<RunRecord>();
+        using var host = new HeadlessHost(new EngineOptions { Seed = spec.Seed, DataDirectory = dataDir, LogToConsole = false });
+        var autoplayer = new AutoPlayer(host.Engine, spec.Runs, TextWriter.Null);
+        var layouts = content.Data.Levels.Layouts.Values.Concat(spec.Layout is null ? [] : [spec.Layout])
+            .GroupBy(l => l.Name).ToDictionary(g => g.Key, g => g.Last());
+        var watcher = new RunWatcher(host.Engine, autoplayer, layouts, spec.Seed);
+        watcher.RunFinished += r =>
+        {
+            runs.Add(r);
+            onRun?.Invoke(r);
+        };
+        host.UsePointer(watcher);
+        GameApp.Prepare(host.Engine, content);
+        if (spec.Layout is { } forced)
+        {
+            var template = content.Templates([forced])[0];
+            host.Engine.Scenes.Register(GameScene.BuildIndex, "Game", scene =>
+            {
+                GameScene.Build(content);
+                Force(scene, template);
+            });
+        }
+
+        // Start-up and the screens between runs take a few seconds each; a run that overruns its limit is stuck.
+        var maxFrames = (int)Math.Min(int.MaxValue, spec.Runs * (spec.MaxRunSeconds + 60) / host.FrameStep);
+        var stuck = false;
+        host.RunUntil(() => autoplayer.Done || (stuck = watcher.IsStuck(spec.MaxRunSeconds)), maxFrames);
+        if (!autoplayer.Done)
+        {
+            var unfinished = watcher.Unfinished();
+            runs.Add(unfinished);
+            onRun?.Invoke(unfinished);
+        }
+        var errors = host.Engine.Log.Errors.Select(e => e.Message).Distinct().Take(5).ToList();
+        return new SessionResult(spec, runs, autoplayer.Done && !stuck, errors) { SimulatedSeconds = host.Engine.Time.timeAsDouble };
+    }
+
+    // Every pool of the scene's manager holds the one layout, so whatever the level index, it is the one played.
+    private static void Force(Scene scene, Template layout)
+    {
+        foreach (var root in scene.roots)
+        {
+            if (root.GetComponentInChildren<GameManager>(includeInactive: true) is not { } gm)
+                continue;
+            gm.firstLevels = [layout];
+            gm.secondLevels = [layout];
+            gm.coinLevels = [];
+            return;
+        }
+    }
+}

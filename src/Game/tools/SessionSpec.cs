@@ -1,0 +1,10 @@
+using CopperHollow.Data;
+
+namespace CopperHollow.Tools;
+
+/// <summary>What one headless session plays: a seed, a number of consecutive runs, optionally one layout for every run.</summary>
+public sealed record SessionSpec(ulong Seed, int Runs, LevelLayout? Layout = null)
+{
+    /// <summary>Game seconds a run may take before it counts as stuck: far beyond any shipped level's length.</summary>
+    public double MaxRunSeconds { get; init; } = 120;
+}

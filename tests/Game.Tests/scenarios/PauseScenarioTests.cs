@@ -1,0 +1,129 @@
+using System.Numerics;
+using Game.Tests.Framework;
+using Zentra;
+
+namespace Game.Tests.Scenarios;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class PauseScenarioTests
+{
+    private const int BeforePause = 240;
+    private const int Paused = 180;
+    private const int AfterPause = 300;
+
+    private static PauseMenu Menu => Objects.FindFirst<PauseMenu>() ?? throw new InvalidOperationException("No pause menu.");
+
+    private static GameSession StartRun(ulong seed)
+    {
+        var session = new GameSession(seed: seed);
+        session.WaitForGameScene();
+        session.Play();
+        return session;
+    }
+
+    private static (Vector3 Position, float Time, int Money, int Year, int Score, int Bullets) Snapshot(GameSession s) =>
+        (s.Player.transform.position, s.Host.Engine.Time.time, s.Player.money, s.Player.initYear, s.Hud.score, Objects.FindAll<Bullet>().Count);
+
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.P)]
+    public void A_key_pauses_mid_run_frames_go_on_the_run_does_not_and_the_same_key_resumes_exactly(KeyCode key)
+    {
+        // The same run without a pause, for comparison. Each key tap takes two frames and the game advances
+        // in one of them (the pausing tap's first frame still runs, the resuming tap's first frame does not),
+        // so the two taps cost the paused run as many game steps as two frames of the plain run.
+        (Vector3, float, int, int, int, int) expected;
+        using (var plain = StartRun(seed: 11))
+        {
+            plain.Host.RunFrames(BeforePause + 2 + AfterPause);
+            expected = Snapshot(plain);
+        }
+
+        using var s = StartRun(seed: 11);
+        s.Host.RunFrames(BeforePause);
+        s.Host.PressKey(key);
+        Assert.True(Menu.IsPaused);
+        Assert.True(Menu.overlay.activeInHierarchy);
+        Assert.Equal(0f, Time.timeScale);
+        var atPause = Snapshot(s);
+        var frame = s.Host.Engine.Time.frameCount;
+
+        s.Host.RunFrames(Paused);
+
+        Assert.Equal(frame + Paused, s.Host.Engine.Time.frameCount);
+        Assert.Equal(atPause, Snapshot(s));
+
+        s.Host.PressKey(key);
+        Assert.False(Menu.IsPaused);
+        Assert.False(Menu.overlay.activeInHierarchy);
+        Assert.Equal(1f, Time.timeScale);
+        s.Host.RunFrames(AfterPause);
+
+        Assert.NotEqual(atPause.Position, s.Player.transform.position);
+        Assert.Equal(expected, Snapshot(s));
+    }
+
+    [Fact]
+    public void Losing_the_focus_pauses_getting_it_back_does_not_resume_and_the_resume_button_does()
+    {
+        using var s = StartRun(seed: 3);
+        s.Host.RunFrames(120);
+
+        s.Host.Keyboard.LoseFocus();
+        s.Host.RunFrames(2);
+        Assert.True(Menu.IsPaused);
+        s.Host.Keyboard.GainFocus();
+        s.Host.RunFrames(30);
+        Assert.True(Menu.IsPaused);
+
+        var z = s.Player.transform.position.Z;
+        s.Click(Menu.resumeButton);
+        s.Host.RunFrames(30);
+
+        Assert.False(Menu.IsPaused);
+        Assert.True(s.Player.transform.position.Z > z);
+    }
+
+    [Fact]
+    public void A_click_while_paused_steers_nothing_and_settings_and_quit_reach_their_hooks()
+    {
+        using var s = StartRun(seed: 3);
+        s.Host.RunFrames(60);
+        s.Host.PressKey(KeyCode.Escape);
+        var settings = 0;
+        Menu.SettingsRequested += () => settings++;
+        var x = s.Player.transform.position.X;
+
+        s.Host.Drag(new Vector2(100, 1500), new Vector2(900, 1500), 20);
+        s.Host.Pointer.Release();
+        s.Host.RunFrames(2);
+        s.Click(Menu.settingsButton);
+
+        Assert.Equal(x, s.Player.transform.position.X);
+        Assert.Equal(1, settings);
+        Assert.True(Menu.IsPaused);
+        Assert.False(s.Host.Engine.QuitRequested);
+        s.Click(Menu.quitButton);
+        Assert.True(s.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_start_and_end_screens_have_no_pause()
+    {
+        using var s = new GameSession(seed: 3);
+        s.WaitForGameScene();
+        s.Host.PressKey(KeyCode.Escape);
+        s.Host.Keyboard.LoseFocus();
+        s.Host.RunFrames(2);
+        Assert.False(Menu.IsPaused);
+        s.Host.Keyboard.GainFocus();
+
+        s.Play();
+        s.Manager.EndLevel();
+        s.Host.RunFrames(2);
+        s.Host.PressKey(KeyCode.P);
+
+        Assert.False(Menu.IsPaused);
+        Assert.Equal(1f, Time.timeScale);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Text.Json.Nodes;
+using CopperHollow.Tools;
+using Game.Tests.Data;
+using Game.Tests.Framework;
+
+namespace Game.Tests.Tools;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class LevelCheckerTests : IDisposable
+{
+    private readonly string _assets = Directory.CreateTempSubdirectory("copperhollow-assets-").FullName;
+
+    public void Dispose() => Directory.Delete(_assets, recursive: true);
+
+    [Fact]
+    public void A_layout_with_a_wall_across_the_track_fails_by_name_while_the_shipped_ones_pass()
+    {
+        CopyAssets();
+        // Two layouts to check: the first shipped level and the wall. (CI checks every shipped layout.)
+        File.WriteAllText(Path.Combine(_assets, "levels", "wall.json"), WallLayout());
+        var indexPath = Path.Combine(_assets, "levels", "index.json");
+        var index = JsonNode.Parse(File.ReadAllText(indexPath))!.AsObject();
+        var presets = index["firstLevels"]!.AsArray().Count;
+        index["firstLevels"] = new JsonArray([JsonValue.Create("first-01.json"), .. Enumerable.Repeat(0, presets - 1).Select(_ => JsonValue.Create("wall.json"))]);
+        index["secondLevels"] = new JsonArray("wall.json");
+        index["coinLevels"] = new JsonArray();
+        File.WriteAllText(indexPath, index.ToJsonString());
+
+        var output = new StringWriter();
+        var error = new StringWriter();
+        // A shorter limit than the real check's keeps the test quick; a shipped level takes well under half of it.
+        var exit = LevelChecker.Run(_assets, 1, output, error, terminal: false, maxRunSeconds: 35);
+
+        Assert.True(exit == 1 && output.ToString().Length > 0, output + "\n" + error);
+        var rows = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var wall = Assert.Single(rows, r => r.StartsWith("wall ", StringComparison.Ordinal));
+        Assert.Contains(" NO ", wall);
+        Assert.Contains("stuck at z", wall);
+        Assert.Contains("EndingObstacle", wall);
+        Assert.Contains(" yes ", Assert.Single(rows, r => r.StartsWith("first-01 ", StringComparison.Ordinal)));
+        Assert.Contains("cannot be finished: wall", error.ToString());
+    }
+
+    [Fact]
+    public void A_layout_that_fails_the_start_up_checks_is_named_and_nothing_is_played()
+    {
+        CopyAssets();
+        File.WriteAllText(Path.Combine(_assets, "levels", "first-03.json"), """{ "length": 100, "pieces": [ { "type": "Wall", "position": [0, 0, 10] } ] }""");
+
+        var error = new StringWriter();
+        var exit = LevelChecker.Run(_assets, 1, TextWriter.Null, error, terminal: false);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("first-03.json", error.ToString());
+        Assert.Contains("\"Wall\" is not a known piece type", error.ToString());
+    }
+
+    /// <summary>
+    /// Fifty full-width targets one metre apart that no weapon shoots down. Each knocks the character back ten
+    /// metres once, so getting through takes far longer than the checker allows.
+    /// </summary>
+    private static string WallLayout()
+    {
+        var pieces = new JsonArray();
+        for (var z = 40; z < 90; z++)
+        {
+            pieces.Add(new JsonObject
+            {
+                ["type"] = "EndingObstacle",
+                ["position"] = new JsonArray(0, 0, z),
+                ["rotation"] = new JsonArray(0, 180, 0),
+                ["values"] = new JsonObject { ["inLevel"] = true, ["health"] = 1e9, ["width"] = 6.3 },
+            });
+        }
+        pieces.Add(new JsonObject { ["type"] = "FinishLine", ["position"] = new JsonArray(0, 0, 100) });
+        pieces.Add(new JsonObject
+        {
+            ["type"] = "EndingObstacle",
+            ["position"] = new JsonArray(0, 0, 110),
+            ["rotation"] = new JsonArray(0, 180, 0),
+            ["values"] = new JsonObject { ["inLevel"] = false, ["health"] = 3 },
+        });
+        return new JsonObject { ["length"] = 130, ["pieces"] = pieces }.ToJsonString();
+    }
+
+    private void CopyAssets()
+    {
+        foreach (var file in Directory.EnumerateFiles(RepositoryAssets.Directory, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(_assets, Path.GetRelativePath(RepositoryAssets.Directory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}
