@@ -64,6 +64,11 @@ public static class GameApp
             error.WriteLine($"CopperHollow: cannot save in the data folder {dataDir}: {problem} Choose another with --data-dir.");
             return 2;
         }
+        if (options.Window.ScreenshotPath is { } shot && !CanWriteScreenshot(shot, out problem))
+        {
+            error.WriteLine($"CopperHollow: --screenshot cannot write {shot}: {problem}");
+            return 2;
+        }
 
         var engineOptions = new EngineOptions
         {
@@ -91,6 +96,22 @@ public static class GameApp
             ? Tools.LevelChecker.Run(assets, seed, output, error)
             : Tools.BalanceReport.Run(assets, options.BalanceReportDir!, options.RunsGiven ? options.Runs : Tools.BalanceReport.DefaultRuns,
                 seed, options.Seeds, output, error);
+    }
+
+    /// <summary>Checked before the game plays up to the screenshot's time, so a bad path fails at once.</summary>
+    private static bool CanWriteScreenshot(string path, out string? problem)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            Directory.CreateDirectory(folder);
+            return DataFolder.IsWritable(folder, out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
     }
 
     /// <summary>Sets up a fresh engine for the game: layers, scenes and the first scene.</summary>
