@@ -118,7 +118,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             _inStep = false;
         }
-        DispatchContacts();
+        try
+        {
+            DispatchContacts();
+        }
+        finally
+        {
+            RecycleEndedPairs();
+        }
     }
 
     protected internal override void OnFixedStep(float fixedDeltaTime) => Simulate(fixedDeltaTime);
@@ -129,6 +136,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         _bodies.Clear();
         _pairs.Clear();
         _pairList.Clear();
+        _toRecycle.Clear();
+        _freePairs.Clear();
         _dynamicBodies.Clear();
         _drifting.Clear();
         _world.Dispose();
