@@ -57,7 +57,8 @@ public sealed class DesktopHost
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (Options.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
+            Engine.Screen.fullScreen = true;
+        var isFullScreen = false;
 
         var engine = Engine;
         engine.MakeCurrent();
@@ -83,7 +84,12 @@ public sealed class DesktopHost
                 engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.Step(dt);
                 if (engine.Keyboard.GetKeyDown(KeyCode.F11))
+                    engine.Screen.fullScreen = !engine.Screen.fullScreen;
+                if (engine.Screen.fullScreen != isFullScreen)
+                {
                     Raylib.ToggleBorderlessWindowed();
+                    isFullScreen = engine.Screen.fullScreen;
+                }
 
                 Raylib.BeginDrawing();
                 renderer.RenderFrame(engine, engine.Screen.width, engine.Screen.height);

@@ -64,6 +64,11 @@ public static class GameApp
             error.WriteLine($"CopperHollow: cannot save in the data folder {dataDir}: {problem} Choose another with --data-dir.");
             return 2;
         }
+        if (options.Window.ScreenshotPath is { } shot && !CanWriteScreenshot(shot, out problem))
+        {
+            error.WriteLine($"CopperHollow: --screenshot cannot write {shot}: {problem}");
+            return 2;
+        }
 
         var engineOptions = new EngineOptions
         {
@@ -93,11 +98,30 @@ public static class GameApp
                 seed, options.Seeds, output, error);
     }
 
+    /// <summary>Checked before the game plays up to the screenshot's time, so a bad path fails at once.</summary>
+    private static bool CanWriteScreenshot(string path, out string? problem)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            Directory.CreateDirectory(folder);
+            return DataFolder.IsWritable(folder, out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>Sets up a fresh engine for the game: layers, scenes and the first scene.</summary>
-    public static void Prepare(Engine engine, GameContent content, string? scene = null)
+    public static void Prepare(Engine engine, GameContent content, string? scene = null, GameOptions? options = null)
     {
         ProjectSettings.Apply(engine);
         Kestrune.Helpers.EncryptHelper.HASH = Kestrune.Helpers.StorageSettings.ResolvePassPhrase(content.Tuning.Storage.PassPhrase);
+        ProjectAssets.Register(engine, options?.Fps ?? false, options?.Admin ?? false);
+        // The settings apply from the first frame on (and are written with their defaults on a first start).
+        engine.Assets.Load<SettingsSO>(ProjectAssets.Settings);
         engine.Scenes.Register(LoadingScene.BuildIndex, "Loading", _ => LoadingScene.Build(content));
         engine.Scenes.Register(GameScene.BuildIndex, "Game", _ => GameScene.Build(content));
         DemoScene.Register(engine);
@@ -115,7 +139,7 @@ public static class GameApp
         {
             var autoplayer = new AutoPlayer(host.Engine, options.Runs, new Tools.LineWriter(progress.Done));
             host.UsePointer(autoplayer);
-            Prepare(host.Engine, content);
+            Prepare(host.Engine, content, options: options);
             // A run is well under two minutes of game time; a stuck game must not hang the caller.
             var maxFrames = (int)(options.Runs * 240f / host.FrameStep);
             finished = host.RunUntil(() => autoplayer.Done, maxFrames);
@@ -133,7 +157,7 @@ public static class GameApp
     {
         var desktop = options.Window with { Title = Title, DefaultFontPath = content.Looks.Font.Path };
         using var engine = new Engine(engineOptions);
-        Prepare(engine, content, options.Scene);
+        Prepare(engine, content, options.Scene, options);
         var host = new DesktopHost(engine, desktop);
         // The autoplayer drags instead of the mouse.
         if (options.Autoplay)

@@ -49,7 +49,9 @@ public static class GameScene
         var cameraManager = managers.AddComponent<CameraManager>();
 
         var ui = HudBuilder.Build(content, effects);
-        PauseMenuBuilder.Build(content.Looks);
+        PanelsBuilder.BuildAdmin(content.Looks, effects);
+        // The pause menu's Settings opens the same pop-up as "?", through its game event.
+        PauseMenuBuilder.Build(content.Looks).SettingsRequested += ProjectAssets.Event(ProjectAssets.OpenSettings).InvokeEvents;
 
         var player = CharacterBuilder.Build(content, effects);
 

@@ -23,10 +23,11 @@ public static class HudBuilder
         var ui = canvas.gameObject.AddComponent<UIManager>();
         ui.Configure(content.Tuning.Hud);
         BuildGameHud(canvas, ui, content, effects);
-        var (settings, howTo) = BuildStartScreen(canvas, ui, content.Looks, effects);
+        var settings = BuildStartScreen(canvas, ui, content.Looks, effects);
         var cont = BuildEndScreen(canvas, ui, content.Looks, effects);
-        WireButtons(ui, settings, howTo, cont);
+        WireButtons(ui, cont);
         BuildLevelUpPanel(canvas, content.Looks);
+        PanelsBuilder.BuildSettings(ui, settings, content.Looks);
         return ui;
     }
 
@@ -113,8 +114,8 @@ public static class HudBuilder
         ui.blackandWhiteImages.Add(next.gameObject);
     }
 
-    // Start screen: title, hint, the data notice, the two pre-run upgrades, play, and the how-to panel behind "?".
-    private static (Button Settings, UiText HowTo) BuildStartScreen(Canvas canvas, UIManager ui, Looks looks, EffectTemplates effects)
+    // Start screen: title, hint, the data notice, the two pre-run upgrades, play, and "?" (its pop-up: PanelsBuilder).
+    private static Button BuildStartScreen(Canvas canvas, UIManager ui, Looks looks, EffectTemplates effects)
     {
         var font = looks.Font;
         var heavy = looks.HeavyFont;
@@ -131,13 +132,7 @@ public static class HudBuilder
         ui.startButton = UiBuilder.Button(canvas, "PlayButton", "PLAY", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonGreen, anchor: UiAnchor.Bottom, fontSize: 84, cornerRadius: 85, font: heavy);
 
         var settings = UiBuilder.Button(start, "SettingsButton", "?", new Vector2(110, 250), new Vector2(120, 120), PanelColor, anchor: UiAnchor.BottomLeft, fontSize: 64, cornerRadius: 60, font: heavy);
-        // The how-to panel rests one slide above where it shows, out of sight until "?" brings it down.
-        ui.slidingUI = UiBuilder.Panel(start, "HowToPlay", new Vector2(0, -520 + ui.moveValue), new Vector2(900, 300), new Color(0.1f, 0.12f, 0.2f, 0f), 30, UiAnchor.Top);
-        ui.slidingUI.raycastTarget = false;
-        var howTo = UiBuilder.Text(ui.slidingUI, "HowToText",
-            "Your weapon fires by itself.\nShoot gates to raise their numbers,\nthen run through the best one.\nBuy upgrades with your coins.", 38, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(860, 280), font: font);
-        howTo.Alpha = 0f;
-        return (settings, howTo);
+        return settings;
     }
 
     // End screen: the score card, the two post-run upgrades and continue.
@@ -161,14 +156,9 @@ public static class HudBuilder
         return cont;
     }
 
-    // The HUD's own buttons: "?" slides the how-to panel and fades its text, continue and the four purchases.
-    private static void WireButtons(UIManager ui, Button settings, UiText howTo, Button cont)
+    // The HUD's own buttons: continue and the four purchases.
+    private static void WireButtons(UIManager ui, Button cont)
     {
-        settings.onClick.AddListener(() =>
-        {
-            ui.OnSettingsButtonPressed();
-            howTo.TweenFade(ui.slidingUI.color.a > 0f ? 0f : 1f, 0.3f);
-        });
         cont.onClick.AddListener(ui.OnContinueButtonPressed);
         ui.fireRateButton.onClick.AddListener(ui.OnFireRateUpdatePressed);
         ui.inityearButton.onClick.AddListener(ui.OnInitYearUpdatePressed);

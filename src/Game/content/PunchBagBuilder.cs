@@ -6,8 +6,8 @@ namespace CopperHollow.Content;
 
 /// <summary>
 /// Builds punch-bag stacks and the sliding gates they feed. A gate spans the track with three doors, each
-/// behind a blocker showing the points it needs, a fill meter on its left post, and on the left its side
-/// bucket on the side platform, which the bags pile into. A stack names its gate by the gate piece's id.
+/// behind a blocker showing the points it needs, with a fill meter on its left post and, left of the track on
+/// the side platform, the bucket the bags pile into. A stack names its gate by the gate piece's id.
 /// </summary>
 internal sealed class PunchBagBuilder
 {
@@ -44,7 +44,9 @@ internal sealed class PunchBagBuilder
         shape.AddBlendShape(new BlendShape("Damage") { scaleAtFull = new Vector3(1.3f, 0.82f, 1.3f), offsetAtFull = new Vector3(0, -0.09f, 0) });
         Shapes.Part(root.transform, "Base", Mesh.Cylinder, looks.Dark, new Vector3(0, 0.06f, 0), new Vector3(1.4f, 0.12f, 1.4f));
 
-        var count = Shapes.Label(root.transform, "Count", "0", 0.7f, Color.white, looks.OutlineFont, new Vector3(0, stackHeight + 0.55f, 0));
+        // On the stack's face, like a gate's number on its pane: above it, it would cross the pieces behind.
+        var count = Shapes.Label(root.transform, "Count", "0", 0.6f, Color.white, looks.OutlineFont, new Vector3(0, stackHeight * 0.62f, -0.8f));
+        count.billboard = false;
         root.AddComponent<HideWhenPassed>().label = count;
 
         var box = root.AddComponent<BoxCollider>();

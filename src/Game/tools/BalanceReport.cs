@@ -41,10 +41,10 @@ public static class BalanceReport
         var bySeed = results.Select(r => r.Runs.Where(x => x.Finished).ToList()).ToList();
         try
         {
-            File.WriteAllText(Path.Combine(outputDir, CsvFile), Csv(bySeed, content!), Encoding.UTF8);
+            File.WriteAllText(Path.Combine(outputDir, CsvFile), Csv(bySeed, content!), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
             var plots = BalancePlots.Write(outputDir, bySeed, content!);
             var summary = Summary(bySeed, content!, results, plots);
-            File.WriteAllText(Path.Combine(outputDir, SummaryFile), summary, Encoding.UTF8);
+            File.WriteAllText(Path.Combine(outputDir, SummaryFile), summary, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
             output.Write(summary);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -7,4 +7,11 @@ public static class Screen
 
     public static int width => Info.width;
     public static int height => Info.height;
+
+    /// <summary>Asks the host for the whole screen (true) or a window (false).</summary>
+    public static bool fullScreen
+    {
+        get => Info.fullScreen;
+        set => Info.fullScreen = value;
+    }
 }

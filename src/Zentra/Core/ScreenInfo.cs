@@ -8,6 +8,9 @@ public sealed class ScreenInfo
     public int width { get; private set; }
     public int height { get; private set; }
 
+    /// <summary>Whether the game asks for the whole screen; the window host follows it (headless it is only kept).</summary>
+    public bool fullScreen { get; set; }
+
     public void Resize(int newWidth, int newHeight)
     {
         width = Math.Max(1, newWidth);

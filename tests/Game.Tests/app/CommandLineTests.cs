@@ -119,6 +119,27 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_screenshot_that_could_not_be_written_is_refused_at_start()
+    {
+        var file = Path.GetTempFileName();
+        var data = Path.Combine(Path.GetTempPath(), $"copper-hollow-cli-{Guid.NewGuid():N}");
+        try
+        {
+            var (exit, _, error) = Run($"--data-dir {data} --screenshot {file}/shot.png");
+
+            Assert.Equal(2, exit);
+            Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("--screenshot", error);
+        }
+        finally
+        {
+            File.Delete(file);
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_data_folder_that_exists_but_takes_no_files_is_refused_at_start()
     {
         // /proc exists on Linux and refuses new files, even for root.

@@ -13,9 +13,13 @@ namespace Game.Tests.Scenarios;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    public GameSession(PlayerData? savedRecord = null, ulong seed = 7)
+    private readonly bool _ownsDirectory;
+
+    /// <param name="dataDirectory">An earlier session's folder: a restart of the game on the same device (the caller deletes it).</param>
+    public GameSession(PlayerData? savedRecord = null, ulong seed = 7, string? dataDirectory = null)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
+        _ownsDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDirectory, Seed = seed, LogToConsole = false });
         if (savedRecord is not null)
@@ -88,6 +92,8 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!_ownsDirectory)
+            return;
         try
         {
             Directory.Delete(DataDirectory, recursive: true);

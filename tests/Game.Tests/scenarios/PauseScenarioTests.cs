@@ -102,6 +102,11 @@ public sealed class PauseScenarioTests
         Assert.Equal(x, s.Player.transform.position.X);
         Assert.Equal(1, settings);
         Assert.True(Menu.IsPaused);
+        // Settings opened the settings pop-up over the menu; it closes back onto the menu.
+        var popUp = Objects.FindFirst<Quorvan.Uis.CanvasGroupController>()!;
+        Assert.True(popUp.IsOpen);
+        s.Click(Objects.FindAll<Button>().Single(b => b.name == "CloseButton" && b.transform.parent!.name == "Card"));
+        Assert.False(popUp.IsOpen);
         Assert.False(s.Host.Engine.QuitRequested);
         s.Click(Menu.quitButton);
         Assert.True(s.Host.Engine.QuitRequested);

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Kestrune.Helpers;
+using Kestrune.Managers;
+using Kestrune.Uis;
+using Quorvan.Uis;
+using Quorvane.Ui;
+using Zentra;
+
+namespace CopperHollow.Content;
+
+/// <summary>
+/// The pop-up panels of the game scene: the "?" pop-up (how to play and the settings) and the admin panel with
+/// the frame counter. Their buttons raise game events (<see cref="ProjectAssets"/>); listeners on the panels react,
+/// so anything else (a pause screen) can open the settings by raising <see cref="ProjectAssets.OpenSettings"/>.
+/// </summary>
+public static class PanelsBuilder
+{
+    private static readonly Color CardColor = new(0.1f, 0.12f, 0.2f, 0.96f);
+    private static readonly Color RowColor = new(1f, 1f, 1f, 0.08f);
+    private static readonly Color ToggleColor = new(0.25f, 0.55f, 0.95f);
+
+    /// <summary>Above the HUD and the pause menu, so the pause menu's Settings shows it too.</summary>
+    private const int SettingsSortingOrder = 60;
+
+    /// <summary>The settings pop-up on its own canvas over everything, opened by <paramref name="openButton"/>.</summary>
+    public static SettingsPopUp BuildSettings(UIManager ui, Button openButton, Looks looks)
+    {
+        var heavy = looks.HeavyFont;
+        var canvas = UiBuilder.Canvas("SettingsCanvas", SettingsSortingOrder);
+        var group = UiBuilder.Group(canvas, "SettingsPopUp");
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        UiBuilder.Fill(group, "Dim", new Color(0f, 0f, 0f, 0.55f));
+
+        // The card slides down into place as it fades in (the HUD's settings slide), and back up on close.
+        var card = UiBuilder.Panel(group, "Card", new Vector2(0, 40 + ui.moveValue), new Vector2(920, 1360), CardColor.WithAlpha(0f), 44);
+        ui.slidingUI = card;
+        Heading(card, "HowToTitle", "HOW TO PLAY", 560, heavy);
+        UiBuilder.Text(card, "HowToText",
+            "Drag sideways to steer; your weapon fires by itself.\nShoot gates to raise their numbers, then run\nthrough the best one. POWER is your year:\nthe higher it climbs, the better your weapon.\nSpend coins on upgrades between runs.",
+            36, Color.white, TextAlignment.Center, new Vector2(0, 370), new Vector2(860, 280), font: looks.Font);
+        Heading(card, "SettingsTitle", "SETTINGS", 150, heavy);
+
+        var popUp = group.gameObject.AddComponent<CanvasGroupController>();
+        popUp._canvasGroup = group;
+        popUp._popUpOpenSound = Sound(group, "OpenSound", AudioClip.Tone("popup-open", 660f, 0.12f, 0.35f));
+        popUp._popUpCloseSound = Sound(group, "CloseSound", AudioClip.Tone("popup-close", 440f, 0.12f, 0.35f));
+
+        var settings = group.gameObject.AddComponent<SettingsPopUp>();
+        settings.settings = ProjectAssets.Load<SettingsSO>(ProjectAssets.Settings);
+        settings.popUp = popUp;
+        settings.hud = ui;
+
+        settings.soundLabel = ToggleRow(card, "Sound", "SOUND", 10, looks, settings.ToggleSound);
+        var effectsRow = Row(card, "Effects", "EFFECTS VOLUME", -140, looks);
+        var slider = UiBuilder.Slider(effectsRow, "Slider", new Vector2(130, 0), new Vector2(300, 40), new Color(0f, 0f, 0f, 0.45f), ToggleColor,
+            cornerRadius: 20, padding: 4, interactable: true);
+        slider.onValueChanged += settings.SetEffectsVolume;
+        settings.effectsSlider = slider;
+        settings.effectsLabel = UiBuilder.Text(effectsRow, "Value", "80%", 38, Color.white, TextAlignment.MiddleRight, new Vector2(345, 0), new Vector2(110, 60), font: heavy);
+        settings.fullscreenLabel = ToggleRow(card, "Fullscreen", "FULLSCREEN", -290, looks, settings.ToggleFullscreen);
+
+        EventButton(card, "CloseButton", "CLOSE", new Vector2(0, -540), new Vector2(520, 140), Looks.ButtonBlue, ProjectAssets.CloseSettings, heavy, 64);
+
+        openButton.gameObject.AddComponent<BaseButtonWithGameEvents>()._buttonEvent = ProjectAssets.Event(ProjectAssets.OpenSettings);
+        Listen(group.gameObject, ProjectAssets.OpenSettings, settings.Open);
+        Listen(group.gameObject, ProjectAssets.CloseSettings, settings.Close);
+        return settings;
+    }
+
+    /// <summary>The admin panel on its own canvas above the HUD, laid out just above the top edge, and the frame counter.</summary>
+    public static AdminTools BuildAdmin(Looks looks, EffectTemplates effects)
+    {
+        var heavy = looks.HeavyFont;
+        var canvas = UiBuilder.Canvas("AdminCanvas", sortingOrder: 20);
+        var top = new Vector2(0.5f, 1f);
+        var slide = UiBuilder.Container(canvas, "AdminPanel", top, top, new Vector2(0, 960), new Vector2(1000, 940));
+        slide.pivot = top;
+        // The card hangs a little below the top edge, clear of the frame counter's line.
+        var panel = UiBuilder.Panel(slide, "AdminCard", Vector2.Zero, Vector2.One, new Vector2(0, -30), new Vector2(0, -60), new Color(0.16f, 0.1f, 0.22f), 40).rectTransform;
+
+        UiBuilder.Text(panel, "Title", "ADMIN", 64, Looks.Gold, TextAlignment.Center, new Vector2(0, 340), new Vector2(900, 90), font: heavy);
+        UiBuilder.Text(panel, "WalletCaption", "TEST WALLET", 38, new Color(1f, 1f, 1f, 0.75f), TextAlignment.MiddleLeft, new Vector2(-220, 220), new Vector2(400, 70), font: looks.Font);
+        UiBuilder.Image(panel, "Coin", effects.CoinSprite, new Vector2(90, 220), new Vector2(64, 64));
+        var money = UiBuilder.Text(panel, "WalletMoney", "0", 60, Color.white, TextAlignment.MiddleLeft, new Vector2(280, 220), new Vector2(300, 80), font: heavy);
+        money.gameObject.SetActive(false);
+        var box = money.gameObject.AddComponent<MoneyBoxFiller>();
+        var wallet = ProjectAssets.Load<PlayerWalletSO>(ProjectAssets.Wallet);
+        box._playerWalletSo = wallet;
+        box._moneyText = money;
+        money.gameObject.SetActive(true);
+
+        EventButton(panel, "AddMoneyButton", "+999", new Vector2(-230, 90), new Vector2(420, 120), Looks.ButtonGreen, ProjectAssets.AddMoney999, heavy);
+        EventButton(panel, "ResetSaveButton", "RESET SAVE", new Vector2(230, 90), new Vector2(420, 120), Looks.NegativeColor, ProjectAssets.ResetSave, heavy);
+        EventButton(panel, "LevelDownButton", "LEVEL -", new Vector2(-300, -60), new Vector2(280, 120), ToggleColor, ProjectAssets.LevelDown, heavy);
+        var level = UiBuilder.Text(panel, "LevelText", "Level 1", 46, Color.white, TextAlignment.Center, new Vector2(0, -60), new Vector2(300, 80), font: heavy);
+        EventButton(panel, "LevelUpButton", "LEVEL +", new Vector2(300, -60), new Vector2(280, 120), ToggleColor, ProjectAssets.LevelUp, heavy);
+        EventButton(panel, "FpsButton", "FRAME COUNTER", new Vector2(-230, -210), new Vector2(420, 120), new Color(0.35f, 0.35f, 0.45f), ProjectAssets.ToggleFps, heavy, 40);
+        EventButton(panel, "CloseButton", "CLOSE", new Vector2(230, -210), new Vector2(420, 120), Looks.ButtonBlue, ProjectAssets.ToggleAdmin, heavy);
+        UiBuilder.Text(panel, "Keys", "F2 panel   F3 frame counter", 30, new Color(1f, 1f, 1f, 0.6f), TextAlignment.Center, new Vector2(0, -330), new Vector2(900, 60), font: looks.Font);
+
+        var controller = slide.gameObject.AddComponent<AdminPanelController>();
+        controller.adminPanelRectTransform = slide;
+        var fps = new GameObject("FpsCounter").AddComponent<FpsCounter>();
+        var tools = canvas.gameObject.AddComponent<AdminTools>();
+        tools.adminEvent = ProjectAssets.Event(ProjectAssets.ToggleAdmin);
+        tools.fpsEvent = ProjectAssets.Event(ProjectAssets.ToggleFps);
+        tools.panel = controller;
+        tools.fpsCounter = fps;
+        tools.tools = ProjectAssets.Load<DevToolsSO>(ProjectAssets.DevTools);
+        tools.wallet = wallet;
+        tools.levelText = level;
+
+        Listen(canvas.gameObject, ProjectAssets.ToggleAdmin, tools.ToggleAdminPanel);
+        Listen(canvas.gameObject, ProjectAssets.ToggleFps, tools.ToggleFps);
+        Listen(canvas.gameObject, ProjectAssets.AddMoney999, tools.AddMoney999);
+        Listen(canvas.gameObject, ProjectAssets.ResetSave, tools.ResetSave);
+        Listen(canvas.gameObject, ProjectAssets.LevelDown, () => tools.JumpLevel(-1));
+        Listen(canvas.gameObject, ProjectAssets.LevelUp, () => tools.JumpLevel(1));
+        return tools;
+    }
+
+    private static void Heading(Component parent, string name, string text, float y, FontAsset? font)
+    {
+        var t = UiBuilder.Text(parent, name, text, 60, Looks.Gold, TextAlignment.Center, new Vector2(0, y), new Vector2(860, 90), font: font);
+        t.outlineWidth = 4f;
+        t.outlineColor = Looks.Ink;
+    }
+
+    private static Image Row(Component card, string name, string caption, float y, Looks looks)
+    {
+        var row = UiBuilder.Panel(card, name + "Row", new Vector2(0, y), new Vector2(840, 120), RowColor, 24);
+        row.raycastTarget = false;
+        UiBuilder.Text(row, "Caption", caption, 40, Color.white, TextAlignment.MiddleLeft, new Vector2(-180, 0), new Vector2(440, 80), font: looks.HeavyFont);
+        return row;
+    }
+
+    private static UiText ToggleRow(Component card, string name, string caption, float y, Looks looks, Action toggle)
+    {
+        var row = Row(card, name, caption, y, looks);
+        var button = UiBuilder.Button(row, "Toggle", "ON", new Vector2(270, 0), new Vector2(220, 90), ToggleColor, toggle, fontSize: 44, cornerRadius: 45, font: looks.HeavyFont);
+        return button.GetComponentInChildren<UiText>()!;
+    }
+
+    private static Button EventButton(Component parent, string name, string label, Vector2 pos, Vector2 size, Color color, string eventName, FontAsset? font, float fontSize = 52)
+    {
+        var button = UiBuilder.Button(parent, name, label, pos, size, color, fontSize: fontSize, cornerRadius: size.Y / 2f, font: font);
+        button.gameObject.SetActive(false);
+        button.gameObject.AddComponent<BaseButtonWithGameEvents>()._buttonEvent = ProjectAssets.Event(eventName);
+        button.gameObject.SetActive(true);
+        return button;
+    }
+
+    private static AudioSource Sound(Component parent, string name, AudioClip clip)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, worldPositionStays: false);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        return source;
+    }
+
+    private static void Listen(GameObject on, string eventName, Action reaction)
+    {
+        var listener = on.AddComponent<ZentraGameEventListener>();
+        listener._gameEvent = ProjectAssets.Event(eventName);
+        listener._zetnraEvent = reaction;
+    }
+}

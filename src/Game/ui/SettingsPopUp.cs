@@ -1,0 +1,79 @@
+using Quorvan.Uis;
+using Zentra;
+
+/// <summary>The settings controls of the "?" pop-up: each change goes through <see cref="SettingsSO"/> (applied and saved at once).</summary>
+public sealed class SettingsPopUp : Component
+{
+    public SettingsSO? settings;
+    public CanvasGroupController? popUp;
+    public UIManager? hud;
+    public UiText? soundLabel;
+    public Slider? effectsSlider;
+    public UiText? effectsLabel;
+    public UiText? fullscreenLabel;
+
+    protected override void Start() => Refresh();
+
+    public void Open()
+    {
+        if (popUp is null || popUp.IsOpen)
+            return;
+        Refresh();
+        popUp.OpenCanvasGroup();
+        Slide();
+    }
+
+    public void Close()
+    {
+        if (popUp is null || !popUp.IsOpen)
+            return;
+        popUp.CloseCanvasGroup();
+        Slide();
+    }
+
+    public void ToggleSound() => Change(s => s with { SoundOn = !s.SoundOn });
+
+    public void ToggleFullscreen() => Change(s => s with { Fullscreen = !s.Fullscreen });
+
+    public void SetEffectsVolume(float volume) => Change(s => s with { EffectsVolume = MathF.Round(volume, 2) });
+
+    // The card slides in as the HUD's settings panel; in a paused run game-time tweens stand still, so it moves at once.
+    private void Slide()
+    {
+        var ui = hud.OrNull();
+        if (ui is null)
+            return;
+        if (Time.timeScale > 0f)
+        {
+            ui.OnSettingsButtonPressed();
+            return;
+        }
+        var card = ui.slidingUI;
+        var shown = card.color.a > 0f;
+        var p = card.rectTransform.anchoredPosition;
+        card.rectTransform.anchoredPosition = new System.Numerics.Vector2(p.X, shown ? p.Y + ui.moveValue : p.Y - ui.moveValue);
+        card.color = card.color.WithAlpha(shown ? 0f : 1f);
+    }
+
+    private void Change(Func<GameSettings, GameSettings> change)
+    {
+        if (settings is null)
+            return;
+        settings.Change(change(settings.Current));
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (settings is null)
+            return;
+        var s = settings.Current;
+        if (soundLabel is not null)
+            soundLabel.text = s.SoundOn ? "ON" : "OFF";
+        if (fullscreenLabel is not null)
+            fullscreenLabel.text = s.Fullscreen ? "ON" : "OFF";
+        effectsSlider?.SetValueWithoutNotify(s.EffectsVolume);
+        if (effectsLabel is not null)
+            effectsLabel.text = $"{MathF.Round(s.EffectsVolume * 100f, MidpointRounding.ToEven)}%";
+    }
+}

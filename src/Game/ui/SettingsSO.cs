@@ -1,0 +1,61 @@
+using Kestrune.Enums;
+using Kestrune.Helpers;
+using Kestrune.Managers;
+using Zentra;
+
+/// <summary>
+/// The player's settings as a data asset: loaded through the save/load manager under "Settings" when the game
+/// starts (the defaults are written on the first start), applied at once, and saved on every change.
+/// </summary>
+/// <remarks>
+/// An entry that cannot be read (another pass phrase, damaged data) gives one error line; the game runs on the
+/// defaults and never writes over that entry, so it can still be read once the pass phrase is right again.
+/// </remarks>
+public sealed class SettingsSO : DataAsset
+{
+    public const string Key = "Settings";
+
+    private bool _storedEntryUnreadable;
+
+    public GameSettings Current { get; private set; } = new();
+
+    public event Action? OnChanged;
+
+    public void Change(GameSettings settings)
+    {
+        Current = settings with { EffectsVolume = Math.Clamp(settings.EffectsVolume, 0f, 1f) };
+        Apply();
+        if (_storedEntryUnreadable)
+            Log.Error($"Settings are not saved: the stored entry \"{Key}\" could not be read and is kept as it is.");
+        else
+            SaveLoadManager.CreateInstance(SaveLoadType.DeviceStore).SaveDataProcess(Key, Current);
+        OnChanged?.Invoke();
+    }
+
+    protected override void OnEnable()
+    {
+        var manager = SaveLoadManager.CreateInstance(SaveLoadType.DeviceStore);
+        try
+        {
+            if (manager.HasKeyAvailable(Key))
+                Current = manager.LoadDataProcess<GameSettings>(Key) ?? new GameSettings();
+            else
+                manager.SaveDataProcess(Key, Current);
+        }
+        catch (SaveDataException e)
+        {
+            _storedEntryUnreadable = true;
+            Log.Error($"Settings: {e.Message}; the default settings are used.");
+        }
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var engine = Engine.Current;
+        if (engine is null)
+            return;
+        engine.GetSystem<AudioSystem>().volume = Current.SoundOn ? Math.Clamp(Current.EffectsVolume, 0f, 1f) : 0f;
+        engine.Screen.fullScreen = Current.Fullscreen;
+    }
+}

@@ -1,0 +1,134 @@
+using CopperHollow.Content;
+using Kestrune.Helpers;
+using Quorvan.Uis;
+using Zentra;
+
+namespace Game.Tests.Scenarios;
+
+[Collection(Framework.GameStaticsCollection.Name)]
+public sealed class PanelScenarioTests
+{
+    private static CanvasGroupController PopUp => Objects.FindFirst<CanvasGroupController>()!;
+
+    private static Button ButtonNamed(string name, string? under = null) =>
+        Objects.FindAll<Button>().Single(b => b.name == name && (under is null || b.transform.parent!.name == under));
+
+    private static string StoredText(string key) => EncryptHelper.GetDecrypt(Prefs.GetString(key));
+
+    [Fact]
+    public void The_help_pop_up_opens_and_closes_and_a_changed_setting_is_kept_across_a_restart()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new GameSession(dataDirectory: folder))
+            {
+                game.WaitForGameScene();
+                Assert.Equal("{\"SoundOn\":true,\"EffectsVolume\":0.8,\"Fullscreen\":false}", StoredText("Settings"));
+                Assert.False(PopUp.IsOpen);
+
+                game.Click(ButtonNamed("SettingsButton"));
+                game.Host.RunSeconds(0.5f);
+                Assert.True(PopUp.IsOpen);
+                Assert.Equal(1f, game.Hud.slidingUI.color.a);
+                Assert.Equal(1, Haptics.CountOf(HapticPreset.SoftImpact));
+
+                game.Click(ButtonNamed("Toggle", under: "SoundRow"));
+                Assert.Equal(0f, game.Host.Engine.GetSystem<AudioSystem>().volume);
+                Assert.Equal("OFF", ButtonNamed("Toggle", under: "SoundRow").GetComponentInChildren<UiText>()!.text);
+
+                game.Click(ButtonNamed("CloseButton", under: "Card"));
+                game.Host.RunSeconds(0.5f);
+                Assert.False(PopUp.IsOpen);
+                Assert.False(game.Hud.startButton.IsPressed);
+                Assert.True(game.Hud.startButton.interactable);
+            }
+
+            using (var again = new GameSession(dataDirectory: folder))
+            {
+                again.WaitForGameScene();
+                Assert.Equal("{\"SoundOn\":false,\"EffectsVolume\":0.8,\"Fullscreen\":false}", StoredText("Settings"));
+                Assert.Equal(0f, again.Host.Engine.GetSystem<AudioSystem>().volume);
+                Assert.Equal("OFF", ButtonNamed("Toggle", under: "SoundRow").GetComponentInChildren<UiText>()!.text);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void F2_opens_the_admin_panel_whose_button_adds_999_to_the_wallet_counting_up_and_F3_shows_the_frame_counter()
+    {
+        using var game = new GameSession();
+        game.WaitForGameScene();
+        var admin = Objects.FindFirst<AdminPanelController>()!;
+        var counter = Objects.FindFirst<FpsCounter>(includeInactive: true)!;
+        Assert.False(counter.enabled);
+
+        game.Host.PressKey(KeyCode.F2);
+        game.Host.RunSeconds(1.1f);
+        Assert.True(admin.IsOpen);
+        Assert.Equal(System.Numerics.Vector2.Zero, admin.adminPanelRectTransform!.anchoredPosition);
+
+        game.Click(ButtonNamed("AddMoneyButton"));
+        var money = Objects.FindAll<UiText>().Single(t => t.name == "WalletMoney");
+        game.Host.RunSeconds(0.5f);
+        Assert.InRange(float.Parse(money.text, System.Globalization.CultureInfo.InvariantCulture), 1f, 998f);
+        game.Host.RunSeconds(0.6f);
+        Assert.Equal("999", money.text);
+        Assert.Equal("{\"Money\":999}", StoredText(ProjectAssets.Wallet));
+        Assert.Equal(0, game.Player.money); // the test wallet is not the player's record
+
+        game.Host.PressKey(KeyCode.F3);
+        Assert.True(counter.enabled);
+        game.Host.PressKey(KeyCode.F2);
+        game.Host.RunSeconds(1.1f);
+        Assert.False(admin.IsOpen);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, admin.adminPanelRectTransform.anchoredPosition);
+    }
+
+    [Fact]
+    public void Bullets_and_hit_flashes_come_from_their_pools_and_steady_firing_creates_none()
+    {
+        using var game = new GameSession();
+        game.WaitForGameScene();
+        game.Play();
+        var bullets = Objects.FindFirst<BulletPool>()!;
+        Assert.Same(bullets, game.Player.currentWeapon!.GetComponent<Weapon>()!._bulletPool);
+        game.Host.RunSeconds(4f);
+        var made = bullets.Created;
+        var flashes = game.Manager.hitEffectPool!;
+        var flashesMade = flashes.Created;
+
+        game.Host.RunSeconds(6f);
+
+        Assert.Equal(made, bullets.Created);
+        Assert.Equal(flashesMade, flashes.Created);
+        Assert.True(bullets.Available > 0);
+        Assert.DoesNotContain(game.Host.Engine.Scenes.ActiveScene.roots, r => r.IsAlive() && r.GetComponent<Bullet>() is not null);
+    }
+
+    [Fact]
+    public void The_pause_menus_settings_open_the_same_pop_up_over_it_while_the_run_stands_still()
+    {
+        using var game = new GameSession();
+        game.WaitForGameScene();
+        game.Play();
+        game.Host.RunSeconds(1f);
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(0f, Time.timeScale);
+
+        game.Click(ButtonNamed("SettingsButton", under: "Card"));
+        Assert.True(PopUp.IsOpen);
+        Assert.Equal(1f, game.Hud.slidingUI.color.a);
+        game.Click(ButtonNamed("Toggle", under: "FullscreenRow"));
+        Assert.True(game.Host.Engine.Screen.fullScreen);
+
+        game.Click(ButtonNamed("CloseButton", under: "Card"));
+        Assert.False(PopUp.IsOpen);
+        Assert.Equal(0f, game.Hud.slidingUI.color.a);
+        Assert.Equal(0f, Time.timeScale);
+    }
+}
