@@ -5,6 +5,7 @@ IGameBenchmark[] benchmarks =
 [
     new HeadlessThroughputBenchmark(),
     new LevelLengthBenchmark(),
+    new ParallelSessionsBenchmark(),
     new RunAllocationBenchmark(),
     new WindowRunBenchmark(),
 ];

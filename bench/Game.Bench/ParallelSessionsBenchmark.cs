@@ -3,33 +3,37 @@ using System.Globalization;
 using CopperHollow.Data;
 using CopperHollow.Tools;
 
-namespace Zentra.Bench;
+namespace CopperHollow.Bench;
 
 /// <summary>
-/// Headless throughput of the whole game: game seconds simulated per wall second by autoplayed sessions
-/// (start-up, runs, the screens between them), on one core and with one session per core, and the speedup.
+/// Headless throughput across cores: game seconds simulated per wall second by autoplayed sessions (start-up,
+/// runs and the screens between them included), one session on one thread, then one session per core side by
+/// side, and the speedup. The collector matters here: <c>DOTNET_gcServer=1</c> gives each core its own heap.
+/// Options: --runs N (runs per session, default 20: long enough that start-up weighs little).
 /// </summary>
-public sealed class ParallelRunsBenchmark : IBenchmark
+internal sealed class ParallelSessionsBenchmark : IGameBenchmark
 {
-    public string Name => "parallel-runs";
-    public string Description => "game s per wall s of autoplayed headless sessions: one core, all cores, speedup [--runs N per session]";
+    public string Name => "parallel";
+    public string Description => "game seconds per wall second of autoplayed sessions on one core and on all cores, and the speedup";
 
-    public void Run(string[] args)
+    public int Run(string[] args)
     {
-        var runs = args.Length >= 2 && args[0] == "--runs" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 6;
+        var runs = BenchOptions.Int(args, "--runs", 20);
         var assets = GameData.FindAssetsDirectory() ?? throw new DirectoryNotFoundException("assets/tuning.json not found next to the benchmark");
         var cores = Environment.ProcessorCount;
 
-        // Warm up: the first session pays for JIT and the physics library's first steps.
+        // Warm up: the first sessions pay for JIT and the physics library's first steps.
         ParallelSessions.Play(assets, [new SessionSpec(99, 1)], threads: 1);
         ParallelSessions.Play(assets, Enumerable.Range(0, cores).Select(i => new SessionSpec(200 + (ulong)i, 1)).ToList());
 
         var one = Measure(assets, [new SessionSpec(1, runs)], 1);
         var all = Measure(assets, Enumerable.Range(0, cores).Select(i => new SessionSpec(1 + (ulong)i, runs)).ToList(), cores);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sessions of {runs} runs; {cores} cores"));
+        var gc = System.Runtime.GCSettings.IsServerGC ? "server" : "workstation";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"parallel: sessions of {runs} runs, {cores} cores, {gc} GC"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  one core:  {one.GameSeconds,8:0} game s in {one.Wall,6:0.00} wall s = {one.Rate,7:0} game s per wall s"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  all cores: {all.GameSeconds,8:0} game s in {all.Wall,6:0.00} wall s = {all.Rate,7:0} game s per wall s"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  speedup:   {all.Rate / one.Rate:0.0}x on {cores} cores (goal: at least 2,000 game s per wall s with all cores)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  speedup:   {all.Rate / one.Rate:0.0}x (goal: at least 2,000 game s per wall s with all cores)"));
+        return 0;
     }
 
     private static (double GameSeconds, double Wall, double Rate) Measure(string assets, List<SessionSpec> specs, int threads)
