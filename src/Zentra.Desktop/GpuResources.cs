@@ -16,6 +16,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<ZTexture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ZTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(string, float), FontEntry> _fonts = new();
+    private readonly Dictionary<string, FontEntry> _fontsByRequest = new(StringComparer.Ordinal);
     private readonly string _defaultFontPath;
 
     public GpuResources(string defaultFontPath) => _defaultFontPath = defaultFontPath;
@@ -99,9 +100,20 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public Font Font(FontAsset? asset) => FontEntryFor(asset?.Path).Font;
 
-    private FontEntry FontEntryFor(string? path)
+    private FontEntry FontEntryFor(string? requested)
     {
-        path = string.IsNullOrEmpty(path) || !File.Exists(path) ? _defaultFontPath : path;
+        // Looked up by the name asked for, so a frame's texts never touch the disk once their font is loaded.
+        var key = requested ?? "";
+        if (_fontsByRequest.TryGetValue(key, out var known))
+            return known;
+        var path = string.IsNullOrEmpty(requested) || !File.Exists(requested) ? _defaultFontPath : requested;
+        var entry = LoadedFont(path);
+        _fontsByRequest[key] = entry;
+        return entry;
+    }
+
+    private FontEntry LoadedFont(string path)
+    {
         if (_fonts.TryGetValue((path, 0), out var e))
             return e;
         Font f;
@@ -143,6 +155,7 @@ internal sealed unsafe class GpuResources : IDisposable
         _textures.Clear();
         _targets.Clear();
         _fonts.Clear();
+        _fontsByRequest.Clear();
     }
 
     private static int[] BuildCodepoints()

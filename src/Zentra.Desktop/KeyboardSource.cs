@@ -28,7 +28,8 @@ public sealed class KeyboardSource : IKeyboardSource
             if (Raylib.IsKeyPressed(raylibKey) && !_pressed.Contains(key))
                 _pressed.Add(key);
         }
-        return new KeyboardSample(new HashSet<KeyCode>(_held), _pressed.ToArray(), Raylib.IsWindowFocused());
+        // The sample holds until the next read; the engine copies it at once.
+        return new KeyboardSample(_held, _pressed, Raylib.IsWindowFocused());
     }
 
     private static (KeyCode, KeyboardKey)[] BuildTable()

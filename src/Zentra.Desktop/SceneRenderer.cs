@@ -14,7 +14,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuResources _gpu;
     private readonly LitShader _shader;
     private Raylib_cs.Material _material;
-    private readonly List<(MeshRenderer r, float depth)> _blended = new();
+    private readonly List<(MeshRenderer r, float depth, Matrix4x4 model, Zentra.Mesh mesh)> _blended = new();
     private readonly List<(WorldText t, Vector3 screen)> _texts = new();
     private readonly List<MeshRenderer> _subjectRenderers = new();
     private readonly Camera3D _dummyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -108,34 +108,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : Vector2.Zero;
         _shader.SetScene(lightDir, lightColor, settings.ambientLight.Rgb(), view.Position, settings.fogColor.ToVector4(), fogRange);
 
+        var projection = view.ProjectionMatrix(width / (float)Math.Max(1, height));
+        var viewMatrix = view.ViewMatrix;
         Raylib.BeginMode3D(_dummyCamera);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ProjectionMatrix(width / (float)Math.Max(1, height))));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.ViewMatrix));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
 
+        // A texture camera frames its subject whole: only the main view culls.
+        var cull = new Culling(new ViewFrustum(viewMatrix * projection), view, height, FogHidesFrom(settings));
         _blended.Clear();
         var list = only ?? world.Renderers;
         var forward = view.Forward;
         foreach (var r in list)
         {
-            if (r.mesh is null || !r.isActiveAndEnabled)
+            if (r.mesh is not { } mesh || !r.isActiveAndEnabled)
                 continue;
             var surface = r.ResolveSurface();
             if (surface.Color.a <= 0.001f && surface.Blended)
                 continue;
+            var model = r.DeformMatrix * r.transform.localToWorldMatrix;
+            var drawn = mesh;
+            if (only is null && !cull.Visible(mesh, model, ref drawn))
+                continue;
             if (surface.Blended)
             {
-                _blended.Add((r, Vector3.Dot(r.transform.position - view.Position, forward)));
+                _blended.Add((r, Vector3.Dot(r.transform.position - view.Position, forward), model, drawn));
                 continue;
             }
-            DrawRenderer(r, surface);
+            DrawMesh(drawn, model, surface);
         }
 
         if (_blended.Count > 0)
         {
             _blended.Sort((a, b) => b.depth.CompareTo(a.depth));
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in _blended)
-                DrawRenderer(r, r.ResolveSurface());
+            foreach (var (r, _, model, drawn) in _blended)
+                DrawMesh(drawn, model, r.ResolveSurface());
             Rlgl.EnableDepthMask();
         }
 
@@ -145,10 +153,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void DrawRenderer(MeshRenderer r, SurfaceState s)
+    private void DrawMesh(Zentra.Mesh mesh, Matrix4x4 model, SurfaceState s) =>
+        DrawMesh(mesh, model, s.Color, s.Texture, new Vector4(s.TextureScale, s.TextureOffset.X, s.TextureOffset.Y), s.Unlit);
+
+    /// <summary>
+    /// The distance beyond which the fog has turned everything into the background (fog and background the same
+    /// colour): what lies wholly past it would draw nothing but background. Infinity when that does not hold.
+    /// </summary>
+    private static float FogHidesFrom(RenderSettings settings)
     {
-        var model = r.DeformMatrix * r.transform.localToWorldMatrix;
-        DrawMesh(r.mesh!, model, s.Color, s.Texture, new Vector4(s.TextureScale, s.TextureOffset.X, s.TextureOffset.Y), s.Unlit);
+        if (!settings.fog || settings.fogEndDistance <= settings.fogStartDistance)
+            return float.PositiveInfinity;
+        var fog = settings.fogColor.ToRaylib();
+        var sky = settings.backgroundColor.ToRaylib();
+        return fog.R == sky.R && fog.G == sky.G && fog.B == sky.B ? settings.fogEndDistance : float.PositiveInfinity;
     }
 
     private void DrawMesh(Zentra.Mesh mesh, Matrix4x4 model, Color color, Zentra.Texture? texture, Vector4 tiling, bool unlit)

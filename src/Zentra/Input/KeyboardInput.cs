@@ -38,11 +38,25 @@ public sealed class KeyboardInput
         var sample = Source.Read();
         (_previousHeld, _held) = (_held, _previousHeld);
         _held.Clear();
-        _held.UnionWith(sample.Held);
+        CopyInto(_held, sample.Held);
         _pressed.Clear();
-        _pressed.UnionWith(sample.Pressed);
+        for (var i = 0; i < sample.Pressed.Count; i++)
+            _pressed.Add(sample.Pressed[i]);
         FocusLost = _focused && !sample.Focused;
         FocusGained = !_focused && sample.Focused;
         _focused = sample.Focused;
+    }
+
+    // Copied every frame: through the concrete set when it is one, so that no enumerator is boxed.
+    private static void CopyInto(HashSet<KeyCode> into, IReadOnlySet<KeyCode> from)
+    {
+        if (from is HashSet<KeyCode> set)
+        {
+            foreach (var key in set)
+                into.Add(key);
+            return;
+        }
+        foreach (var key in from)
+            into.Add(key);
     }
 }

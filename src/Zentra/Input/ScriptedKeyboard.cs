@@ -10,6 +10,10 @@ public sealed class ScriptedKeyboard : IKeyboardSource
     private readonly List<KeyCode> _pressed = [];
     private readonly HashSet<KeyCode> _tapped = [];
 
+    // The sample handed out, reused: it holds until the next read, and the engine copies it at once.
+    private readonly HashSet<KeyCode> _sampleHeld = [];
+    private readonly List<KeyCode> _samplePressed = [];
+
     /// <summary>Whether the window has the focus; a scripted window starts focused.</summary>
     public bool Focused { get; set; } = true;
 
@@ -34,9 +38,14 @@ public sealed class ScriptedKeyboard : IKeyboardSource
 
     public KeyboardSample Read()
     {
-        var held = new HashSet<KeyCode>(_held);
-        held.UnionWith(_tapped);
-        var sample = new KeyboardSample(held, _pressed.ToArray(), Focused);
+        _sampleHeld.Clear();
+        foreach (var key in _held)
+            _sampleHeld.Add(key);
+        foreach (var key in _tapped)
+            _sampleHeld.Add(key);
+        _samplePressed.Clear();
+        _samplePressed.AddRange(_pressed);
+        var sample = new KeyboardSample(_sampleHeld, _samplePressed, Focused);
         _pressed.Clear();
         _tapped.Clear();
         return sample;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Zentra;
 
@@ -16,4 +17,12 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 lossyScale) =>
         new BoxShape(Positive(_size.X * lossyScale.X), Positive(_size.Y * lossyScale.Y), Positive(_size.Z * lossyScale.Z));
+
+    internal override bool TryResize(RigidBodyShape shape, Vector3 lossyScale)
+    {
+        if (shape is not BoxShape box)
+            return false;
+        box.Size = new JVector(Positive(_size.X * lossyScale.X), Positive(_size.Y * lossyScale.Y), Positive(_size.Z * lossyScale.Z));
+        return true;
+    }
 }

@@ -34,15 +34,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 lossyScale)
     {
-        var abs = Vector3.Abs(lossyScale);
-        var (along, across) = _direction switch
-        {
-            0 => (abs.X, MathF.Max(abs.Y, abs.Z)),
-            2 => (abs.Z, MathF.Max(abs.X, abs.Y)),
-            _ => (abs.Y, MathF.Max(abs.X, abs.Z)),
-        };
-        var r = Positive(_radius * across);
-        var length = MathF.Max(_height * along - 2f * r, 0f);
+        var (r, length) = Dimensions(lossyScale);
         // Our capsule lies along the local y axis; turn it when another axis is asked for.
         var capsule = new CapsuleShape(r, length);
         if (_direction == 1)
@@ -51,5 +43,29 @@ public sealed class CapsuleCollider : Collider
             ? JMatrix.CreateRotationZ(MathF.PI / 2f)
             : JMatrix.CreateRotationX(MathF.PI / 2f);
         return new TransformedShape(capsule, JVector.Zero, turn);
+    }
+
+    internal override bool TryResize(RigidBodyShape shape, Vector3 lossyScale)
+    {
+        // Only the upright capsule is the shape itself; a turned one sits inside a wrapper and is rebuilt.
+        if (_direction != 1 || shape is not CapsuleShape capsule)
+            return false;
+        var (r, length) = Dimensions(lossyScale);
+        capsule.Radius = r;
+        capsule.Length = length;
+        return true;
+    }
+
+    private (float Radius, float Length) Dimensions(Vector3 lossyScale)
+    {
+        var abs = Vector3.Abs(lossyScale);
+        var (along, across) = _direction switch
+        {
+            0 => (abs.X, MathF.Max(abs.Y, abs.Z)),
+            2 => (abs.Z, MathF.Max(abs.X, abs.Y)),
+            _ => (abs.Y, MathF.Max(abs.X, abs.Z)),
+        };
+        var r = Positive(_radius * across);
+        return (r, MathF.Max(_height * along - 2f * r, 0f));
     }
 }

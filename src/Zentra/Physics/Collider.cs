@@ -71,6 +71,9 @@ public abstract class Collider : Component
     /// <summary>The shape in the collider's own frame (centred, unrotated), sized for <paramref name="lossyScale"/>.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 lossyScale);
 
+    /// <summary>Gives <paramref name="shape"/> (made by <see cref="CreateShape"/>) the size for a new scale, if it can.</summary>
+    internal virtual bool TryResize(RigidBodyShape shape, Vector3 lossyScale) => false;
+
     protected void ShapeChanged() => Proxy?.MarkShapeDirty();
 
     protected internal override void OnEnable() => gameObject.Engine.GetSystem<PhysicsWorld>().Register(this);

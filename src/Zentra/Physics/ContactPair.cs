@@ -2,21 +2,33 @@ using System.Numerics;
 
 namespace Zentra;
 
-/// <summary>An ongoing contact between two colliders; <see cref="A"/> is the one created first.</summary>
+/// <summary>
+/// An ongoing contact between two colliders; <see cref="A"/> is the one created first. Pairs are pooled by the
+/// world: an ended pair is reused once its events have gone out.
+/// </summary>
 internal sealed class ContactPair
 {
-    public ContactPair(ColliderProxy a, ColliderProxy b, ContactKind kind, Vector3 point)
+    public ColliderProxy A { get; private set; } = null!;
+    public ColliderProxy B { get; private set; } = null!;
+    public ContactKind Kind { get; private set; }
+    public Vector3 Point { get; private set; }
+
+    public void Begin(ColliderProxy a, ColliderProxy b, ContactKind kind, Vector3 point, int step)
     {
         A = a;
         B = b;
         Kind = kind;
         Point = point;
+        Seen = step;
+        Ended = false;
     }
 
-    public ColliderProxy A { get; }
-    public ColliderProxy B { get; }
-    public ContactKind Kind { get; }
-    public Vector3 Point { get; }
+    /// <summary>Lets go of the colliders once the pair is back in the pool.</summary>
+    public void Clear()
+    {
+        A = null!;
+        B = null!;
+    }
 
     /// <summary>The step in which an overlap test last found the pair.</summary>
     public int Seen;

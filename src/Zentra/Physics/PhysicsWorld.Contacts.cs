@@ -18,6 +18,11 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ContactEvent> _events = new();
     private readonly Stack<List<Component>> _targetLists = new();
+    private readonly Stack<List<ContactEvent>> _eventLists = new();
+    private readonly Stack<ContactPair> _freePairs = new();
+    private readonly List<ContactPair> _toRecycle = new();
+    private Collision? _collision;
+    private int _dispatchDepth;
     private static readonly IComparer<ContactPair> PairOrder = Comparer<ContactPair>.Create(ContactPair.Compare);
     private int _stepIndex;
 
@@ -116,6 +121,21 @@ public sealed partial class PhysicsWorld
         pair.Ended = true;
         _pairs.Remove(ContactPair.KeyOf(pair.A, pair.B));
         _ended.Add(pair);
+        _toRecycle.Add(pair);
+    }
+
+    /// <summary>Ended pairs go back to the pool once their events have been delivered.</summary>
+    private void RecycleEndedPairs()
+    {
+        // A step run from inside a handler leaves the pairs to the outer dispatch, which may still read them.
+        if (_dispatchDepth > 0)
+            return;
+        foreach (var pair in _toRecycle)
+        {
+            pair.Clear();
+            _freePairs.Push(pair);
+        }
+        _toRecycle.Clear();
     }
 
     private static ContactKind? KindOf(ColliderProxy a, ColliderProxy b)
@@ -208,7 +228,8 @@ public sealed partial class PhysicsWorld
             EndPair(existing);
         }
         var (a, b) = p.Order < q.Order || (p.Order == q.Order && p.Id < q.Id) ? (p, q) : (q, p);
-        var pair = new ContactPair(a, b, kind, point) { Seen = _stepIndex };
+        var pair = _freePairs.Count > 0 ? _freePairs.Pop() : new ContactPair();
+        pair.Begin(a, b, kind, point, _stepIndex);
         _pairs[key] = pair;
         _begun.Add(pair);
     }
@@ -237,8 +258,24 @@ public sealed partial class PhysicsWorld
         if (_events.Count == 0)
             return;
         // A handler may step nothing, but it may add or remove colliders: work from this snapshot.
-        var events = _events.ToArray();
+        var events = _eventLists.Count > 0 ? _eventLists.Pop() : new List<ContactEvent>();
+        events.AddRange(_events);
         _events.Clear();
+        _dispatchDepth++;
+        try
+        {
+            Dispatch(events);
+        }
+        finally
+        {
+            _dispatchDepth--;
+            events.Clear();
+            _eventLists.Push(events);
+        }
+    }
+
+    private void Dispatch(List<ContactEvent> events)
+    {
         foreach (var e in events)
         {
             var pair = e.Pair;
@@ -258,7 +295,7 @@ public sealed partial class PhysicsWorld
         try
         {
             CollectTargets(side, targets);
-            Collision? collision = null;
+
             foreach (var c in targets)
             {
                 if (!c.isActiveAndEnabled)
@@ -277,7 +314,10 @@ public sealed partial class PhysicsWorld
                             h.OnTriggerExit(other.Collider);
                             break;
                         case ContactEventKind.CollisionEnter when c is ICollisionEnterHandler h:
-                            h.OnCollisionEnter(collision ??= new Collision(other.Collider, point));
+                            // One instance serves every call, set again for each.
+                            _collision ??= new Collision(other.Collider, point);
+                            _collision.Set(other.Collider, point);
+                            h.OnCollisionEnter(_collision);
                             break;
                     }
                 }

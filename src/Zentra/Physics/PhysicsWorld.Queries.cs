@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private int _rayMask;
+    private readonly Stack<List<IParticleCollisionHandler>> _particleHandlerLists = new();
 
     /// <summary>
     /// The nearest collider on a layer in <paramref name="layerMask"/> that the ray meets within
@@ -44,8 +45,21 @@ public sealed partial class PhysicsWorld
     {
         if (!particleOwner.IsAlive() || !hitObject.IsAlive())
             return;
-        var handlers = new List<IParticleCollisionHandler>();
+        var handlers = _particleHandlerLists.Count > 0 ? _particleHandlerLists.Pop() : new List<IParticleCollisionHandler>();
         particleOwner.GetComponents(handlers);
+        try
+        {
+            Tell(handlers, particleOwner, hitObject);
+        }
+        finally
+        {
+            handlers.Clear();
+            _particleHandlerLists.Push(handlers);
+        }
+    }
+
+    private void Tell(List<IParticleCollisionHandler> handlers, GameObject particleOwner, GameObject hitObject)
+    {
         foreach (var h in handlers)
         {
             if (h is Component { isActiveAndEnabled: false })

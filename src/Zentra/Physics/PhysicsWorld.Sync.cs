@@ -181,7 +181,8 @@ public sealed partial class PhysicsWorld
             return;
         if (p.ShapeDirty || !ReferenceEquals(t.parent, p.Parent) || t.lossyScale != p.Scale)
         {
-            RebuildShape(p, FindBody(t, null));
+            if (p.ShapeDirty || !ReferenceEquals(t.parent, p.Parent) || !TryRescale(p, t))
+                RebuildShape(p, FindBody(t, null));
             return;
         }
         if (p.Body is { } carrier && IsDormant(carrier))
@@ -206,6 +207,43 @@ public sealed partial class PhysicsWorld
             _reshaped.Add(shape);
             bp.Body.SetActivationState(true);
         }
+    }
+
+    /// <summary>
+    /// A new scale alone (a hit punch, say) resizes the collider's shape where it is, as a rebuild would place it.
+    /// Not while Jitter holds contacts of its body, which a rebuilt shape would start afresh.
+    /// </summary>
+    private bool TryRescale(ColliderProxy p, Transform t)
+    {
+        var jitterBody = p.Body?.Body ?? p.StaticBody;
+        if (jitterBody is null || p.Shape is not { } shape || jitterBody.Contacts.Count > 0 || !ReferenceEquals(FindBody(t, null), p.Body))
+            return false;
+        var scale = t.lossyScale;
+        if (!p.Collider.TryResize(p.Base, scale))
+            return false;
+        p.Scale = scale;
+        p.ReadPose(out var pos, out var rot);
+        p.Position = JitterMath.ToJ(pos);
+        p.Orientation = JitterMath.ToJ(rot);
+        p.SyncVersion = t.Version;
+        p.DetectVersion = t.Version;
+        MarkMoved(p);
+        if (p.StaticBody is { } sb)
+        {
+            PlaceStatic(sb, p.Position, p.Orientation);
+        }
+        else if (p.Body is { } bp)
+        {
+            LocalOffset(bp, pos, rot, out p.LocalPosition, out p.LocalRotation);
+            shape.Translation = JitterMath.ToJ(p.LocalPosition);
+            shape.Transformation = JMatrix.CreateFromQuaternion(JitterMath.ToJ(p.LocalRotation));
+            MarkMassDirty(bp);
+            bp.Body.SetActivationState(true);
+        }
+        // The tree must know the new size now, as it would know a new shape.
+        shape.UpdateWorldBoundingBox(0f);
+        _world.DynamicTree.Update(shape);
+        return true;
     }
 
     /// <summary>One move for a new pose: a kinematic body's turn is written first, so its shapes move once.</summary>

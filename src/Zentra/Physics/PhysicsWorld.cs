@@ -118,7 +118,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         {
             _inStep = false;
         }
-        DispatchContacts();
+        try
+        {
+            DispatchContacts();
+        }
+        finally
+        {
+            RecycleEndedPairs();
+        }
     }
 
     protected internal override void OnFixedStep(float fixedDeltaTime) => Simulate(fixedDeltaTime);
@@ -131,6 +138,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         _bodies.Clear();
         _pairs.Clear();
         _pairList.Clear();
+        _toRecycle.Clear();
+        _freePairs.Clear();
         _dynamicBodies.Clear();
         _drifting.Clear();
         Dispose();

@@ -14,9 +14,16 @@ public sealed class SphereCollider : Collider
         set { _radius = value; ShapeChanged(); }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 lossyScale)
+    internal override RigidBodyShape CreateShape(Vector3 lossyScale) => new SphereShape(ScaledRadius(lossyScale));
+
+    internal override bool TryResize(RigidBodyShape shape, Vector3 lossyScale)
     {
-        var s = MathF.Max(MathF.Abs(lossyScale.X), MathF.Max(MathF.Abs(lossyScale.Y), MathF.Abs(lossyScale.Z)));
-        return new SphereShape(Positive(_radius * s));
+        if (shape is not SphereShape sphere)
+            return false;
+        sphere.Radius = ScaledRadius(lossyScale);
+        return true;
     }
+
+    private float ScaledRadius(Vector3 lossyScale) =>
+        Positive(_radius * MathF.Max(MathF.Abs(lossyScale.X), MathF.Max(MathF.Abs(lossyScale.Y), MathF.Abs(lossyScale.Z))));
 }

@@ -8,12 +8,15 @@ namespace Zentra;
 /// </summary>
 internal sealed class FrameSynchronizationContext : SynchronizationContext
 {
-    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    private readonly ConcurrentQueue<PostedWork> _queue = new();
     private readonly Logger _log;
 
     public FrameSynchronizationContext(Logger log) => _log = log;
 
-    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue(new PostedWork(d, null, state));
+
+    /// <summary>Queues an await continuation as it is, in line with posted work: no wrapper is allocated for it.</summary>
+    internal void PostContinuation(Action<object?> continuation, object? state) => _queue.Enqueue(new PostedWork(null, continuation, state));
 
     public override void Send(SendOrPostCallback d, object? state) => d(state);
 
@@ -32,7 +35,10 @@ internal sealed class FrameSynchronizationContext : SynchronizationContext
             {
                 try
                 {
-                    item.Callback(item.State);
+                    if (item.Callback is { } callback)
+                        callback(item.State);
+                    else
+                        item.Continuation!(item.State);
                 }
                 catch (Exception e)
                 {

@@ -65,6 +65,32 @@ public sealed class RoutineAndTaskTests : IDisposable
         Assert.Equal(["sync", "later"], steps);
     }
 
+    /// <summary>Continuations run in the task phase in the order their waits ended, before anything they post.</summary>
+    [Fact]
+    public void Waits_ending_in_one_frame_continue_in_the_order_they_ended_and_posted_work_comes_after_them()
+    {
+        var steps = new List<string>();
+
+        async Task Wait(string name, int frames)
+        {
+            await Tasks.NextFrame(frames);
+            steps.Add(name);
+            SynchronizationContext.Current!.Post(_ => steps.Add(name + " posted"), null);
+            await Tasks.NextFrame();
+            steps.Add(name + " next");
+        }
+
+        Wait("a", 2).Forget();
+        Wait("b", 1).Forget();
+        Wait("c", 2).Forget();
+        _host.RunFrames(1);
+        Assert.Equal(new[] { "b", "b posted" }, steps);
+        _host.RunFrames(1);
+        Assert.Equal(new[] { "b", "b posted", "a", "c", "b next", "a posted", "c posted" }, steps);
+        _host.RunFrames(1);
+        Assert.Equal(new[] { "a next", "c next" }, steps.Skip(7));
+    }
+
     [Fact]
     public void A_cancelled_delay_ends_its_loop_quietly()
     {

@@ -68,4 +68,27 @@ public sealed class ChangeTrackingTests
         host.RunFrames(1);
         Assert.Equal(1, zone.Log().Count("exit", "visitor"));
     }
+
+    /// <summary>A scale change resizes the shape where it is: the grown collider meets, the shrunk one lets go.</summary>
+    [Theory]
+    [InlineData("static box", false)]
+    [InlineData("box on a kinematic body", true)]
+    public void ColliderScaledUpAndDown_BeginsAndEndsItsContact(string what, bool withBody)
+    {
+        using var host = new HeadlessHost();
+        var zone = PhysicsScene.Box("zone", new Vector3(2f, 0f, 0f), new Vector3(1f, 1f, 1f), trigger: true);
+        var grower = PhysicsScene.Box("grower", Vector3.Zero, new Vector3(1f, 1f, 1f));
+        if (withBody)
+            grower.AddComponent<Rigidbody>().isKinematic = true;
+        host.RunFrames(2);
+        Assert.True(zone.Log().Events.Count == 0, what);
+
+        grower.transform.localScale = new Vector3(4f, 1f, 1f);
+        host.RunFrames(2);
+        Assert.Equal(1, zone.Log().Count("enter", "grower"));
+
+        grower.transform.localScale = Vector3.One;
+        host.RunFrames(1);
+        Assert.Equal(1, zone.Log().Count("exit", "grower"));
+    }
 }
