@@ -205,8 +205,13 @@ internal sealed partial class LevelPieces
         coinBody.isKinematic = true;
         coinBody.detectCollisions = false;
 
-        var badge = Shapes.Empty(root.transform, "Badge", new Vector3(0, 2.7f, 0));
+        // A target on the track carries its number on its chest, under the door and gate labels behind it; the row at
+        // the end of the level has nothing behind it and carries the number above the head.
+        var badge = Shapes.Empty(root.transform, "Badge", new Vector3(0, v.InLevel ? 1.45f : 2.7f, v.InLevel ? 0.45f : 0f));
         var health = Shapes.Label(badge.transform, "Health", "10", 0.55f, Color.white, Content.Looks.OutlineFont, Vector3.Zero);
+        // Farther off the number would be larger than the target, so a target on the track shows it only once near.
+        if (v.InLevel)
+            health.maxDistance = Looks.NearNumberDistance;
 
         var main = root.AddComponent<BoxCollider>();
         main.center = new Vector3(0, 1.15f, 0);
