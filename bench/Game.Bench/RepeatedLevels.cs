@@ -27,13 +27,14 @@ internal sealed class RepeatedLevels : IDisposable
         var length = level["length"]!.GetValue<float>();
         var pieces = level["pieces"]!.AsArray();
         var finish = pieces.Where(p => p!["type"]!.GetValue<string>() == "FinishLine").Select(Z).DefaultIfEmpty(length).Min();
+        var ids = pieces.Select(p => p!["id"]?.GetValue<string>()).OfType<string>().ToHashSet(StringComparer.Ordinal);
         var repeated = new JsonArray();
         for (var r = 0; r < repeats; r++)
         {
             foreach (var p in pieces)
             {
                 if (Z(p) < finish)
-                    repeated.Add(Shifted(p!, r * finish));
+                    repeated.Add(Renamed(Shifted(p!, r * finish), ids, r));
             }
         }
         foreach (var p in pieces)
@@ -44,6 +45,24 @@ internal sealed class RepeatedLevels : IDisposable
         level["pieces"] = repeated;
         level["length"] = length + (repeats - 1) * finish;
         return level;
+    }
+
+    /// <summary>Piece ids must stay unique: each copy after the first gets its own, and so do its references to them.</summary>
+    private static JsonNode Renamed(JsonNode piece, HashSet<string> ids, int copy)
+    {
+        if (copy == 0)
+            return piece;
+        if (piece["id"] is { } id)
+            piece["id"] = $"{id.GetValue<string>()}-copy{copy}";
+        if (piece["values"] is JsonObject values)
+        {
+            foreach (var (name, value) in values.ToList())
+            {
+                if (value is JsonValue v && v.TryGetValue<string>(out var text) && ids.Contains(text))
+                    values[name] = $"{text}-copy{copy}";
+            }
+        }
+        return piece;
     }
 
     private static float Z(JsonNode? piece) => piece!["position"]![2]!.GetValue<float>();
