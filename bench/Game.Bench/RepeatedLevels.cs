@@ -4,19 +4,22 @@ using System.Text.Json.Nodes;
 namespace CopperHollow.Bench;
 
 /// <summary>
-/// A copy of assets/ in a temporary folder whose every level layout has its run (everything before the finish
+/// A copy of assets/ in a temporary folder whose first level layouts have their run (everything before the finish
 /// line) repeated a number of times, followed by the level's own finish and targets: the same level, longer.
 /// </summary>
 internal sealed class RepeatedLevels : IDisposable
 {
-    public RepeatedLevels(string assetsDir, int repeats)
+    /// <summary>Repeats the first <paramref name="levels"/> preset layouts (the ones a fresh save plays first).</summary>
+    public RepeatedLevels(string assetsDir, int repeats, int levels)
     {
         Directory = Path.Combine(Path.GetTempPath(), $"copper-hollow-levels-{Environment.ProcessId}-{repeats}-{Guid.NewGuid():N}");
         Copy(assetsDir, Directory);
-        foreach (var file in System.IO.Directory.GetFiles(Path.Combine(Directory, "levels"), "*.json"))
+        var folder = Path.Combine(Directory, "levels");
+        var index = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "index.json")))!;
+        foreach (var name in index["firstLevels"]!.AsArray().Take(levels))
         {
-            if (Path.GetFileName(file) != "index.json")
-                File.WriteAllText(file, Repeat(JsonNode.Parse(File.ReadAllText(file))!.AsObject(), repeats).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            var file = Path.Combine(folder, name!.GetValue<string>());
+            File.WriteAllText(file, Repeat(JsonNode.Parse(File.ReadAllText(file))!.AsObject(), repeats).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         }
     }
 
