@@ -9,6 +9,7 @@ namespace CopperHollow.Data;
 /// names the file, the field's path and the problem, e.g. "assets/tuning.json: upgrades.costStartingValue is missing".
 /// Fields whose name starts with '_' are notes for people and are never read.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Each reader is named after the JSON value it reads (Float, Int, String, Object), so a section reads like the file.")]
 public sealed class JsonFields
 {
     private readonly JsonElement _element;
@@ -127,20 +128,6 @@ public sealed class JsonFields
     /// <summary>The error for a field of this object: "file: path.field problem".</summary>
     public DataFileException Fail(string field, string problem) => new($"{File}: {Join(field)} {problem}");
 
-    // Range checks that read as the message they give.
-    public int AtLeast(string field, int value, int min) => value >= min ? value : throw Fail(field, $"must be at least {min} (is {value})");
-
-    public float AtLeast(string field, float value, float min) =>
-        value >= min ? value : throw Fail(field, $"must be at least {Number(min)} (is {Number(value)})");
-
-    public float Above(string field, float value, float min) =>
-        value > min ? value : throw Fail(field, $"must be above {Number(min)} (is {Number(value)})");
-
-    public int AtMost(string field, int value, int max) => value <= max ? value : throw Fail(field, $"must be at most {max} (is {value})");
-
-    public float AtMost(string field, float value, float max) =>
-        value <= max ? value : throw Fail(field, $"must be at most {Number(max)} (is {Number(value)})");
-
     private T InRange<T>(string field, T value, Limit limit) where T : System.Numerics.INumber<T>
     {
         var problem = limit.Problem(double.CreateChecked(value));
@@ -163,7 +150,7 @@ public sealed class JsonFields
 
     private JsonElement Required(string name) => TryGet(name, out var e) ? e : throw Fail(name, "is missing");
 
-    private IEnumerable<JsonElement> Items(string name)
+    private JsonElement[] Items(string name)
     {
         var e = Required(name);
         if (e.ValueKind != JsonValueKind.Array)

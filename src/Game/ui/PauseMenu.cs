@@ -13,11 +13,15 @@ public sealed class PauseMenu : Component
     internal Button quitButton = null!;
 
     private float _resumeTimeScale = 1f;
+    private bool _wasCovered;
 
     public bool IsPaused { get; private set; }
 
     /// <summary>The Settings button was pressed; the settings pop-up opens from here.</summary>
     public event Action? SettingsRequested;
+
+    /// <summary>True while something drawn over the menu (the settings pop-up) is open: Esc and P are then its, not the menu's.</summary>
+    public Func<bool>? coveredWhile;
 
     protected override void Awake()
     {
@@ -33,6 +37,11 @@ public sealed class PauseMenu : Component
         var toggle = keyboard.GetKeyDown(KeyCode.Escape) || keyboard.GetKeyDown(KeyCode.P);
         if (IsPaused)
         {
+            // Also on the frame after: a pop-up that closes on this very key must not resume the run with it.
+            var covered = coveredWhile?.Invoke() == true;
+            if (covered || _wasCovered)
+                toggle = false;
+            _wasCovered = covered;
             if (toggle || !InRun())
                 Resume();
         }
@@ -54,6 +63,7 @@ public sealed class PauseMenu : Component
         if (IsPaused)
             return;
         IsPaused = true;
+        _wasCovered = false;
         _resumeTimeScale = Time.timeScale;
         Time.timeScale = 0f;
         overlay.SetActive(true);

@@ -113,6 +113,27 @@ public sealed class PauseScenarioTests
     }
 
     [Fact]
+    public void While_something_covers_the_menu_its_keys_do_not_resume()
+    {
+        using var s = StartRun(seed: 3);
+        s.Host.RunFrames(60);
+        s.Host.PressKey(KeyCode.Escape);
+        var covered = true;
+        Menu.coveredWhile = () => covered;
+
+        s.Host.PressKey(KeyCode.Escape);
+        s.Host.PressKey(KeyCode.P);
+        Assert.True(Menu.IsPaused);
+
+        // The key that closes what covered the menu does not also resume; the next one does.
+        covered = false;
+        s.Host.PressKey(KeyCode.Escape);
+        Assert.True(Menu.IsPaused);
+        s.Host.PressKey(KeyCode.Escape);
+        Assert.False(Menu.IsPaused);
+    }
+
+    [Fact]
     public void The_start_and_end_screens_have_no_pause()
     {
         using var s = new GameSession(seed: 3);
