@@ -31,7 +31,8 @@ public static partial class DisplayProbe
                 problem = $"No display found (cannot open DISPLAY={display}). {Advice}";
                 return false;
             }
-            XCloseDisplay(handle);
+            // Closing only ends the probe's own connection; its status says nothing about the display.
+            _ = XCloseDisplay(handle);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

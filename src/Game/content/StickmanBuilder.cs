@@ -67,7 +67,8 @@ internal sealed class StickmanBuilder
         reach.rig = rig;
         reach.handLift = GloveLift;
 
-        var health = Shapes.Label(root.transform, "Health", "", 0.55f, Color.white, looks.OutlineFont, new Vector3(0, 2.6f, 0));
+        // On its chest: above its head the number would meet the numbers of gates standing a few metres behind it.
+        var health = Shapes.Label(root.transform, "Health", "", 0.45f, Color.white, looks.OutlineFont, new Vector3(-0.08f, 1.55f, 0.3f));
         root.AddComponent<HideWhenPassed>().label = health;
 
         var box = root.AddComponent<BoxCollider>();

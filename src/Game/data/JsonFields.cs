@@ -9,6 +9,7 @@ namespace CopperHollow.Data;
 /// names the file, the field's path and the problem, e.g. "assets/tuning.json: upgrades.costStartingValue is missing".
 /// Fields whose name starts with '_' are notes for people and are never read.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Each reader is named after the JSON value it reads (Float, Int, String, Object), so a section reads like the file.")]
 public sealed class JsonFields
 {
     private readonly JsonElement _element;
@@ -163,7 +164,7 @@ public sealed class JsonFields
 
     private JsonElement Required(string name) => TryGet(name, out var e) ? e : throw Fail(name, "is missing");
 
-    private IEnumerable<JsonElement> Items(string name)
+    private JsonElement[] Items(string name)
     {
         var e = Required(name);
         if (e.ValueKind != JsonValueKind.Array)

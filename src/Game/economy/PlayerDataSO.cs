@@ -82,7 +82,7 @@ public sealed class PlayerDataSO : DataAsset
         catch (SaveDataException e)
         {
             _storedEntryUnreadable = true;
-            Log.Error($"{name}: {e.Message}.");
+            Log.DataError($"{name}: {e.Message}.", $"The stored level of {name} could not be read; it is kept as it is.");
         }
     }
 

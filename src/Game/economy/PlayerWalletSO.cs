@@ -63,7 +63,7 @@ public sealed class PlayerWalletSO : DataAsset
         catch (SaveDataException e)
         {
             _storedEntryUnreadable = true;
-            Log.Error($"{name}: {e.Message}.");
+            Log.DataError($"{name}: {e.Message}.", $"The stored amount of {name} could not be read; it is kept as it is.");
         }
     }
 

@@ -31,11 +31,11 @@ public sealed class CameraShaker : Component
         StartRoutine(StopShake(shakeTimer, noise));
     }
 
-    private IEnumerator StopShake(float timer) => StopShake(timer, null);
+    private static IEnumerator StopShake(float timer) => StopShake(timer, null);
 
     // Calms the camera that is current when the wait ends, and the shaken one too if the view was switched
     // meanwhile, so a camera shown again later does not come back still shaking.
-    private IEnumerator StopShake(float timer, CameraNoise? shaken)
+    private static IEnumerator StopShake(float timer, CameraNoise? shaken)
     {
         yield return new WaitSeconds(timer);
         var noise = CurrentNoise();

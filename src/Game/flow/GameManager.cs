@@ -16,6 +16,7 @@ public sealed class GameManager : Component
 
     // One per thread, like the engine that runs the scene: parallel headless engines never see each other's.
     [ThreadStatic]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "The game's design reaches the game manager through this public static field, instance.")]
     public static GameManager? instance;
 
     public bool gameHasStarted;

@@ -21,7 +21,7 @@ public sealed class SplashScreenController : Component
         }
 
         slider.value = 0f;
-        Tweens.Float(0f, 1f, loadingTime, v => slider.value = v, this)
+        Tweens.Value(0f, 1f, loadingTime, v => slider.value = v, this)
             .SetEase(Ease.Linear)
             .OnUpdate(() =>
             {

@@ -45,6 +45,8 @@ public static class EncryptHelper
         return Encoding.UTF8.GetString(des.DecryptEcb(cipher, PaddingMode.PKCS7));
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351:Do Not Use Broken Cryptographic Algorithms", Justification = "The stored entries' format is Triple DES keyed by the MD5 of the pass phrase; files written before must stay readable.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5350:Do Not Use Weak Cryptographic Algorithms", Justification = "The stored entries' format is Triple DES keyed by the MD5 of the pass phrase; files written before must stay readable.")]
     private static TripleDES CreateCipher()
     {
         // Two-key Triple DES: digest bytes 0-7 are the first and third DES keys, 8-15 the second. Written out as

@@ -11,6 +11,7 @@ public abstract class SingletonMonoObject<T> : Component where T : SingletonMono
     /// <summary>The registered instance; null until one registers. It may read dead once its scene is gone.</summary>
     /// <remarks>One per thread, like the engine that runs the scene, so parallel headless engines never share one.</remarks>
     [field: ThreadStatic]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000:Do not declare static members on generic types", Justification = "The studio's singleton bases keep one static Instance per deriving type, as the design describes them.")]
     public static T? Instance { get; protected set; }
 
     protected abstract void SetSingleton(T instance);

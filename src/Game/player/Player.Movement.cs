@@ -37,7 +37,7 @@ public sealed partial class Player : ITriggerEnterHandler, ITriggerExitHandler
         return 0f;
     }
 
-    private float GetDisplacement(float inputX) => inputX * Time.deltaTime;
+    private static float GetDisplacement(float inputX) => inputX * Time.deltaTime;
 
     private float SmoothOutDisplacement(float displacementX) => Math.Clamp(displacementX, -maxDisplacement, maxDisplacement);
 

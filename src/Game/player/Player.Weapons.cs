@@ -107,7 +107,7 @@ public sealed partial class Player
             FinishLevelUp(weapon, presentation);
     }
 
-    private async Task PlayLevelUpAnimation(Animator? animator, int weaponIndex, Weapon weapon)
+    private static async Task PlayLevelUpAnimation(Animator? animator, int weaponIndex, Weapon weapon)
     {
         // Without an animator there is nothing to present: the weapon is finished at once, not left holding its fire.
         if (!animator.IsAlive())
@@ -137,14 +137,14 @@ public sealed partial class Player
             presented.StartFire();
     }
 
-    private void UpdateSliderValue(int index)
+    private static void UpdateSliderValue(int index)
     {
         var slider = UIManager.instance.OrNull()?.GunSlider;
         if (slider is not null)
             slider.value = index * SliderStepPerTier;
     }
 
-    private void UpdateWeaponName(int index)
+    private static void UpdateWeaponName(int index)
     {
         var hud = UIManager.instance.OrNull();
         if (hud is null || index < 0 || index >= hud._weaponNames.Count || hud.GunSliderNameText is null)

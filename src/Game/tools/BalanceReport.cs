@@ -54,7 +54,7 @@ public static class BalanceReport
         }
         var incomplete = results.Where(r => !r.Completed).ToList();
         foreach (var r in incomplete)
-            error.WriteLine($"CopperHollow: seed {r.Spec.Seed} stopped after {r.Runs.Count(x => x.Finished)} of {r.Spec.Runs} runs: {r.Runs.LastOrDefault()?.NotPassed}");
+            error.WriteLine($"CopperHollow: seed {r.Spec.Seed} stopped after {r.Runs.Count(x => x.Finished)} of {r.Spec.Runs} runs: {(r.Runs.Count > 0 ? r.Runs[^1].NotPassed : null)}");
         return incomplete.Count == 0 ? 0 : 1;
     }
 
@@ -73,14 +73,14 @@ public static class BalanceReport
 
     private static string Quote(string s) => s.Contains(',') || s.Contains('"') ? "\"" + s.Replace("\"", "\"\"") + "\"" : s;
 
-    private static string Summary(IReadOnlyList<List<RunRecord>> bySeed, GameContent content, IReadOnlyList<SessionResult> results, IReadOnlyList<string> plots)
+    private static string Summary(List<List<RunRecord>> bySeed, GameContent content, IReadOnlyList<SessionResult> results, IReadOnlyList<string> plots)
     {
         var all = bySeed.SelectMany(s => s).ToList();
         var s = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         var seconds = all.Sum(r => r.GameSeconds);
         var earned = all.Sum(r => (double)r.MoneyEarned);
-        s.AppendLine(inv, $"Balance report: {bySeed.Count} seeds ({string.Join(", ", results.Select(r => r.Spec.Seed))}) × {results.FirstOrDefault()?.Spec.Runs} runs, {all.Count} runs played");
+        s.AppendLine(inv, $"Balance report: {bySeed.Count} seeds ({string.Join(", ", results.Select(r => r.Spec.Seed))}) × {(results.Count > 0 ? results[0].Spec.Runs : null)} runs, {all.Count} runs played");
         s.AppendLine(inv, $"  play time            {seconds / 3600:0.00} h of runs ({all.Average(r => r.GameSeconds):0.0} s a run on average)");
         s.AppendLine(inv, $"  runs per hour        {(seconds > 0 ? all.Count * 3600 / seconds : 0):0}");
         s.AppendLine(inv, $"  money per minute     {(seconds > 0 ? earned / (seconds / 60) : 0):0}");

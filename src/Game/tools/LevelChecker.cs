@@ -33,7 +33,7 @@ public static class LevelChecker
         var failed = new List<string>();
         for (var i = 0; i < layouts.Count; i++)
         {
-            var run = results[i].Runs.FirstOrDefault();
+            var run = results[i].Runs.Count > 0 ? results[i].Runs[0] : null;
             var finished = results[i].Completed && run is { Finished: true };
             if (!finished)
                 failed.Add(layouts[i].Name);

@@ -18,7 +18,7 @@ public sealed class MaterialChanger : Component
     {
         renderer = GetComponent<MeshRenderer>();
         matBlock = new MaterialPropertyBlock();
-        Tweens.Float(0f, -1f, 1f, v =>
+        Tweens.Value(0f, -1f, 1f, v =>
         {
             value = v;
             UpdateMaterial();

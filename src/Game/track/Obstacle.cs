@@ -28,9 +28,9 @@ public sealed class Obstacle : DamagableObject, IDamagable, IInteractable
         SetGateLayer("ObstacledGate");
     }
 
-    public void TakeDamage(float damage)
+    public void TakeDamage(float dmg)
     {
-        currentHealth -= damage;
+        currentHealth -= dmg;
         if (currentHealth > 0f)
             return;
         OnHealthDepleted();

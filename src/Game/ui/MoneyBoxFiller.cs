@@ -34,7 +34,7 @@ public sealed class MoneyBoxFiller : Component
             return;
         // An earlier count stops where it stands; the new one goes on from there.
         Tweens.Kill(this);
-        Tweens.Float(_currentMoneyAmount, _playerWalletSo.PlayerMoneyAmount, 1f, v =>
+        Tweens.Value(_currentMoneyAmount, _playerWalletSo.PlayerMoneyAmount, 1f, v =>
         {
             _currentMoneyAmount = MathF.Round(v, MidpointRounding.ToEven);
             SetMoneyToText(true);

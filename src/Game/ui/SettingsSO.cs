@@ -15,6 +15,8 @@ public sealed class SettingsSO : DataAsset
 {
     public const string Key = "Settings";
 
+    public const string UnreadableNotice = "Your settings could not be read. The defaults are used; the stored settings are kept as they are.";
+
     private bool _storedEntryUnreadable;
 
     public GameSettings Current { get; private set; } = new();
@@ -23,8 +25,9 @@ public sealed class SettingsSO : DataAsset
 
     public void Change(GameSettings settings)
     {
+        var fullscreenChanged = settings.Fullscreen != Current.Fullscreen;
         Current = settings with { EffectsVolume = Math.Clamp(settings.EffectsVolume, 0f, 1f) };
-        Apply();
+        Apply(fullscreenChanged);
         if (_storedEntryUnreadable)
             Log.Error($"Settings are not saved: the stored entry \"{Key}\" could not be read and is kept as it is.");
         else
@@ -45,17 +48,19 @@ public sealed class SettingsSO : DataAsset
         catch (SaveDataException e)
         {
             _storedEntryUnreadable = true;
-            Log.Error($"Settings: {e.Message}; the default settings are used.");
+            Log.DataError($"Settings: {e.Message}; the default settings are used.", UnreadableNotice);
         }
-        Apply();
+        Apply(Current.Fullscreen);
     }
 
-    private void Apply()
+    // The whole screen is asked for only when the setting changes (or is on at start), so F11 and --fullscreen stand.
+    private void Apply(bool applyFullscreen)
     {
         var engine = Engine.Current;
         if (engine is null)
             return;
         engine.GetSystem<AudioSystem>().volume = Current.SoundOn ? Math.Clamp(Current.EffectsVolume, 0f, 1f) : 0f;
-        engine.Screen.fullScreen = Current.Fullscreen;
+        if (applyFullscreen)
+            engine.Screen.fullScreen = Current.Fullscreen;
     }
 }

@@ -9,12 +9,11 @@ public sealed class CameraShakeEffect : FeedbackEffect
     public CameraShakeEffect(float amplitude = 1f, float duration = 0.3f)
     {
         this.amplitude = amplitude;
-        this.duration = duration;
+        Duration = duration;
     }
 
     public float amplitude { get; set; }
-    public float duration { get; set; }
-    public override float Duration => duration;
+    public override float Duration { get; }
 
     protected internal override void OnPlay(FeedbackPlayer player)
     {

@@ -15,7 +15,7 @@ public sealed class FlashEffect : FeedbackEffect
     {
         _renderer = renderer;
         this.flash = flash;
-        this.duration = duration;
+        Duration = duration;
     }
 
     public FlashEffect(Graphic graphic, Color flash, float duration = 0.15f)
@@ -27,12 +27,11 @@ public sealed class FlashEffect : FeedbackEffect
     {
         _target = target;
         this.flash = flash;
-        this.duration = duration;
+        Duration = duration;
     }
 
     public Color flash { get; set; }
-    public float duration { get; set; }
-    public override float Duration => duration;
+    public override float Duration { get; }
 
     protected internal override void OnPlay(FeedbackPlayer player)
     {

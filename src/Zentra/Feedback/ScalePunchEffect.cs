@@ -12,13 +12,12 @@ public sealed class ScalePunchEffect : FeedbackEffect
     {
         this.target = target;
         this.amount = amount;
-        this.duration = duration;
+        Duration = duration;
     }
 
     public Transform target { get; set; }
     public float amount { get; set; }
-    public float duration { get; set; }
-    public override float Duration => duration;
+    public override float Duration { get; }
 
     protected internal override void OnPlay(FeedbackPlayer player)
     {

@@ -24,6 +24,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public Engine Engine { get; }
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The scripted mouse pointer, not a memory pointer.")]
     public ScriptedPointer Pointer { get; } = new();
     public ScriptedKeyboard Keyboard { get; } = new();
     public float FrameStep { get; set; }

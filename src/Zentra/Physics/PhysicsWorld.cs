@@ -32,7 +32,7 @@ namespace Zentra;
 /// components are skipped.
 /// </para>
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem
+public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
     private readonly World _world = new();
     private readonly uint[] _layerMasks = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
@@ -130,6 +130,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected internal override void OnFixedStep(float fixedDeltaTime) => Simulate(fixedDeltaTime);
 
+    private bool _disposed;
+
     protected internal override void OnShutdown()
     {
         _colliders.Clear();
@@ -140,6 +142,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         _freePairs.Clear();
         _dynamicBodies.Clear();
         _drifting.Clear();
+        Dispose();
+    }
+
+    /// <summary>Frees the physics library's world. The engine calls it at shutdown; a world made outside an engine is freed by its owner.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
         _world.Dispose();
     }
 

@@ -56,11 +56,12 @@ public static partial class AtomicFile
                 return;
             try
             {
-                fsync(fd);
+                // Best effort: a folder that cannot be flushed still holds the renamed file.
+                _ = fsync(fd);
             }
             finally
             {
-                close(fd);
+                _ = close(fd);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -57,7 +57,7 @@ public static class TweenExtensions
         return manager.Register(new AnchorTween(manager, target, end, duration));
     }
 
-    private static Tween Place(Transform transform, TransformChannel channel, int axis, Vector3 end, float duration)
+    private static TransformTween Place(Transform transform, TransformChannel channel, int axis, Vector3 end, float duration)
     {
         var manager = transform.gameObject.Engine.Tweens;
         return manager.Register(new TransformTween(manager, transform, channel, axis, end, duration));

@@ -38,7 +38,7 @@ public sealed class TweenManager
         Register(new IntTween(this, getter, setter, end, duration, owner));
 
     /// <summary>Runs a float from <paramref name="from"/> to <paramref name="to"/>, handing every step to <paramref name="onValue"/>.</summary>
-    public Tween Float(float from, float to, float duration, Action<float> onValue, ZObject? owner = null) =>
+    public Tween Value(float from, float to, float duration, Action<float> onValue, ZObject? owner = null) =>
         Register(new FloatTween(this, null, from, onValue, to, duration, owner));
 
     public Sequence Sequence()

@@ -14,8 +14,8 @@ public static class Tweens
         Manager.ToInt(getter, setter, end, duration, owner);
 
     /// <summary>Runs a float from <paramref name="from"/> to <paramref name="to"/>, handing every step to <paramref name="onValue"/>.</summary>
-    public static Tween Float(float from, float to, float duration, Action<float> onValue, ZObject? owner = null) =>
-        Manager.Float(from, to, duration, onValue, owner);
+    public static Tween Value(float from, float to, float duration, Action<float> onValue, ZObject? owner = null) =>
+        Manager.Value(from, to, duration, onValue, owner);
 
     public static Sequence Sequence() => Manager.Sequence();
 

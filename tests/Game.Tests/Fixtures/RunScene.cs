@@ -35,7 +35,7 @@ internal sealed class RunScene : IDisposable
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? NewDataDirectory();
         Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDirectory, Seed = 1, LogToConsole = false }, frameStep);
-        Host.Engine.Scenes.Register(GameScene.BuildIndex, "game", _ => new GameObject("reloaded game scene"));
+        Host.Engine.Scenes.Register(GameScene.BuildIndex, "game", scene => _ = new GameObject("reloaded game scene"));
         Host.Engine.Build(Build);
         Host.RunFrames(framesAfterBuild);
     }

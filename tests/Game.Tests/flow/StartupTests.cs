@@ -12,7 +12,7 @@ public sealed class StartupTests
     private static (HeadlessHost Host, UiText Text) LoadingScene(float loadingTime, bool withSlider = true)
     {
         var host = new HeadlessHost(new EngineOptions { Seed = 1, LogToConsole = false });
-        host.Engine.Scenes.Register(GameScene.BuildIndex, "game", _ => new GameObject("game scene"));
+        host.Engine.Scenes.Register(GameScene.BuildIndex, "game", scene => _ = new GameObject("game scene"));
         UiText text = null!;
         host.Engine.Build(() =>
         {

@@ -5,6 +5,7 @@ namespace Game.Tests.Framework;
 /// shared by every engine in the process, so two such tests in parallel would see each other's instance.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "An xunit collection definition, named as xunit names them.")]
 public sealed class GameStaticsCollection
 {
     public const string Name = "Game statics";

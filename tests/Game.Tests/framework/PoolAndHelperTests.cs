@@ -46,7 +46,7 @@ public sealed class PoolAndHelperTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private ItemPool Pool()
+    private static ItemPool Pool()
     {
         var pool = new GameObject("pool").AddComponent<ItemPool>();
         pool._prefab = new Template("item", () => new GameObject("item").AddComponent<Item>().gameObject);

@@ -50,6 +50,7 @@ public sealed class SaveLoadManagerTests : IDisposable
     }
 
     [Fact]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351:Do Not Use Broken Cryptographic Algorithms", Justification = "The test rebuilds the stored entries' cipher from single DES and MD5 to pin the format.")]
     public void The_cipher_is_two_key_triple_DES_in_ECB_with_the_MD5_of_the_pass_phrase_as_key()
     {
         var stored = EncryptHelper.SetEncrypt("{\"Money\":12}");

@@ -131,4 +131,34 @@ public sealed class PanelScenarioTests
         Assert.Equal(0f, game.Hud.slidingUI.color.a);
         Assert.Equal(0f, Time.timeScale);
     }
+
+    [Fact]
+    public void The_admin_panel_jumps_levels_and_resets_the_save_and_the_effects_slider_sets_the_volume()
+    {
+        using var game = new GameSession();
+        game.WaitForGameScene();
+        game.Host.PressKey(KeyCode.F2);
+        game.Host.RunSeconds(1.1f);
+
+        game.Click(ButtonNamed("LevelUpButton"));
+        game.WaitForGameScene();
+        Assert.Equal(1, game.Player.currentLevelIndex);
+        Assert.Equal(1, game.ReadSaveFile().Values[0]);
+        Assert.True(Objects.FindFirst<AdminPanelController>()!.IsOpen); // the panel stays open across the reload
+        Assert.Equal("Level 2", Objects.FindAll<UiText>().Single(t => t.name == "LevelText" && t.transform.parent!.name == "AdminCard").text);
+
+        game.Host.RunSeconds(1.1f);
+        game.Click(ButtonNamed("ResetSaveButton"));
+        Assert.False(File.Exists(game.SavePath));
+        game.WaitForGameScene();
+        Assert.Equal(0, game.Player.currentLevelIndex);
+
+        game.Click(ButtonNamed("SettingsButton", under: "StartingHud"));
+        game.Host.RunSeconds(0.5f);
+        var slider = Objects.FindAll<Slider>().Single(s => s.name == "Slider");
+        var rect = slider.rectTransform.GetScreenRect();
+        game.Host.Click(new System.Numerics.Vector2(rect.x + rect.width * 0.25f, rect.y + rect.height / 2f));
+        Assert.InRange(game.Host.Engine.GetSystem<AudioSystem>().volume, 0.2f, 0.3f);
+        Assert.Contains("\"EffectsVolume\":0.2", StoredText("Settings"));
+    }
 }

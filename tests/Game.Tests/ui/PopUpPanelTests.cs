@@ -18,7 +18,7 @@ public sealed class PopUpPanelTests : IDisposable
         return source;
     }
 
-    private CanvasGroupController PopUp(bool bothSounds)
+    private static CanvasGroupController PopUp(bool bothSounds)
     {
         var canvas = UiBuilder.Canvas("ui");
         var root = UiBuilder.Container(canvas, "popup");

@@ -47,11 +47,11 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(go.IsAlive()); // until the end of the frame
         _host.RunFrames(1);
 
-        Assert.Equal(new[]
-        {
+        Assert.Equal(
+        [
             "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "a.Update", "a.LateUpdate",
             "a.OnDisable", "a.OnEnable", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy",
-        }, _calls);
+        ], _calls);
         Assert.False(go.IsAlive());
     }
 
@@ -67,7 +67,7 @@ public sealed class LifecycleTests : IDisposable
             Add(second, "second");
             Assert.Empty(_calls); // nothing runs while building
         });
-        Assert.Equal(new[] { "first.Awake", "first.OnEnable", "second.Awake", "second.OnEnable" }, _calls);
+        Assert.Equal(["first.Awake", "first.OnEnable", "second.Awake", "second.OnEnable"], _calls);
     }
 
     [Fact]
@@ -88,15 +88,15 @@ public sealed class LifecycleTests : IDisposable
             Add(dormant, "d");
         };
         _host.RunFrames(2);
-        Assert.Equal(new[]
-        {
+        Assert.Equal(
+        [
             "s.Awake", "s.OnEnable", "s.Start", "s.Update", "c.Awake", "c.OnEnable", "s.LateUpdate",
             "c.Start", "s.Update", "c.Update", "s.LateUpdate", "c.LateUpdate",
-        }, _calls);
+        ], _calls);
 
         _calls.Clear();
         dormant!.SetActive(true);
-        Assert.Equal(new[] { "d.Awake", "d.OnEnable" }, _calls);
+        Assert.Equal(["d.Awake", "d.OnEnable"], _calls);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class LifecycleTests : IDisposable
         _calls.Clear();
         pa.OnUpdate = () => Objects.DestroyImmediate(b);
         _host.RunFrames(1);
-        Assert.Equal(new[] { "a.Update", "b.OnDisable", "b.OnDestroy", "a.LateUpdate" }, _calls);
+        Assert.Equal(["a.Update", "b.OnDisable", "b.OnDestroy", "a.LateUpdate"], _calls);
     }
 
     [Fact]

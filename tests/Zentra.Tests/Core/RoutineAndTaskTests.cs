@@ -13,7 +13,7 @@ public sealed class RoutineAndTaskTests : IDisposable
     {
     }
 
-    private Owner MakeOwner() => new GameObject("owner").AddComponent<Owner>();
+    private static Owner MakeOwner() => new GameObject("owner").AddComponent<Owner>();
 
     [Theory]
     [InlineData(1f, 60)]
@@ -60,9 +60,9 @@ public sealed class RoutineAndTaskTests : IDisposable
         }
 
         Work().Forget();
-        Assert.Equal(new[] { "sync" }, steps);
+        Assert.Equal(["sync"], steps);
         _host.RunFrames(1);
-        Assert.Equal(new[] { "sync", "later" }, steps);
+        Assert.Equal(["sync", "later"], steps);
     }
 
     /// <summary>Continuations run in the task phase in the order their waits ended, before anything they post.</summary>

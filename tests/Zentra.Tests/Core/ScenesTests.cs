@@ -10,8 +10,8 @@ public sealed class ScenesTests
         using var host = new HeadlessHost();
         var scenes = host.Engine.Scenes;
         var builds = 0;
-        scenes.Register(0, "first", _ => new GameObject("first-object"));
-        scenes.Register(1, "second", _ => { builds++; new GameObject("second-object"); });
+        scenes.Register(0, "first", scene => _ = new GameObject("first-object"));
+        scenes.Register(1, "second", scene => { builds++; _ = new GameObject("second-object"); });
         scenes.LoadNow(0);
         var first = Assert.Single(scenes.ActiveScene.roots);
         var keeper = new GameObject("keeper");
@@ -33,7 +33,7 @@ public sealed class ScenesTests
         using var host = new HeadlessHost();
         var scenes = host.Engine.Scenes;
         scenes.Register(0, "boot", _ => { });
-        scenes.Register(1, "game", _ => new GameObject("game-object"));
+        scenes.Register(1, "game", scene => _ = new GameObject("game-object"));
         scenes.LoadNow(0);
         var op = scenes.LoadSceneAsync(1);
         var progress = new List<float>();

@@ -24,7 +24,7 @@ public class SequenceTests
             host.RunFrames(30);
             atStepEnds.Add(image.Alpha);
         }
-        Assert.Equal(new[] { 1f, 0f, 1f, 0f }, atStepEnds);
+        Assert.Equal([1f, 0f, 1f, 0f], atStepEnds);
         Assert.Equal(120, completedAt);
         Assert.Equal(0, host.Engine.Tweens.ActiveCount);
     }
@@ -38,11 +38,11 @@ public class SequenceTests
         float a = 0f, b = 0f, c = 0f;
 
         var seq = Tweens.Sequence()
-            .Append(Tweens.Float(0f, 1f, 0.25f, v => a = v).OnPlay(() => Note("a play")).OnComplete(() => Note("a done")))
+            .Append(Tweens.Value(0f, 1f, 0.25f, v => a = v).OnPlay(() => Note("a play")).OnComplete(() => Note("a done")))
             .AppendInterval(0.25f)
             .AppendCallback(() => Note("callback"))
-            .Append(Tweens.Float(0f, 1f, 0.5f, v => b = v).OnComplete(() => Note("b done")))
-            .Join(Tweens.Float(0f, 1f, 1f, v => c = v).OnComplete(() => Note("c done")))
+            .Append(Tweens.Value(0f, 1f, 0.5f, v => b = v).OnComplete(() => Note("b done")))
+            .Join(Tweens.Value(0f, 1f, 1f, v => c = v).OnComplete(() => Note("c done")))
             .OnComplete(() => Note("sequence done"));
         Assert.Equal(1.5f, seq.Duration);
 
@@ -50,7 +50,7 @@ public class SequenceTests
         Assert.Equal(1f, a);
         Assert.Equal(0f, b); // owned by the sequence: it waits for its place on the timeline
         host.RunFrames(70);
-        Assert.Equal(new[] { "a play@1", "a done@15", "callback@30", "b done@60", "c done@90", "sequence done@90" }, log);
+        Assert.Equal(["a play@1", "a done@15", "callback@30", "b done@60", "c done@90", "sequence done@90"], log);
         Assert.Equal(1f, b);
         Assert.Equal(1f, c);
     }
@@ -84,7 +84,7 @@ public class SequenceTests
 
         host.RunFrames(10);
         Assert.Equal(1, Tweens.Kill("blink", complete: true));
-        Assert.Equal(new[] { "up", "middle", "down", "done" }, log);
+        Assert.Equal(["up", "middle", "down", "done"], log);
         Assert.Equal(0.2f, image.Alpha);
         Assert.False(seq.IsActive);
     }
@@ -141,14 +141,14 @@ public class SequenceTests
     public void Only_fresh_tweens_can_join_a_sequence_and_nothing_joins_once_it_plays()
     {
         using var host = new HeadlessHost();
-        var running = Tweens.Float(0f, 1f, 1f, _ => { });
+        var running = Tweens.Value(0f, 1f, 1f, _ => { });
         host.RunFrames(1);
         var seq = Tweens.Sequence().Append(running);
         Assert.Equal(0f, seq.Duration);
         Assert.True(host.Engine.Log.Contains("cannot be added"));
 
         host.RunFrames(1);
-        var late = Tweens.Float(0f, 1f, 1f, _ => { });
+        var late = Tweens.Value(0f, 1f, 1f, _ => { });
         seq.Append(late);
         Assert.True(host.Engine.Log.Contains("only be extended before"));
         host.RunFrames(60);

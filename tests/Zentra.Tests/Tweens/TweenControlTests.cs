@@ -12,9 +12,9 @@ public class TweenControlTests
         var owner = new object();
         float a = 0f, b = 0f, c = 0f;
         var completions = new List<string>();
-        Tweens.Float(0f, 1f, 1f, v => a = v).SetId(owner).OnComplete(() => completions.Add("a"));
-        Tweens.Float(0f, 1f, 1f, v => b = v).SetId(owner).OnComplete(() => completions.Add("b"));
-        Tweens.Float(0f, 1f, 1f, v => c = v).SetId("other").OnComplete(() => completions.Add("c"));
+        Tweens.Value(0f, 1f, 1f, v => a = v).SetId(owner).OnComplete(() => completions.Add("a"));
+        Tweens.Value(0f, 1f, 1f, v => b = v).SetId(owner).OnComplete(() => completions.Add("b"));
+        Tweens.Value(0f, 1f, 1f, v => c = v).SetId("other").OnComplete(() => completions.Add("c"));
 
         host.RunFrames(20);
         var aBefore = a;
@@ -28,10 +28,10 @@ public class TweenControlTests
 
         Assert.Equal(1, Tweens.Kill("other", complete: true));
         Assert.Equal(1f, c);
-        Assert.Equal(new[] { "c" }, completions);
+        Assert.Equal(["c"], completions);
         Assert.Equal(0, Tweens.Kill("other", complete: true));
         host.RunFrames(60);
-        Assert.Equal(new[] { "c" }, completions);
+        Assert.Equal(["c"], completions);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public class TweenControlTests
         using var host = new HeadlessHost();
         var played = false;
         var value = 0f;
-        Tweens.Float(0f, 1f, 1f, v => value = v).SetId(7).OnPlay(() => played = true);
+        Tweens.Value(0f, 1f, 1f, v => value = v).SetId(7).OnPlay(() => played = true);
         Assert.True(Tweens.IsTweening(7));
         Assert.Equal(1, Tweens.Kill(7));
         host.RunFrames(10);
@@ -55,7 +55,7 @@ public class TweenControlTests
         using var host = new HeadlessHost();
         var events = new List<string>();
         var value = 0f;
-        var tween = Tweens.Float(0f, 1f, 0.1f, v => value = v)
+        var tween = Tweens.Value(0f, 1f, 0.1f, v => value = v)
             .OnPlay(() => events.Add("play"))
             .OnUpdate(() => events.Add($"update {value:F2}"))
             .OnComplete(() => events.Add("complete"));
@@ -93,8 +93,8 @@ public class TweenControlTests
     {
         using var host = new HeadlessHost();
         var other = 0f;
-        var faulty = Tweens.Float(0f, 1f, 0.5f, _ => { }).OnUpdate(() => throw new InvalidOperationException("boom"));
-        Tweens.Float(0f, 1f, 0.5f, v => other = v);
+        var faulty = Tweens.Value(0f, 1f, 0.5f, _ => { }).OnUpdate(() => throw new InvalidOperationException("boom"));
+        Tweens.Value(0f, 1f, 0.5f, v => other = v);
 
         host.RunFrames(30);
         Assert.Equal(1f, other);

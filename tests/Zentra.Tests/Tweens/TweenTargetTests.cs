@@ -19,7 +19,7 @@ public class TweenTargetTests
         {
             "move" => go.transform.TweenMove(new Vector3(0f, 0f, 10f), 1f),
             "fade" => probe.TweenFade(1f, 1f),
-            "float with owner" => Tweens.Float(0f, 1f, 1f, _ => { if (go.IsDestroyed) fired.Add("set after destroy"); }, probe),
+            "float with owner" => Tweens.Value(0f, 1f, 1f, _ => { if (go.IsDestroyed) fired.Add("set after destroy"); }, probe),
             _ => Tweens.Sequence().Append(probe.TweenFade(1f, 1f)).AppendCallback(() => fired.Add("callback")),
         };
         tween.OnUpdate(() => fired.Add("update")).OnComplete(() => fired.Add("complete"));
@@ -45,7 +45,7 @@ public class TweenTargetTests
     {
         var host = new HeadlessHost();
         var completed = false;
-        var tween = Tweens.Float(0f, 1f, 1f, _ => { }).OnComplete(() => completed = true);
+        var tween = Tweens.Value(0f, 1f, 1f, _ => { }).OnComplete(() => completed = true);
         host.RunFrames(2);
         host.Dispose();
         Assert.False(tween.IsActive);

@@ -43,7 +43,7 @@ public class TweenTimingTests
         using var host = new HeadlessHost();
         var values = new List<float>();
         var completions = 0;
-        var tween = Tweens.Float(0f, 1f, 0.25f, values.Add).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => completions++);
+        var tween = Tweens.Value(0f, 1f, 0.25f, values.Add).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => completions++);
 
         host.RunFrames(framesToComplete - 1);
         Assert.True(tween.IsActive);
@@ -68,7 +68,7 @@ public class TweenTimingTests
         using var host = new HeadlessHost();
         var value = 0f;
         var completed = false;
-        var tween = Tweens.Float(0f, -1f, 1f, v => value = v).SetEase(Ease.Linear).SetLoops(-1).OnComplete(() => completed = true);
+        var tween = Tweens.Value(0f, -1f, 1f, v => value = v).SetEase(Ease.Linear).SetLoops(-1).OnComplete(() => completed = true);
 
         host.RunFrames(60 * 20 + 30);
         Assert.True(tween.IsPlaying);
@@ -84,8 +84,8 @@ public class TweenTimingTests
     {
         using var host = new HeadlessHost();
         host.Engine.Time.timeScale = 0.5f;
-        var scaled = Tweens.Float(0f, 1f, 0.5f, _ => { });
-        var unscaled = Tweens.Float(0f, 1f, 0.5f, _ => { }).SetUnscaled(true);
+        var scaled = Tweens.Value(0f, 1f, 0.5f, _ => { });
+        var unscaled = Tweens.Value(0f, 1f, 0.5f, _ => { }).SetUnscaled(true);
 
         host.RunFrames(30);
         Assert.False(unscaled.IsActive);
