@@ -128,20 +128,6 @@ public sealed class JsonFields
     /// <summary>The error for a field of this object: "file: path.field problem".</summary>
     public DataFileException Fail(string field, string problem) => new($"{File}: {Join(field)} {problem}");
 
-    // Range checks that read as the message they give.
-    public int AtLeast(string field, int value, int min) => value >= min ? value : throw Fail(field, $"must be at least {min} (is {value})");
-
-    public float AtLeast(string field, float value, float min) =>
-        value >= min ? value : throw Fail(field, $"must be at least {Number(min)} (is {Number(value)})");
-
-    public float Above(string field, float value, float min) =>
-        value > min ? value : throw Fail(field, $"must be above {Number(min)} (is {Number(value)})");
-
-    public int AtMost(string field, int value, int max) => value <= max ? value : throw Fail(field, $"must be at most {max} (is {value})");
-
-    public float AtMost(string field, float value, float max) =>
-        value <= max ? value : throw Fail(field, $"must be at most {Number(max)} (is {Number(value)})");
-
     private T InRange<T>(string field, T value, Limit limit) where T : System.Numerics.INumber<T>
     {
         var problem = limit.Problem(double.CreateChecked(value));
