@@ -16,20 +16,23 @@ public sealed partial class UIManager
         currentLevelText.text = LevelText(player.currentLevelIndex);
         UpdateInitYearText();
         UpdateMoneyText();
-        fireRateLevelText.text = LevelText(player.fireRateValueIndex);
-        initYearLevelText.text = LevelText(player.initYearValueIndex);
-        fireRateCostText.text = CostText(player.fireRateValueIndex);
-        initYearCostText.text = CostText(player.initYearValueIndex);
+        ShowStep(fireRateLevelText, fireRateCostText, player.fireRateValueIndex);
+        ShowStep(initYearLevelText, initYearCostText, player.initYearValueIndex);
     }
 
     public void UpdateEndingHudTexts()
     {
         if (!TryGetPlayer(out var player))
             return;
-        fireRangeLevelText.text = LevelText(player.fireRangeValueIndex);
-        incomeLevelText.text = LevelText(player.incomeValueIndex);
-        fireRangeCostText.text = CostText(player.fireRangeValueIndex);
-        incomeCostText.text = CostText(player.incomeValueIndex);
+        ShowStep(fireRangeLevelText, fireRangeCostText, player.fireRangeValueIndex);
+        ShowStep(incomeLevelText, incomeCostText, player.incomeValueIndex);
+    }
+
+    // An upgrade card's two texts: the step reached ("Level 3") and the price of the next one (or "MAX").
+    private static void ShowStep(UiText levelText, UiText costText, int index)
+    {
+        levelText.text = LevelText(index);
+        costText.text = CostText(index);
     }
 
     public void UpdateInitYearText()

@@ -52,8 +52,7 @@ public sealed partial class UIManager
         player.SetUpgradedValuesFromUI();
         UpdateMoneyText();
         player.SavePlayerData();
-        levelText.text = LevelText(upgradeIndex);
-        costText.text = CostText(upgradeIndex);
+        ShowStep(levelText, costText, upgradeIndex);
     }
 
     /// <summary>The years-lost text drops and fades out, then waits hidden and opaque at its rest position.</summary>
