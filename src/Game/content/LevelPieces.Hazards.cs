@@ -123,6 +123,7 @@ internal sealed partial class LevelPieces
         var label = Shapes.Label(go.transform, "Label", faster ? "FAST" : "SLOW", 1.3f, Color.white, Content.Looks.OutlineFont, new Vector3(0, 0.05f, 1f));
         label.billboard = false;
         label.transform.localRotation = ZMath.Euler(90, 0, 0);
+        label.gameObject.AddComponent<HideWhenNear>().label = label;
         foreach (var side in new[] { -1f, 1f })
             Shapes.Part(go.transform, side < 0 ? "LeftPost" : "RightPost", Mesh.Cylinder, faster ? looks.FastPost : looks.SlowPost,
                 new Vector3(side * (v.Width / 2f + 0.05f), 0.6f, 0), new Vector3(0.14f, 1.2f, 0.14f));
