@@ -18,7 +18,7 @@ public static class HeadlessSession
         // Content is loaded per session: its templates and materials are then this engine's alone.
         if (!GameContent.TryLoad(assetsDir, out var content, out var error))
             return new SessionResult(spec, [], false, [error ?? "the game's data files could not be loaded"]);
-        var dir = Directory.CreateTempSubdirectory("copperhollow-run-").FullName;
+        var dir = ScratchFolder();
         try
         {
             return Play(content!, spec, dir, onRun);
@@ -72,6 +72,28 @@ public static class HeadlessSession
         }
         var errors = host.Engine.Log.Errors.Select(e => e.Message).Distinct().Take(5).ToList();
         return new SessionResult(spec, runs, autoplayer.Done && !stuck, errors) { SimulatedSeconds = host.Engine.Time.timeAsDouble };
+    }
+
+    /// <summary>
+    /// A fresh folder for one session's saves and preferences. In memory (/dev/shm) where the system has one: the
+    /// game forces every save to the disk, which costs a session more than its frames and buys a throwaway folder
+    /// nothing.
+    /// </summary>
+    private static string ScratchFolder()
+    {
+        const string memory = "/dev/shm";
+        if (OperatingSystem.IsLinux() && Directory.Exists(memory))
+        {
+            try
+            {
+                return Directory.CreateDirectory(Path.Combine(memory, "copperhollow-run-" + Guid.NewGuid().ToString("N"))).FullName;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Not writable here: the ordinary temporary folder will do.
+            }
+        }
+        return Directory.CreateTempSubdirectory("copperhollow-run-").FullName;
     }
 
     // Every pool of the scene's manager holds the one layout, so whatever the level index, it is the one played.
