@@ -84,11 +84,11 @@ public sealed class RoutineAndTaskTests : IDisposable
         Wait("b", 1).Forget();
         Wait("c", 2).Forget();
         _host.RunFrames(1);
-        Assert.Equal(new[] { "b", "b posted" }, steps);
+        Assert.Equal(["b", "b posted"], steps);
         _host.RunFrames(1);
-        Assert.Equal(new[] { "b", "b posted", "a", "c", "b next", "a posted", "c posted" }, steps);
+        Assert.Equal(["b", "b posted", "a", "c", "b next", "a posted", "c posted"], steps);
         _host.RunFrames(1);
-        Assert.Equal(new[] { "a next", "c next" }, steps.Skip(7));
+        Assert.Equal(["a next", "c next"], steps.Skip(7));
     }
 
     [Fact]
