@@ -15,7 +15,7 @@ dotnet test tests/Game.Tests --no-build "$@"
 
 window_tests() {
   if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test tests/Zentra.Desktop.Tests --no-build --blame "$@"
+    xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" dotnet test tests/Zentra.Desktop.Tests --no-build --blame "$@"
   else
     dotnet test tests/Zentra.Desktop.Tests --no-build --blame "$@"
   fi

@@ -43,7 +43,7 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
     {
-        if (!DisplayProbe.TryFind(out var problem))
+        if (!DisplayProbe.TryHold(out var held, out var problem))
         {
             Console.Error.WriteLine(problem);
             return ExitNoDisplay;
@@ -54,7 +54,8 @@ public sealed class DesktopHost
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        using (held)
+            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (Options.Fullscreen)
             Engine.Screen.fullScreen = true;
