@@ -4,6 +4,8 @@
 # the two builds in turn, ROUNDS times, pinned to the core CORE.
 # usage: bench/compare.sh BASE_COMMIT Game.Bench|Zentra.Bench NAME [options]
 #   e.g. CORE=3 ROUNDS=2 bench/compare.sh main Game.Bench headless --runs 20,100
+# BEFORE_DIR: use a tree prepared by hand instead (say, this tree with some commits reverted).
+# SKIP: benchmark files (relative to bench/) left out of the older build, for those that need newer code.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 base=$1 project=$2
@@ -19,6 +21,7 @@ fi
 rm -rf "$before/bench"
 cp -r bench "$before/bench"
 rm -rf "$before"/bench/*/bin "$before"/bench/*/obj
+for f in ${SKIP:-}; do rm -f "$before/bench/$f"; done
 dotnet build -c Release "$before/bench/$project/$project.csproj" -v q -nologo >/dev/null
 dotnet build -c Release "bench/$project/$project.csproj" -v q -nologo >/dev/null
 

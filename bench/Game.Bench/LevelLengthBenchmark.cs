@@ -35,7 +35,7 @@ internal sealed class LevelLengthBenchmark : IGameBenchmark
 
     private static (long Frames, double UsPerFrame, long AllFrames, double AllUsPerFrame) Measure(string assets, int repeats, int runs)
     {
-        using var levels = new RepeatedLevels(assets, repeats);
+        using var levels = new RepeatedLevels(assets, repeats, runs);
         using var session = new AutoplaySession(runs, assetsDir: levels.Directory);
         var watch = new Stopwatch();
         var all = Stopwatch.StartNew();

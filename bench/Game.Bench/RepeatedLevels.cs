@@ -4,19 +4,22 @@ using System.Text.Json.Nodes;
 namespace CopperHollow.Bench;
 
 /// <summary>
-/// A copy of assets/ in a temporary folder whose every level layout has its run (everything before the finish
+/// A copy of assets/ in a temporary folder whose first level layouts have their run (everything before the finish
 /// line) repeated a number of times, followed by the level's own finish and targets: the same level, longer.
 /// </summary>
 internal sealed class RepeatedLevels : IDisposable
 {
-    public RepeatedLevels(string assetsDir, int repeats)
+    /// <summary>Repeats the first <paramref name="levels"/> preset layouts (the ones a fresh save plays first).</summary>
+    public RepeatedLevels(string assetsDir, int repeats, int levels)
     {
         Directory = Path.Combine(Path.GetTempPath(), $"copper-hollow-levels-{Environment.ProcessId}-{repeats}-{Guid.NewGuid():N}");
         Copy(assetsDir, Directory);
-        foreach (var file in System.IO.Directory.GetFiles(Path.Combine(Directory, "levels"), "*.json"))
+        var folder = Path.Combine(Directory, "levels");
+        var index = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "index.json")))!;
+        foreach (var name in index["firstLevels"]!.AsArray().Take(levels))
         {
-            if (Path.GetFileName(file) != "index.json")
-                File.WriteAllText(file, Repeat(JsonNode.Parse(File.ReadAllText(file))!.AsObject(), repeats).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            var file = Path.Combine(folder, name!.GetValue<string>());
+            File.WriteAllText(file, Repeat(JsonNode.Parse(File.ReadAllText(file))!.AsObject(), repeats).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         }
     }
 
@@ -27,13 +30,14 @@ internal sealed class RepeatedLevels : IDisposable
         var length = level["length"]!.GetValue<float>();
         var pieces = level["pieces"]!.AsArray();
         var finish = pieces.Where(p => p!["type"]!.GetValue<string>() == "FinishLine").Select(Z).DefaultIfEmpty(length).Min();
+        var ids = pieces.Select(p => p!["id"]?.GetValue<string>()).OfType<string>().ToHashSet(StringComparer.Ordinal);
         var repeated = new JsonArray();
         for (var r = 0; r < repeats; r++)
         {
             foreach (var p in pieces)
             {
                 if (Z(p) < finish)
-                    repeated.Add(Shifted(p!, r * finish));
+                    repeated.Add(Renamed(Shifted(p!, r * finish), ids, r));
             }
         }
         foreach (var p in pieces)
@@ -44,6 +48,24 @@ internal sealed class RepeatedLevels : IDisposable
         level["pieces"] = repeated;
         level["length"] = length + (repeats - 1) * finish;
         return level;
+    }
+
+    /// <summary>Piece ids must stay unique: each copy after the first gets its own, and so do its references to them.</summary>
+    private static JsonNode Renamed(JsonNode piece, HashSet<string> ids, int copy)
+    {
+        if (copy == 0)
+            return piece;
+        if (piece["id"] is { } id)
+            piece["id"] = $"{id.GetValue<string>()}-copy{copy}";
+        if (piece["values"] is JsonObject values)
+        {
+            foreach (var (name, value) in values.ToList())
+            {
+                if (value is JsonValue v && v.TryGetValue<string>(out var text) && ids.Contains(text))
+                    values[name] = $"{text}-copy{copy}";
+            }
+        }
+        return piece;
     }
 
     private static float Z(JsonNode? piece) => piece!["position"]![2]!.GetValue<float>();

@@ -1,21 +1,25 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Zentra.Desktop;
 
 namespace Zentra.Bench;
 
 /// <summary>
-/// Frame time of 500 lit primitives, 50 world texts and a full canvas in our window host, against a bare
-/// raylib loop drawing the same primitives in the same run (540×960, vsync off). Run under Xvfb:
-/// <c>xvfb-run -a dotnet run -c Release --project bench/Zentra.Bench -- render</c>.
+/// Our renderer against a bare raylib loop, fairly: one window (540×960, vsync off), the same 500 lit primitives,
+/// the same shader, light, camera and projection; the two loops take turns in blocks of frames, and one frame
+/// of each is captured to check that both put the same pixels on the screen. Ours is a whole host frame (engine
+/// step and scene walk included). A third loop adds 50 world texts and a full canvas to ours, for scale.
+/// Run under Xvfb: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Zentra.Bench -- render</c>.
+/// Options: --blocks N (default 10), --frames N per block (default 20).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
-    private const int Warmup = 40;
-    private const int Frames = 200;
+    private const int Width = 540;
+    private const int Height = 960;
 
     public string Name => "render";
-    public string Description => "500 lit primitives + 50 world texts + a canvas vs a bare raylib loop (needs a display)";
+    public string Description => "our renderer vs a bare loop with the same shader and camera, interleaved, pixels compared (needs a display)";
 
     public void Run(string[] args)
     {
@@ -24,15 +28,85 @@ public sealed class RenderBenchmark : IBenchmark
             Console.WriteLine(problem);
             return;
         }
-
+        var blocks = Option(args, "--blocks", 10);
+        var frames = Option(args, "--frames", 20);
         var draws = Layout();
-        var bare = RaylibBaseline.MeasureFrameMs(540, 960, draws, Warmup, Frames);
-        var (ours, primitivesOnly) = (MeasureOurs(draws, withExtras: true), MeasureOurs(draws, withExtras: false));
 
-        Console.WriteLine($"bare raylib, 500 primitives:              {bare,7:0.00} ms/frame");
-        Console.WriteLine($"ours, the same 500 primitives:            {primitivesOnly,7:0.00} ms/frame  ({primitivesOnly / bare:0.00}x)");
-        Console.WriteLine($"ours, + 50 world texts + a full canvas:   {ours,7:0.00} ms/frame  ({ours / bare:0.00}x)");
-        Console.WriteLine($"goal: the same primitives within 1.20x of the bare loop");
+        var (w, h) = RaylibBaseline.OpenWindow(Width, Height, "render benchmark");
+        try
+        {
+            using var plain = Scene(draws, w, h, withExtras: false);
+            using var full = Scene(draws, w, h, withExtras: true);
+            using var renderer = new SceneRenderer(DesktopHost.DefaultFontPath);
+            using var bare = new RaylibBaseline(DesktopHost.DefaultFontPath);
+            var view = plain.GetSystem<CameraBrain>().Current;
+
+            void Bare() => bare.DrawFrame(plain, draws, view, w, h);
+            void Ours(Engine e)
+            {
+                e.MakeCurrent();
+                e.Step(1f / 60f);
+                renderer.RenderFrame(e, w, h);
+            }
+
+            // Full detail first: the same scene must give the same pixels; then with small primitives in low detail.
+            var bareFrame = RaylibBaseline.Capture(Bare).Rgba;
+            Culling.UseLowDetail = false;
+            var same = Compare(bareFrame, RaylibBaseline.Capture(() => Ours(plain)).Rgba);
+            Culling.UseLowDetail = true;
+            var lowDetail = Compare(bareFrame, RaylibBaseline.Capture(() => Ours(plain)).Rgba);
+            var bareWatch = new Stopwatch();
+            var oursWatch = new Stopwatch();
+            var fullWatch = new Stopwatch();
+            for (var b = -1; b < blocks; b++)
+            {
+                // Block -1 warms every path up and is not counted.
+                Time(b < 0 ? null : bareWatch, frames, Bare);
+                Time(b < 0 ? null : oursWatch, frames, () => Ours(plain));
+                Time(b < 0 ? null : fullWatch, frames, () => Ours(full));
+            }
+            var n = blocks * frames;
+            var bareMs = bareWatch.Elapsed.TotalMilliseconds / n;
+            var oursMs = oursWatch.Elapsed.TotalMilliseconds / n;
+            var fullMs = fullWatch.Elapsed.TotalMilliseconds / n;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: {blocks} interleaved blocks of {frames} frames, {w}x{h}, {renderer.DrawCalls} draws in our last frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare loop, 500 primitives:                {bareMs,7:0.00} ms/frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours, the same 500 primitives:            {oursMs,7:0.00} ms/frame  (ratio {oursMs / bareMs:0.00})"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours, + 50 world texts + a full canvas:   {fullMs,7:0.00} ms/frame  ({fullMs / bareMs:0.00}x)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pixels, full detail: {same.Differing} of {same.Total} differ (largest difference {same.Largest}/255)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pixels, small primitives in low detail (as timed): {lowDetail.Differing} differ (largest {lowDetail.Largest}/255), edges of far spheres"));
+            Console.WriteLine("goal: ratio at most 1.00, with the same pixels");
+        }
+        finally
+        {
+            RaylibBaseline.CloseWindow();
+        }
+    }
+
+    private static void Time(Stopwatch? watch, int frames, Action frame)
+    {
+        for (var f = 0; f < frames; f++)
+        {
+            watch?.Start();
+            RaylibBaseline.Frame(frame);
+            watch?.Stop();
+        }
+    }
+
+    private static (int Differing, int Total, int Largest) Compare(byte[] a, byte[] b)
+    {
+        if (a.Length != b.Length)
+            return (int.MaxValue, 0, 255);
+        var differing = 0;
+        var largest = 0;
+        for (var i = 0; i < a.Length; i += 4)
+        {
+            var d = Math.Max(Math.Abs(a[i] - b[i]), Math.Max(Math.Abs(a[i + 1] - b[i + 1]), Math.Abs(a[i + 2] - b[i + 2])));
+            largest = Math.Max(largest, d);
+            if (d > 0)
+                differing++;
+        }
+        return (differing, a.Length / 4, largest);
     }
 
     private static List<(Mesh mesh, Matrix4x4 world, Color color)> Layout()
@@ -49,9 +123,11 @@ public sealed class RenderBenchmark : IBenchmark
         return list;
     }
 
-    private static double MeasureOurs(List<(Mesh mesh, Matrix4x4 world, Color color)> draws, bool withExtras)
+    private static Engine Scene(List<(Mesh mesh, Matrix4x4 world, Color color)> draws, int width, int height, bool withExtras)
     {
-        using var engine = new Engine(new EngineOptions { Seed = 3, LogToConsole = false, Headless = false });
+        var engine = new Engine(new EngineOptions { Seed = 3, LogToConsole = false, Headless = false });
+        engine.MakeCurrent();
+        engine.Screen.Resize(width, height);
         engine.Build(() =>
         {
             var materials = new Dictionary<Color, Material>();
@@ -83,23 +159,9 @@ public sealed class RenderBenchmark : IBenchmark
             }
             BuildCanvas();
         });
-
-        var watch = new Stopwatch();
-        var host = new DesktopHost(engine, new DesktopOptions { VSync = false, Title = "render benchmark" })
-        {
-            AfterFrame = h =>
-            {
-                if (h.FramesDrawn == Warmup)
-                    watch.Start();
-                if (h.FramesDrawn == Warmup + Frames)
-                {
-                    watch.Stop();
-                    h.Engine.Quit();
-                }
-            },
-        };
-        host.Run();
-        return watch.Elapsed.TotalMilliseconds / Frames;
+        engine.Step(1f / 60f);
+        engine.GetSystem<CameraBrain>().UpdateView(0f);
+        return engine;
     }
 
     private static Quaternion LookAt(Vector3 dir)
@@ -120,5 +182,11 @@ public sealed class RenderBenchmark : IBenchmark
         for (var i = 0; i < 4; i++)
             UiBuilder.Button(canvas, $"Upgrade{i}", $"UP {i}", new Vector2(-390 + i * 260, 250), new Vector2(230, 200), new Color(0.2f, 0.6f, 0.9f), null, UiAnchor.Bottom, 48f);
         UiBuilder.Button(canvas, "Play", "PLAY", new Vector2(0, 520), new Vector2(600, 170), new Color(0.2f, 0.75f, 0.3f), null, UiAnchor.Bottom, 80f);
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
     }
 }

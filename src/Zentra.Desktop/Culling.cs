@@ -11,6 +11,9 @@ internal readonly struct Culling
     /// <summary>Below this radius on screen (pixels) a capsule or sphere is drawn from its low-polygon copy.</summary>
     public const float LowDetailPixels = 24f;
 
+    /// <summary>Off draws every primitive in full detail (the render benchmark's pixel check).</summary>
+    internal static bool UseLowDetail { get; set; } = true;
+
     // Bounds of deformed (skinned, blended) meshes may lag their shape a little: keep a margin.
     private const float BoundsMargin = 1.25f;
 
@@ -43,7 +46,7 @@ internal readonly struct Culling
         var distance = Vector3.Distance(centre, _view.Position);
         if (distance - radius > _hiddenBeyond)
             return false;
-        if (ReferenceEquals(mesh, Zentra.Mesh.Capsule) || ReferenceEquals(mesh, Zentra.Mesh.Sphere))
+        if (UseLowDetail && (ReferenceEquals(mesh, Zentra.Mesh.Capsule) || ReferenceEquals(mesh, Zentra.Mesh.Sphere)))
         {
             var depth = Vector3.Dot(centre - _view.Position, _view.Forward);
             if (depth > radius && radius * _view.PixelsPerUnit(depth, _screenHeight) < LowDetailPixels)

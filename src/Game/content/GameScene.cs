@@ -50,8 +50,13 @@ public static class GameScene
 
         var ui = HudBuilder.Build(content, effects);
         PanelsBuilder.BuildAdmin(content.Looks, effects);
-        // The pause menu's Settings opens the same pop-up as "?", through its game event.
-        PauseMenuBuilder.Build(content.Looks).SettingsRequested += ProjectAssets.Event(ProjectAssets.OpenSettings).InvokeEvents;
+        // The pause menu's Settings opens the same pop-up as "?", through its game event; while it is open,
+        // Esc closes it back onto the menu instead of resuming the run.
+        var pause = PauseMenuBuilder.Build(content.Looks);
+        pause.SettingsRequested += ProjectAssets.Event(ProjectAssets.OpenSettings).InvokeEvents;
+        var settingsPopUp = Objects.FindFirst<SettingsPopUp>();
+        pause.coveredWhile = () => settingsPopUp?.popUp?.IsOpen == true;
+        pause.closeCover = () => settingsPopUp?.Close();
 
         var player = CharacterBuilder.Build(content, effects);
 

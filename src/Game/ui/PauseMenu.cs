@@ -23,6 +23,9 @@ public sealed class PauseMenu : Component
     /// <summary>True while something drawn over the menu (the settings pop-up) is open: Esc and P are then its, not the menu's.</summary>
     public Func<bool>? coveredWhile;
 
+    /// <summary>Closes what covers the menu; Esc calls it, back to the menu.</summary>
+    public Action? closeCover;
+
     protected override void Awake()
     {
         resumeButton.onClick.AddListener(Resume);
@@ -39,6 +42,8 @@ public sealed class PauseMenu : Component
         {
             // Also on the frame after: a pop-up that closes on this very key must not resume the run with it.
             var covered = coveredWhile?.Invoke() == true;
+            if (covered && keyboard.GetKeyDown(KeyCode.Escape))
+                closeCover?.Invoke();
             if (covered || _wasCovered)
                 toggle = false;
             _wasCovered = covered;

@@ -309,6 +309,9 @@ public sealed partial class PhysicsWorld
         {
             if (bp.MassDirty)
                 ApplyMass(bp);
+            // Nothing can meet a body that detects nothing: let Jitter leave it out of its step.
+            if (IsDormant(bp) && bp.Body.IsActive)
+                bp.Body.SetActivationState(false);
             var dv = bp.Rigidbody.PendingVelocityChange;
             if (dv == System.Numerics.Vector3.Zero)
                 continue;

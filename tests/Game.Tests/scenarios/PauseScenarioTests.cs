@@ -134,6 +134,25 @@ public sealed class PauseScenarioTests
     }
 
     [Fact]
+    public void Esc_over_the_settings_pop_up_closes_it_back_onto_the_menu_and_only_the_next_resumes()
+    {
+        using var s = StartRun(seed: 3);
+        s.Host.RunFrames(60);
+        s.Host.PressKey(KeyCode.Escape);
+        s.Click(Menu.settingsButton);
+        var popUp = Objects.FindFirst<Quorvan.Uis.CanvasGroupController>()!;
+        Assert.True(popUp.IsOpen);
+
+        s.Host.PressKey(KeyCode.Escape);
+        s.Host.RunFrames(30);
+        Assert.False(popUp.IsOpen);
+        Assert.True(Menu.IsPaused);
+
+        s.Host.PressKey(KeyCode.Escape);
+        Assert.False(Menu.IsPaused);
+    }
+
+    [Fact]
     public void The_start_and_end_screens_have_no_pause()
     {
         using var s = new GameSession(seed: 3);
