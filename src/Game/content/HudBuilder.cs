@@ -14,7 +14,7 @@ public static class HudBuilder
     // in-run panels let a hint of it through, the end screen's cards, which sit over the targets, none.
     private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.94f);
     // Dark like the HUD's pills, so an upgrade card stands out against the pale track behind it.
-    private static readonly Color CardColor = new(0.13f, 0.15f, 0.26f, 1f);
+    private static readonly Color CardColor = new(0.17f, 0.21f, 0.38f, 1f);
     private static readonly Color ScoreCardColor = new(0.1f, 0.12f, 0.2f, 1f);
 
     /// <summary>Lays out the three screens and the level-up panel, and wires the HUD's own buttons to the manager.</summary>
@@ -170,7 +170,7 @@ public static class HudBuilder
     private static Button UpgradeCard(Component parent, string name, string caption, Color accent, Vector2 pos, Looks looks, EffectTemplates effects, out UiText levelText, out UiText costText)
     {
         var b = UiBuilder.Button(parent, name, "", pos, new Vector2(440, 300), CardColor, anchor: UiAnchor.Bottom, cornerRadius: 36);
-        b.disabledColor = new Color(0.55f, 0.55f, 0.6f, 0.8f);
+        b.disabledColor = new Color(0.55f, 0.55f, 0.55f, 1f); // dimmed, still opaque
         var head = UiBuilder.Panel(b, "Head", new Vector2(0, 105), new Vector2(440, 90), accent, 36);
         head.raycastTarget = false;
         UiBuilder.Text(head, "Caption", caption, 46, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(420, 80), font: looks.HeavyFont);
