@@ -87,7 +87,8 @@ public sealed class AudioSource : Component
 
     private void Refresh()
     {
-        if (gameObject is not null)
+        // Only a loop plays on after its start; a one-shot takes the volume of the moment it is played.
+        if (loop)
             Audio.RefreshLoop(this);
     }
 

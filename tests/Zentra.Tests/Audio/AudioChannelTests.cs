@@ -71,6 +71,8 @@ public sealed class AudioChannelTests
         Assert.Equal(0f, backend.OneShots[^1].Volume);
         audio.volume = 1f;
         Assert.Equal(0.5f, loop.Volume, 1e-5f);
+        music.volume = 0.25f;
+        Assert.Equal(0.25f, loop.Volume, 1e-5f);
         Assert.Equal(1, audio.LoopsStarted);
     }
 
