@@ -145,7 +145,8 @@ internal sealed partial class LevelPieces
         gate.isMoveable = v.IsMoveable;
         gate.moveValue = v.MoveValue;
         gate.maxMovementCounter = v.MaxMovementCounter;
-        gate.gateValueText = Shapes.Label(go.transform, "Value", "+10", 0.8f, Color.white, Content.Looks.HeavyFont, new Vector3(0, height * 0.35f, -0.15f));
+        // With a dark rim: a plain white number is lost on the pale gold pane in front of the white track.
+        gate.gateValueText = Shapes.Label(go.transform, "Value", "+10", 0.8f, Color.white, Content.Looks.OutlineFont, new Vector3(0, height * 0.35f, -0.15f));
         gate.gateValueText.billboard = false;
         gate.hitPoints.Add(Shapes.Empty(go.transform, "HitPoint", new Vector3(0, height * 0.5f, -0.2f)).transform);
         gate._fxPlayer = Feedback(go, pane.transform);
