@@ -253,10 +253,13 @@ internal sealed partial class LevelPieces
             }
         }
         var arch = new Material(Looks.Gold, "FinishArch");
-        Shapes.Part(go.transform, "LeftPole", Mesh.Cylinder, arch, new Vector3(-TrackHalfWidth - 0.2f, 2f, 0), new Vector3(0.2f, 4f, 0.2f));
-        Shapes.Part(go.transform, "RightPole", Mesh.Cylinder, arch, new Vector3(TrackHalfWidth + 0.2f, 2f, 0), new Vector3(0.2f, 4f, 0.2f));
-        Shapes.Part(go.transform, "Banner", Mesh.Cube, arch, new Vector3(0, 4f, 0), new Vector3(TrackHalfWidth * 2f + 0.6f, 0.6f, 0.15f));
-        var label = Shapes.Label(go.transform, "Label", "FINISH", 0.5f, Looks.Ink, Content.Looks.HeavyFont, new Vector3(0, 4f, -0.12f));
+        // High enough that the ending camera, 3.6 m up, passes under the banner instead of through it, and low enough
+        // that the run camera, 6.2 m up, still looks down on it.
+        const float bannerHeight = 4.8f;
+        Shapes.Part(go.transform, "LeftPole", Mesh.Cylinder, arch, new Vector3(-TrackHalfWidth - 0.2f, bannerHeight / 2f, 0), new Vector3(0.2f, bannerHeight, 0.2f));
+        Shapes.Part(go.transform, "RightPole", Mesh.Cylinder, arch, new Vector3(TrackHalfWidth + 0.2f, bannerHeight / 2f, 0), new Vector3(0.2f, bannerHeight, 0.2f));
+        Shapes.Part(go.transform, "Banner", Mesh.Cube, arch, new Vector3(0, bannerHeight, 0), new Vector3(TrackHalfWidth * 2f + 0.6f, 0.45f, 0.15f));
+        var label = Shapes.Label(go.transform, "Label", "FINISH", 0.4f, Looks.Ink, Content.Looks.HeavyFont, new Vector3(0, bannerHeight, -0.12f));
         label.billboard = false;
         var trigger = go.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
