@@ -2,11 +2,21 @@ using Raylib_cs;
 
 namespace Zentra.Desktop;
 
-/// <summary>Plays clips through raylib; each clip gets a few aliases so quick repeats overlap instead of cutting off.</summary>
+/// <summary>
+/// Plays clips through raylib; each clip gets a few aliases so quick repeats overlap instead of cutting off.
+/// Loops (music) are mixed into one audio stream by a callback on the sound thread, so they keep flowing while the
+/// main thread is busy (a scene load) and wrap from their last sample to their first without a gap.
+/// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     private const int VoicesPerClip = 4;
+    private const int LoopSampleRate = AudioClip.DefaultSampleRate;
     private readonly Dictionary<AudioClip, Voices> _sounds = new(ReferenceEqualityComparer.Instance);
+    private AudioStream? _loopStream;
+
+    // The callback is a static function, so the loops it mixes are shared; one sound device per process.
+    private static readonly object LoopLock = new();
+    private static readonly List<StreamedLoop> Loops = [];
 
     /// <summary>Opens the sound device; null (after one log line) when there is none.</summary>
     public static RaylibAudio? TryOpen(Logger log)
@@ -29,6 +39,50 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         Raylib.SetSoundVolume(s, volume);
         Raylib.SetSoundPitch(s, pitch);
         Raylib.PlaySound(s);
+    }
+
+    public IAudioLoop PlayLoop(AudioClip clip, float volume)
+    {
+        if (_loopStream is null)
+        {
+            var stream = Raylib.LoadAudioStream(LoopSampleRate, 32, 1);
+            Raylib.SetAudioStreamCallback(stream, &MixLoops);
+            Raylib.PlayAudioStream(stream);
+            _loopStream = stream;
+        }
+        var samples = clip.sampleRate == LoopSampleRate ? clip.Samples : Resample(clip.Samples, clip.sampleRate, LoopSampleRate);
+        var loop = new StreamedLoop(samples, volume);
+        lock (LoopLock)
+            Loops.Add(loop);
+        return loop;
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void MixLoops(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        output.Clear();
+        lock (LoopLock)
+        {
+            foreach (var loop in Loops)
+                loop.MixInto(output);
+        }
+        foreach (ref var x in output)
+            x = Math.Clamp(x, -1f, 1f);
+    }
+
+    private static float[] Resample(float[] samples, int from, int to)
+    {
+        var n = Math.Max(1, (int)((long)samples.Length * to / from));
+        var result = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var at = i * (double)from / to;
+            var a = (int)at;
+            var f = (float)(at - a);
+            result[i] = samples[a % samples.Length] * (1f - f) + samples[(a + 1) % samples.Length] * f;
+        }
+        return result;
     }
 
     private static Voices Load(AudioClip clip)
@@ -55,6 +109,14 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             Raylib.UnloadSound(v.All[0]);
         }
         _sounds.Clear();
+        if (_loopStream is { } stream)
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            _loopStream = null;
+        }
+        lock (LoopLock)
+            Loops.Clear();
         Raylib.CloseAudioDevice();
     }
 
@@ -68,6 +130,38 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             var s = All[_next];
             _next = (_next + 1) % All.Length;
             return s;
+        }
+    }
+
+    /// <summary>One loop in the mix; its volume glides over a few milliseconds so a change never clicks.</summary>
+    private sealed class StreamedLoop(float[] samples, float volume) : IAudioLoop
+    {
+        private const float Glide = 1f / 2048f;
+        private int _position;
+        private float _target = volume;
+        private float _gain = volume;
+
+        public void SetVolume(float newVolume)
+        {
+            lock (LoopLock)
+                _target = newVolume;
+        }
+
+        public void Stop()
+        {
+            lock (LoopLock)
+                Loops.Remove(this);
+        }
+
+        public void MixInto(Span<float> output)
+        {
+            for (var i = 0; i < output.Length; i++)
+            {
+                _gain += Math.Clamp(_target - _gain, -Glide, Glide);
+                output[i] += samples[_position] * _gain;
+                if (++_position == samples.Length)
+                    _position = 0;
+            }
         }
     }
 }

@@ -13,7 +13,8 @@ public static class HudBuilder
     // The world behind (health badges, the track) must never show through what a panel says: the small
     // in-run panels let a hint of it through, the end screen's cards, which sit over the targets, none.
     private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.94f);
-    private static readonly Color CardColor = Color.white;
+    // Dark like the HUD's pills, so an upgrade card stands out against the pale track behind it.
+    private static readonly Color CardColor = new(0.17f, 0.21f, 0.38f, 1f);
     private static readonly Color ScoreCardColor = new(0.1f, 0.12f, 0.2f, 1f);
 
     /// <summary>Lays out the three screens and the level-up panel, and wires the HUD's own buttons to the manager.</summary>
@@ -169,13 +170,13 @@ public static class HudBuilder
     private static Button UpgradeCard(Component parent, string name, string caption, Color accent, Vector2 pos, Looks looks, EffectTemplates effects, out UiText levelText, out UiText costText)
     {
         var b = UiBuilder.Button(parent, name, "", pos, new Vector2(440, 300), CardColor, anchor: UiAnchor.Bottom, cornerRadius: 36);
-        b.disabledColor = new Color(0.72f, 0.72f, 0.75f, 1f);
+        b.disabledColor = new Color(0.55f, 0.55f, 0.55f, 1f); // dimmed, still opaque
         var head = UiBuilder.Panel(b, "Head", new Vector2(0, 105), new Vector2(440, 90), accent, 36);
         head.raycastTarget = false;
         UiBuilder.Text(head, "Caption", caption, 46, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(420, 80), font: looks.HeavyFont);
-        levelText = UiBuilder.Text(b, "Level", "Level 1", 44, Looks.Ink, TextAlignment.Center, new Vector2(0, 10), new Vector2(420, 70), font: looks.HeavyFont);
-        UiBuilder.Image(b, "CostIcon", effects.CoinSprite, new Vector2(-80, -85), new Vector2(56, 56));
-        costText = UiBuilder.Text(b, "Cost", "0", 50, Looks.Ink, TextAlignment.MiddleLeft, new Vector2(60, -85), new Vector2(220, 70), font: looks.HeavyFont);
+        levelText = UiBuilder.Text(b, "Level", "Level 1", 44, Color.white, TextAlignment.Center, new Vector2(0, 10), new Vector2(420, 70), font: looks.HeavyFont);
+        UiBuilder.Image(b, "CostIcon", effects.CoinSprite, new Vector2(-100, -85), new Vector2(56, 56));
+        costText = UiBuilder.Text(b, "Cost", "0", 50, Color.white, TextAlignment.MiddleLeft, new Vector2(60, -85), new Vector2(220, 70), font: looks.HeavyFont);
         return b;
     }
 

@@ -108,8 +108,11 @@ internal sealed partial class LevelPieces
         gate._fireRangeOutsideMaterial = looks.FireRangeOutside;
         gate._yearInsideMaterial = looks.YearInside;
         gate._yearOutsideMaterial = looks.YearOutside;
-        gate._gateOperatorText = Shapes.Label(go.transform, "Operator", "FIRE RATE", 0.34f, Color.white, font, new Vector3(0, height + 0.25f, -0.2f));
+        // The longest name, "FIRE RANGE", fits inside the top bar, and far away the name is let shrink with its
+        // gate instead of being held at a readable height that runs it into the next gate's name.
+        gate._gateOperatorText = Shapes.Label(go.transform, "Operator", "FIRE RATE", MathF.Min(0.34f, (width - 0.2f) / 6.5f), Color.white, font, new Vector3(0, height + 0.25f, -0.2f));
         gate._gateOperatorText.billboard = false;
+        gate._gateOperatorText.minimumPixelHeight = 7f;
         gate._gateValueText = Shapes.Label(go.transform, "Value", "+1", 0.9f, Color.white, font, new Vector3(0, height * 0.55f, -0.15f));
         gate._gateValueText.billboard = false;
         gate._damageText = Shapes.Label(go.transform, "Step", "+1", 0.36f, new Color(1f, 1f, 1f, 0.9f), font, new Vector3(0, height * 0.22f, -0.15f));
@@ -202,8 +205,13 @@ internal sealed partial class LevelPieces
         coinBody.isKinematic = true;
         coinBody.detectCollisions = false;
 
-        var badge = Shapes.Empty(root.transform, "Badge", new Vector3(0, 2.7f, 0));
+        // A target on the track carries its number on its chest, under the door and gate labels behind it; the row at
+        // the end of the level has nothing behind it and carries the number above the head.
+        var badge = Shapes.Empty(root.transform, "Badge", new Vector3(0, v.InLevel ? 1.45f : 2.7f, v.InLevel ? 0.45f : 0f));
         var health = Shapes.Label(badge.transform, "Health", "10", 0.55f, Color.white, Content.Looks.OutlineFont, Vector3.Zero);
+        // Farther off the number would be larger than the target, so a target on the track shows it only once near.
+        if (v.InLevel)
+            health.maxDistance = Looks.NearNumberDistance;
 
         var main = root.AddComponent<BoxCollider>();
         main.center = new Vector3(0, 1.15f, 0);

@@ -24,6 +24,10 @@ public sealed class Looks
     public static readonly Color FireRangeColor = new(0.62f, 0.36f, 0.98f);
     public static readonly Color YearColor = new(1f, 0.62f, 0.12f);
     public static readonly Color NegativeColor = new(0.96f, 0.22f, 0.28f);
+    public static readonly Color EnemyNumber = new(1f, 0.84f, 0.36f);
+
+    /// <summary>How near the camera a stickman's or an in-track target's health number starts to show.</summary>
+    public const float NearNumberDistance = 22f;
     public static readonly Color ButtonGreen = new(0.2f, 0.78f, 0.42f);
     public static readonly Color ButtonBlue = new(0.2f, 0.5f, 0.95f);
     public static readonly Color ButtonOrange = new(1f, 0.55f, 0.15f);

@@ -52,14 +52,11 @@ public static class PanelsBuilder
         settings.popUp = popUp;
         settings.hud = ui;
 
-        settings.soundLabel = ToggleRow(card, "Sound", "SOUND", 10, looks, settings.ToggleSound);
-        var effectsRow = Row(card, "Effects", "EFFECTS VOLUME", -140, looks);
-        var slider = UiBuilder.Slider(effectsRow, "Slider", new Vector2(130, 0), new Vector2(300, 40), new Color(0f, 0f, 0f, 0.45f), ToggleColor,
-            cornerRadius: 20, padding: 4, interactable: true);
-        slider.onValueChanged += settings.SetEffectsVolume;
-        settings.effectsSlider = slider;
-        settings.effectsLabel = UiBuilder.Text(effectsRow, "Value", "80%", 38, Color.white, TextAlignment.MiddleRight, new Vector2(345, 0), new Vector2(110, 60), font: heavy);
-        settings.fullscreenLabel = ToggleRow(card, "Fullscreen", "FULLSCREEN", -290, looks, settings.ToggleFullscreen);
+        // Rows 120 high, 140 apart, between the heading and the close button.
+        settings.soundLabel = ToggleRow(card, "Sound", "SOUND", 40, looks, settings.ToggleSound);
+        (settings.musicSlider, settings.musicLabel) = VolumeRow(card, "Music", "MUSIC VOLUME", -100, looks, settings.SetMusicVolume);
+        (settings.effectsSlider, settings.effectsLabel) = VolumeRow(card, "Effects", "EFFECTS VOLUME", -240, looks, settings.SetEffectsVolume);
+        settings.fullscreenLabel = ToggleRow(card, "Fullscreen", "FULLSCREEN", -380, looks, settings.ToggleFullscreen);
 
         EventButton(card, "CloseButton", "CLOSE", new Vector2(0, -540), new Vector2(520, 140), Looks.ButtonBlue, ProjectAssets.CloseSettings, heavy, 64);
 
@@ -134,6 +131,16 @@ public static class PanelsBuilder
         row.raycastTarget = false;
         UiBuilder.Text(row, "Caption", caption, 40, Color.white, TextAlignment.MiddleLeft, new Vector2(-180, 0), new Vector2(440, 80), font: looks.HeavyFont);
         return row;
+    }
+
+    private static (Slider Slider, UiText Value) VolumeRow(Component card, string name, string caption, float y, Looks looks, Action<float> change)
+    {
+        var row = Row(card, name, caption, y, looks);
+        var slider = UiBuilder.Slider(row, "Slider", new Vector2(130, 0), new Vector2(300, 40), new Color(0f, 0f, 0f, 0.45f), ToggleColor,
+            cornerRadius: 20, padding: 4, interactable: true);
+        slider.onValueChanged += change;
+        var value = UiBuilder.Text(row, "Value", "", 38, Color.white, TextAlignment.MiddleRight, new Vector2(345, 0), new Vector2(110, 60), font: looks.HeavyFont);
+        return (slider, value);
     }
 
     private static UiText ToggleRow(Component card, string name, string caption, float y, Looks looks, Action toggle)

@@ -68,7 +68,10 @@ internal sealed class StickmanBuilder
         reach.handLift = GloveLift;
 
         // On its chest: above its head the number would meet the numbers of gates standing a few metres behind it.
-        var health = Shapes.Label(root.transform, "Health", "", 0.45f, Color.white, looks.OutlineFont, new Vector3(-0.08f, 1.55f, 0.3f));
+        // Tinted, so that far away, where it grows past the stickman, it still reads as the stickman's and not as the
+        // white label of a door or gate behind it.
+        var health = Shapes.Label(root.transform, "Health", "", 0.45f, Looks.EnemyNumber, looks.OutlineFont, new Vector3(-0.08f, 1.55f, 0.3f));
+        health.maxDistance = Looks.NearNumberDistance;
         root.AddComponent<HideWhenPassed>().label = health;
 
         var box = root.AddComponent<BoxCollider>();

@@ -8,7 +8,7 @@ namespace Fernhollow.Managers;
 
 /// <summary>
 /// The application's bootstrap, once per launch: starts the SDKs, silences the log, and loads the game scene
-/// as soon as the loading bar has filled. Survives every later scene load.
+/// as soon as the loading bar has filled, and plays the music (<see cref="GameMusic"/>). Survives every later scene load.
 /// </summary>
 public sealed class GameManager2 : SingletonMonoAndDontDestroy<GameManager2>
 {
@@ -18,7 +18,11 @@ public sealed class GameManager2 : SingletonMonoAndDontDestroy<GameManager2>
 
     protected override void Awake() => SetSingleton(this);
 
-    protected override void Start() => StartRoutine(Bootstrap());
+    protected override void Start()
+    {
+        gameObject.AddComponent<GameMusic>();
+        StartRoutine(Bootstrap());
+    }
 
     private IEnumerator Bootstrap()
     {

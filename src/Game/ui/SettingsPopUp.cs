@@ -8,6 +8,8 @@ public sealed class SettingsPopUp : Component
     public CanvasGroupController? popUp;
     public UIManager? hud;
     public UiText? soundLabel;
+    public Slider? musicSlider;
+    public UiText? musicLabel;
     public Slider? effectsSlider;
     public UiText? effectsLabel;
     public UiText? fullscreenLabel;
@@ -34,6 +36,8 @@ public sealed class SettingsPopUp : Component
     public void ToggleSound() => Change(s => s with { SoundOn = !s.SoundOn });
 
     public void ToggleFullscreen() => Change(s => s with { Fullscreen = !s.Fullscreen });
+
+    public void SetMusicVolume(float volume) => Change(s => s with { MusicVolume = MathF.Round(volume, 2) });
 
     public void SetEffectsVolume(float volume) => Change(s => s with { EffectsVolume = MathF.Round(volume, 2) });
 
@@ -72,8 +76,13 @@ public sealed class SettingsPopUp : Component
             soundLabel.text = s.SoundOn ? "ON" : "OFF";
         if (fullscreenLabel is not null)
             fullscreenLabel.text = s.Fullscreen ? "ON" : "OFF";
+        musicSlider?.SetValueWithoutNotify(s.MusicVolume);
+        if (musicLabel is not null)
+            musicLabel.text = Percent(s.MusicVolume);
         effectsSlider?.SetValueWithoutNotify(s.EffectsVolume);
         if (effectsLabel is not null)
-            effectsLabel.text = $"{MathF.Round(s.EffectsVolume * 100f, MidpointRounding.ToEven)}%";
+            effectsLabel.text = Percent(s.EffectsVolume);
     }
+
+    private static string Percent(float volume) => $"{MathF.Round(volume * 100f, MidpointRounding.ToEven)}%";
 }

@@ -26,7 +26,11 @@ public sealed class SettingsSO : DataAsset
     public void Change(GameSettings settings)
     {
         var fullscreenChanged = settings.Fullscreen != Current.Fullscreen;
-        Current = settings with { EffectsVolume = Math.Clamp(settings.EffectsVolume, 0f, 1f) };
+        Current = settings with
+        {
+            MusicVolume = Math.Clamp(settings.MusicVolume, 0f, 1f),
+            EffectsVolume = Math.Clamp(settings.EffectsVolume, 0f, 1f),
+        };
         Apply(fullscreenChanged);
         if (_storedEntryUnreadable)
             Log.Error($"Settings are not saved: the stored entry \"{Key}\" could not be read and is kept as it is.");
@@ -59,7 +63,11 @@ public sealed class SettingsSO : DataAsset
         var engine = Engine.Current;
         if (engine is null)
             return;
-        engine.GetSystem<AudioSystem>().volume = Current.SoundOn ? Math.Clamp(Current.EffectsVolume, 0f, 1f) : 0f;
+        // The switch is the master volume (music and effects); each slider scales its own channel.
+        var audio = engine.GetSystem<AudioSystem>();
+        audio.volume = Current.SoundOn ? 1f : 0f;
+        audio.SetChannelVolume(AudioChannel.Music, Current.MusicVolume);
+        audio.SetChannelVolume(AudioChannel.Effects, Current.EffectsVolume);
         if (applyFullscreen)
             engine.Screen.fullScreen = Current.Fullscreen;
     }

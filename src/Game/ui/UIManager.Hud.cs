@@ -61,8 +61,9 @@ public sealed partial class UIManager
         UpdateWeaponBarTexts(limits[w], limits[w + 1]);
         if (w < coloredImages.Count)
             coloredImages[w].OrNull()?.SetActive(true);
+        // The grey icon stands for the weapon to come; beside the top tier's "MAX" there is none.
         if (blackandWhiteImages.Count > 0)
-            blackandWhiteImages[0].OrNull()?.SetActive(true);
+            blackandWhiteImages[0].OrNull()?.SetActive(!topTier);
     }
 
     public void UpdateWeaponBarTexts(int currentValue, int nextValue)

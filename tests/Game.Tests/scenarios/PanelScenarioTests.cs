@@ -24,7 +24,7 @@ public sealed class PanelScenarioTests
             using (var game = new GameSession(dataDirectory: folder))
             {
                 game.WaitForGameScene();
-                Assert.Equal("{\"SoundOn\":true,\"EffectsVolume\":0.8,\"Fullscreen\":false}", StoredText("Settings"));
+                Assert.Equal("{\"SoundOn\":true,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false}", StoredText("Settings"));
                 Assert.False(PopUp.IsOpen);
 
                 game.Click(ButtonNamed("SettingsButton"));
@@ -47,7 +47,7 @@ public sealed class PanelScenarioTests
             using (var again = new GameSession(dataDirectory: folder))
             {
                 again.WaitForGameScene();
-                Assert.Equal("{\"SoundOn\":false,\"EffectsVolume\":0.8,\"Fullscreen\":false}", StoredText("Settings"));
+                Assert.Equal("{\"SoundOn\":false,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false}", StoredText("Settings"));
                 Assert.Equal(0f, again.Host.Engine.GetSystem<AudioSystem>().volume);
                 Assert.Equal("OFF", ButtonNamed("Toggle", under: "SoundRow").GetComponentInChildren<UiText>()!.text);
             }
@@ -155,10 +155,10 @@ public sealed class PanelScenarioTests
 
         game.Click(ButtonNamed("SettingsButton", under: "StartingHud"));
         game.Host.RunSeconds(0.5f);
-        var slider = Objects.FindAll<Slider>().Single(s => s.name == "Slider");
+        var slider = Objects.FindAll<Slider>().Single(s => s.name == "Slider" && s.transform.parent!.name == "EffectsRow");
         var rect = slider.rectTransform.GetScreenRect();
         game.Host.Click(new System.Numerics.Vector2(rect.x + rect.width * 0.25f, rect.y + rect.height / 2f));
-        Assert.InRange(game.Host.Engine.GetSystem<AudioSystem>().volume, 0.2f, 0.3f);
+        Assert.InRange(game.Host.Engine.GetSystem<AudioSystem>().ChannelVolume(AudioChannel.Effects), 0.2f, 0.3f);
         Assert.Contains("\"EffectsVolume\":0.2", StoredText("Settings"));
     }
 }

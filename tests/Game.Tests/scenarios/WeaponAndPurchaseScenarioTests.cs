@@ -56,6 +56,7 @@ public sealed class WeaponAndPurchaseScenarioTests
         Assert.Equal(hud._weaponNames[top], hud.GunSliderNameText.text);
         Assert.Equal("2401", hud.currentWeaponInitYearText.text);
         Assert.Equal("MAX", hud.nextWeaponInitYearText.text);
+        Assert.False(hud.blackandWhiteImages[0].activeSelf); // no next weapon's icon beside "MAX"
     }
 
     [Fact]
