@@ -130,7 +130,7 @@ public sealed class JsonFields
 
     private T InRange<T>(string field, T value, Limit limit) where T : System.Numerics.INumber<T>
     {
-        var problem = limit.Problem(double.CreateChecked(value));
+        var problem = value is float f ? limit.Problem(f) : limit.Problem(double.CreateChecked(value));
         return problem is null ? value : throw Fail(field, problem);
     }
 

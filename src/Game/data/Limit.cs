@@ -19,11 +19,19 @@ public readonly record struct Limit(double Min, bool MinExcluded, double Max)
     public Limit AndAtMost(double max) => this with { Max = max };
 
     /// <summary>The broken rule for <paramref name="value"/>, or null when it lies in range.</summary>
-    public string? Problem(double value)
+    public string? Problem(double value) => Problem(value, Min, Max);
+
+    /// <summary>
+    /// The same for a value read as a float: the bounds are compared at float precision too, so a value written
+    /// in the file as the bound itself (6.4) is the bound, not a hair above it.
+    /// </summary>
+    public string? Problem(float value) => Problem(value, (float)Min, (float)Max);
+
+    private string? Problem(double value, double min, double max)
     {
-        if (MinExcluded ? !(value > Min) : !(value >= Min))
+        if (MinExcluded ? !(value > min) : !(value >= min))
             return $"must be {(MinExcluded ? "above" : "at least")} {Show(Min)} (is {Show(value)})";
-        if (!(value <= Max))
+        if (!(value <= max))
             return $"must be at most {Show(Max)} (is {Show(value)})";
         return null;
     }

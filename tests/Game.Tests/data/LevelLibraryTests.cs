@@ -68,6 +68,19 @@ public sealed class LevelLibraryTests : IDisposable
         Assert.Equal("assets/levels/" + message, e.Message);
     }
 
+    [Theory]
+    [InlineData("""{ "type": "Gate", "position": [0, 0, 10], "values": { "width": 6.4 } }""")]
+    [InlineData("""{ "type": "Gate", "position": [0, 0, 10], "values": { "width": 0.5 } }""")]
+    [InlineData("""{ "type": "MovementChanger", "position": [0, 0, 10], "values": { "faster": true, "width": 6.4 } }""")]
+    public void A_value_written_as_its_bound_is_accepted(string piece)
+    {
+        Write(Index, Pieces(piece));
+
+        var library = LevelLibrary.Load(_assets, new LevelPieces().Registry, Defaults);
+
+        Assert.NotNull(library);
+    }
+
     [Fact]
     public void A_wrong_layout_stops_the_game_at_start_with_exit_code_2_before_anything_is_written()
     {
