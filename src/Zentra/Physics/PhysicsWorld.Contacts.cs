@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
             TakeMoved(p);
         }
         _movedColliders.Clear();
-        _moved.Sort(ByIndex);
+        InListOrder(_moved, static p => p.DetectStamp);
 
         var kept = 0;
         for (var i = 0; i < _moved.Count; i++)

@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
                 TakeCollider(p);
         }
         _syncNodes.Clear();
-        _colliderWork.Sort(ByIndex);
+        InListOrder(_colliderWork, static p => p.SyncStamp);
         foreach (var p in _colliderWork)
             SyncCollider(p);
     }
@@ -270,6 +270,25 @@ public sealed partial class PhysicsWorld
     {
         body.Data.Orientation = orientation;
         body.Position = position;
+    }
+
+    /// <summary>
+    /// Puts colliders taken in this pass in the order of the collider list: sorted when they are few, and read
+    /// off the list itself when they are many (cheaper than sorting them, the same order).
+    /// </summary>
+    private void InListOrder(List<ColliderProxy> taken, Func<ColliderProxy, int> stamp)
+    {
+        if (taken.Count * 8 < _colliders.Count)
+        {
+            taken.Sort(ByIndex);
+            return;
+        }
+        taken.Clear();
+        foreach (var p in _colliders)
+        {
+            if (stamp(p) == _pass)
+                taken.Add(p);
+        }
     }
 
     private void StartBodyPass()

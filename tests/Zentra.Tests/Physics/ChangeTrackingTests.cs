@@ -73,7 +73,7 @@ public sealed class ChangeTrackingTests
     [Theory]
     [InlineData("static box", false)]
     [InlineData("box on a kinematic body", true)]
-    public void ColliderScaledUpAndDown_BeginsAndEndsItsContact(string what, bool withBody)
+    public void Collider_scaled_up_and_down_begins_and_ends_its_contact(string what, bool withBody)
     {
         using var host = new HeadlessHost();
         var zone = PhysicsScene.Box("zone", new Vector3(2f, 0f, 0f), new Vector3(1f, 1f, 1f), trigger: true);
