@@ -30,6 +30,8 @@ internal sealed class TrackSight
     private readonly List<(float Lo, float Hi, Component Piece)> _blocked = new();
     private readonly Dictionary<Component, bool> _shoot = new();
     private readonly Dictionary<Component, float> _side = new();
+    // Reused for the doors of one sliding gate at a time: steering every frame allocates nothing.
+    private readonly List<SGCollider> _doors = new();
 
     /// <summary>Looks the level's pieces up; they exist from the level's first frame.</summary>
     public void Refresh()
@@ -86,7 +88,9 @@ internal sealed class TrackSight
             var sp = sliding.transform.position;
             if (sp.Z < pos.Z + 0.5f || sp.Z > pos.Z + LookAhead)
                 continue;
-            foreach (var door in sliding.GetComponentsInChildren<SGCollider>())
+            _doors.Clear();
+            sliding.gameObject.GetComponentsInChildren(_doors);
+            foreach (var door in _doors)
             {
                 if (door.GetComponent<BoxCollider>() is not { enabled: true } || door._gateValue <= 0)
                     continue;
@@ -105,10 +109,11 @@ internal sealed class TrackSight
         var feeding = false;
         foreach (var stack in _stacks)
         {
-            if (!stack.IsAlive() || stack.HasSplit || !WorthFeeding(stack))
+            if (!stack.IsAlive() || stack.HasSplit)
                 continue;
+            // Only stacks in sight are worth a look at their gate's doors.
             var kp = stack.transform.position;
-            if (kp.Z < pos.Z + 0.5f || kp.Z > pos.Z + LookAhead || kp.Z > bestZ || IsBlocked(kp.X))
+            if (kp.Z < pos.Z + 0.5f || kp.Z > pos.Z + LookAhead || kp.Z > bestZ || IsBlocked(kp.X) || !WorthFeeding(stack))
                 continue;
             bestZ = kp.Z;
             bestX = kp.X;
@@ -266,9 +271,10 @@ internal sealed class TrackSight
         var bestCost = float.PositiveInfinity;
         foreach (var (lo, hi, _) in _blocked)
         {
-            foreach (var edge in new[] { lo - 0.05f, hi + 0.05f })
+            // Both edges of the piece, the near one first.
+            for (var side = 0; side < 2; side++)
             {
-                var x = Math.Clamp(edge, -EdgeX, EdgeX);
+                var x = Math.Clamp(side == 0 ? lo - 0.05f : hi + 0.05f, -EdgeX, EdgeX);
                 if (IsBlocked(x))
                     continue;
                 var cost = MathF.Abs(x - goal) + 0.5f * MathF.Abs(x - current);
@@ -287,10 +293,19 @@ internal sealed class TrackSight
         return best;
     }
 
-    private static bool WorthFeeding(PunchBagsManager stack)
+    private bool WorthFeeding(PunchBagsManager stack)
     {
         var gate = stack.relatedSlidingGate.OrNull()?.GetComponent<SlidingGate>();
-        return gate is not null && !gate.IsTaken && gate.GetComponentsInChildren<SGCollider>().Any(d => d._gateValue > 0);
+        if (gate is null || gate.IsTaken)
+            return false;
+        _doors.Clear();
+        gate.gameObject.GetComponentsInChildren(_doors);
+        foreach (var door in _doors)
+        {
+            if (door._gateValue > 0)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>How much a gate is worth passing: a bigger number is better, the year most of all.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Zentra;
 
@@ -10,6 +11,11 @@ public sealed class Bullet : Component, ICollisionEnterHandler, IParticleCollisi
 
     // Set for a pooled bullet: it goes back there instead of being destroyed.
     internal BulletPool? _pool;
+
+    // The hit line per name hit, built once: a level has a few dozen names, and every hit is logged.
+    private const int MaxHitLines = 512;
+    private static readonly ConcurrentDictionary<string, string> HitLines = new(StringComparer.Ordinal);
+
     private float _age;
     private bool _spent;
 
@@ -35,7 +41,7 @@ public sealed class Bullet : Component, ICollisionEnterHandler, IParticleCollisi
 
     public void OnCollisionEnter(Collision collision)
     {
-        Log.Info("Bullet hit: " + collision.gameObject.name);
+        Log.Info(HitLine(collision.gameObject.name));
         collision.gameObject.GetComponent<IDamagable>()?.TakeDamage(damage);
         if (_pool.IsAlive())
             _spent = true;
@@ -44,6 +50,16 @@ public sealed class Bullet : Component, ICollisionEnterHandler, IParticleCollisi
     }
 
     public void OnParticleCollision(GameObject other) => other.GetComponent<IDamagable>()?.TakeDamage(damage);
+
+    private static string HitLine(string name)
+    {
+        if (HitLines.TryGetValue(name, out var line))
+            return line;
+        line = "Bullet hit: " + name;
+        if (HitLines.Count < MaxHitLines)
+            HitLines.TryAdd(name, line);
+        return line;
+    }
 
     private void Retire()
     {
