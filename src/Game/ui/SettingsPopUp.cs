@@ -72,16 +72,27 @@ public sealed class SettingsPopUp : Component
         if (settings is null)
             return;
         var s = settings.Current;
-        if (soundLabel is not null)
-            soundLabel.text = s.SoundOn ? "ON" : "OFF";
-        if (fullscreenLabel is not null)
-            fullscreenLabel.text = s.Fullscreen ? "ON" : "OFF";
+        ShowToggle(soundLabel, s.SoundOn);
+        ShowToggle(fullscreenLabel, s.Fullscreen);
         musicSlider?.SetValueWithoutNotify(s.MusicVolume);
         if (musicLabel is not null)
             musicLabel.text = Percent(s.MusicVolume);
         effectsSlider?.SetValueWithoutNotify(s.EffectsVolume);
         if (effectsLabel is not null)
             effectsLabel.text = Percent(s.EffectsVolume);
+    }
+
+    // Grey when off, so a toggle's state reads from its colour as well as its word.
+    internal static readonly Color OffTint = new(0.55f, 0.55f, 0.6f);
+
+    private static void ShowToggle(UiText? label, bool on)
+    {
+        if (label is null)
+            return;
+        label.text = on ? "ON" : "OFF";
+        var button = label.transform.parent?.GetComponent<Button>();
+        if (button is not null)
+            button.normalColor = on ? Color.white : OffTint;
     }
 
     private static string Percent(float volume) => $"{MathF.Round(volume * 100f, MidpointRounding.ToEven)}%";

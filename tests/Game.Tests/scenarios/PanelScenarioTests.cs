@@ -33,9 +33,12 @@ public sealed class PanelScenarioTests
                 Assert.Equal(1f, game.Hud.slidingUI.color.a);
                 Assert.Equal(1, Haptics.CountOf(HapticPreset.SoftImpact));
 
+                Assert.Equal(Color.white, ButtonNamed("Toggle", under: "SoundRow").normalColor);
                 game.Click(ButtonNamed("Toggle", under: "SoundRow"));
                 Assert.Equal(0f, game.Host.Engine.GetSystem<AudioSystem>().volume);
                 Assert.Equal("OFF", ButtonNamed("Toggle", under: "SoundRow").GetComponentInChildren<UiText>()!.text);
+                Assert.Equal(SettingsPopUp.OffTint, ButtonNamed("Toggle", under: "SoundRow").normalColor);
+                Assert.Equal(SettingsPopUp.OffTint, ButtonNamed("Toggle", under: "FullscreenRow").normalColor); // off from the start
 
                 game.Click(ButtonNamed("CloseButton", under: "Card"));
                 game.Host.RunSeconds(0.5f);
