@@ -15,7 +15,8 @@ public sealed class Logger
 {
     public const int Capacity = 4096;
 
-    private readonly Queue<LogEntry> _recent = new();
+    // Sized for all it keeps at once: growing it in the middle of play would copy it.
+    private readonly Queue<LogEntry> _recent = new(Capacity);
     private readonly bool _console;
     private readonly bool _verbose;
     private readonly TextWriter? _output;
