@@ -23,11 +23,11 @@ internal sealed class ParallelSessionsBenchmark : IGameBenchmark
         var cores = Environment.ProcessorCount;
 
         // Warm up: the first sessions pay for JIT and the physics library's first steps.
-        ParallelSessions.Play(assets, [new SessionSpec(99, 1)], threads: 1);
-        ParallelSessions.Play(assets, Enumerable.Range(0, cores).Select(i => new SessionSpec(200 + (ulong)i, 1)).ToList());
+        ParallelSessions.Play(assets, [new SessionPlan(99, 1)], threads: 1);
+        ParallelSessions.Play(assets, Enumerable.Range(0, cores).Select(i => new SessionPlan(200 + (ulong)i, 1)).ToList());
 
-        var one = Measure(assets, [new SessionSpec(1, runs)], 1);
-        var all = Measure(assets, Enumerable.Range(0, cores).Select(i => new SessionSpec(1 + (ulong)i, runs)).ToList(), cores);
+        var one = Measure(assets, [new SessionPlan(1, runs)], 1);
+        var all = Measure(assets, Enumerable.Range(0, cores).Select(i => new SessionPlan(1 + (ulong)i, runs)).ToList(), cores);
         var gc = System.Runtime.GCSettings.IsServerGC ? "server" : "workstation";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"parallel: sessions of {runs} runs, {cores} cores, {gc} GC"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  one core:  {one.GameSeconds,8:0} game s in {one.Wall,6:0.00} wall s = {one.Rate,7:0} game s per wall s"));
@@ -36,10 +36,10 @@ internal sealed class ParallelSessionsBenchmark : IGameBenchmark
         return 0;
     }
 
-    private static (double GameSeconds, double Wall, double Rate) Measure(string assets, List<SessionSpec> specs, int threads)
+    private static (double GameSeconds, double Wall, double Rate) Measure(string assets, List<SessionPlan> plans, int threads)
     {
         var start = Stopwatch.GetTimestamp();
-        var results = ParallelSessions.Play(assets, specs, threads: threads);
+        var results = ParallelSessions.Play(assets, plans, threads: threads);
         var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         if (results.Any(r => !r.Completed))
             throw new InvalidOperationException("a benchmark session did not finish its runs");

@@ -33,10 +33,10 @@ public static class BalanceReport
             return 2;
         }
 
-        var specs = Enumerable.Range(0, seeds).Select(i => new SessionSpec(unchecked(firstSeed + (ulong)i), runs)).ToList();
+        var plans = Enumerable.Range(0, seeds).Select(i => new SessionPlan(unchecked(firstSeed + (ulong)i), runs)).ToList();
         IReadOnlyList<SessionResult> results = [];
         ProgressReporter.Run("balance-report", runs * seeds, output, plainProgressLines: true,
-            progress => results = ParallelSessions.Play(assetsDir, specs, _ => progress.Done()), terminal);
+            progress => results = ParallelSessions.Play(assetsDir, plans, _ => progress.Done()), terminal);
 
         var bySeed = results.Select(r => r.Runs.Where(x => x.Finished).ToList()).ToList();
         try
@@ -54,7 +54,7 @@ public static class BalanceReport
         }
         var incomplete = results.Where(r => !r.Completed).ToList();
         foreach (var r in incomplete)
-            error.WriteLine($"CopperHollow: seed {r.Spec.Seed} stopped after {r.Runs.Count(x => x.Finished)} of {r.Spec.Runs} runs: {(r.Runs.Count > 0 ? r.Runs[^1].NotPassed : null)}");
+            error.WriteLine($"CopperHollow: seed {r.Plan.Seed} stopped after {r.Runs.Count(x => x.Finished)} of {r.Plan.Runs} runs: {(r.Runs.Count > 0 ? r.Runs[^1].NotPassed : null)}");
         return incomplete.Count == 0 ? 0 : 1;
     }
 
@@ -80,7 +80,7 @@ public static class BalanceReport
         var inv = CultureInfo.InvariantCulture;
         var seconds = all.Sum(r => r.GameSeconds);
         var earned = all.Sum(r => (double)r.MoneyEarned);
-        s.AppendLine(inv, $"Balance report: {bySeed.Count} seeds ({string.Join(", ", results.Select(r => r.Spec.Seed))}) × {(results.Count > 0 ? results[0].Spec.Runs : null)} runs, {all.Count} runs played");
+        s.AppendLine(inv, $"Balance report: {bySeed.Count} seeds ({string.Join(", ", results.Select(r => r.Plan.Seed))}) × {(results.Count > 0 ? results[0].Plan.Runs : null)} runs, {all.Count} runs played");
         s.AppendLine(inv, $"  play time            {seconds / 3600:0.00} h of runs ({all.Average(r => r.GameSeconds):0.0} s a run on average)");
         s.AppendLine(inv, $"  runs per hour        {(seconds > 0 ? all.Count * 3600 / seconds : 0):0}");
         s.AppendLine(inv, $"  money per minute     {(seconds > 0 ? earned / (seconds / 60) : 0):0}");

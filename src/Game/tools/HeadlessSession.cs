@@ -12,16 +12,16 @@ namespace CopperHollow.Tools;
 /// </summary>
 public static class HeadlessSession
 {
-    /// <summary>Plays <paramref name="spec"/>; <paramref name="onRun"/> hears each run as it ends (on this thread).</summary>
-    public static SessionResult Play(string assetsDir, SessionSpec spec, Action<RunRecord>? onRun = null)
+    /// <summary>Plays <paramref name="plan"/>; <paramref name="onRun"/> hears each run as it ends (on this thread).</summary>
+    public static SessionResult Play(string assetsDir, SessionPlan plan, Action<RunRecord>? onRun = null)
     {
         // Content is loaded per session: its templates and materials are then this engine's alone.
         if (!GameContent.TryLoad(assetsDir, out var content, out var error))
-            return new SessionResult(spec, [], false, [error ?? "the game's data files could not be loaded"]);
+            return new SessionResult(plan, [], false, [error ?? "the game's data files could not be loaded"]);
         var dir = ScratchFolder();
         try
         {
-            return Play(content!, spec, dir, onRun);
+            return Play(content!, plan, dir, onRun);
         }
         finally
         {
@@ -35,14 +35,14 @@ public static class HeadlessSession
         }
     }
 
-    private static SessionResult Play(GameContent content, SessionSpec spec, string dataDir, Action<RunRecord>? onRun)
+    private static SessionResult Play(GameContent content, SessionPlan plan, string dataDir, Action<RunRecord>? onRun)
     {
         var runs = new List<RunRecord>();
-        using var host = new HeadlessHost(new EngineOptions { Seed = spec.Seed, DataDirectory = dataDir, LogToConsole = false });
-        var autoplayer = new AutoPlayer(host.Engine, spec.Runs, TextWriter.Null);
-        var layouts = content.Data.Levels.Layouts.Values.Concat(spec.Layout is null ? [] : [spec.Layout])
+        using var host = new HeadlessHost(new EngineOptions { Seed = plan.Seed, DataDirectory = dataDir, LogToConsole = false });
+        var autoplayer = new AutoPlayer(host.Engine, plan.Runs, TextWriter.Null);
+        var layouts = content.Data.Levels.Layouts.Values.Concat(plan.Layout is null ? [] : [plan.Layout])
             .GroupBy(l => l.Name).ToDictionary(g => g.Key, g => g.Last());
-        var watcher = new RunWatcher(host.Engine, autoplayer, layouts, spec.Seed);
+        var watcher = new RunWatcher(host.Engine, autoplayer, layouts, plan.Seed);
         watcher.RunFinished += r =>
         {
             runs.Add(r);
@@ -50,7 +50,7 @@ public static class HeadlessSession
         };
         host.UsePointer(watcher);
         GameApp.Prepare(host.Engine, content);
-        if (spec.Layout is { } forced)
+        if (plan.Layout is { } forced)
         {
             var template = content.Templates([forced])[0];
             host.Engine.Scenes.Register(GameScene.BuildIndex, "Game", scene =>
@@ -61,9 +61,9 @@ public static class HeadlessSession
         }
 
         // Start-up and the screens between runs take a few seconds each; a run that overruns its limit is stuck.
-        var maxFrames = (int)Math.Min(int.MaxValue, spec.Runs * (spec.MaxRunSeconds + 60) / host.FrameStep);
+        var maxFrames = (int)Math.Min(int.MaxValue, plan.Runs * (plan.MaxRunSeconds + 60) / host.FrameStep);
         var stuck = false;
-        host.RunUntil(() => autoplayer.Done || (stuck = watcher.IsStuck(spec.MaxRunSeconds)), maxFrames);
+        host.RunUntil(() => autoplayer.Done || (stuck = watcher.IsStuck(plan.MaxRunSeconds)), maxFrames);
         if (!autoplayer.Done)
         {
             var unfinished = watcher.Unfinished();
@@ -71,7 +71,7 @@ public static class HeadlessSession
             onRun?.Invoke(unfinished);
         }
         var errors = host.Engine.Log.Errors.Select(e => e.Message).Distinct().Take(5).ToList();
-        return new SessionResult(spec, runs, autoplayer.Done && !stuck, errors) { SimulatedSeconds = host.Engine.Time.timeAsDouble };
+        return new SessionResult(plan, runs, autoplayer.Done && !stuck, errors) { SimulatedSeconds = host.Engine.Time.timeAsDouble };
     }
 
     /// <summary>

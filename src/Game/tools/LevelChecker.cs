@@ -23,11 +23,11 @@ public static class LevelChecker
             return 1;
         }
         var layouts = content!.Data.Levels.Layouts.Values.OrderBy(l => l.Name, StringComparer.Ordinal).ToList();
-        var specs = layouts.Select(l => new SessionSpec(seed, 1, l) { MaxRunSeconds = maxRunSeconds }).ToList();
+        var plans = layouts.Select(l => new SessionPlan(seed, 1, l) { MaxRunSeconds = maxRunSeconds }).ToList();
 
         IReadOnlyList<SessionResult> results = [];
-        ProgressReporter.Run("check-levels", specs.Count, output, plainProgressLines: false,
-            progress => results = ParallelSessions.Play(assetsDir, specs, _ => progress.Done()), terminal);
+        ProgressReporter.Run("check-levels", plans.Count, output, plainProgressLines: false,
+            progress => results = ParallelSessions.Play(assetsDir, plans, _ => progress.Done()), terminal);
 
         output.WriteLine(Row("layout", "pieces", "finished", "seconds", "score", "money", "year", "not passed"));
         var failed = new List<string>();

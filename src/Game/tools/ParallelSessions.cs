@@ -2,22 +2,22 @@ namespace CopperHollow.Tools;
 
 /// <summary>
 /// Plays sessions side by side, one engine per thread, as many threads as the machine has cores (or fewer).
-/// Results come back in the order of the specs, whatever order they finished in.
+/// Results come back in the order of the plans, whatever order they finished in.
 /// </summary>
 public static class ParallelSessions
 {
-    public static IReadOnlyList<SessionResult> Play(string assetsDir, IReadOnlyList<SessionSpec> specs, Action<RunRecord>? onRun = null, int? threads = null)
+    public static IReadOnlyList<SessionResult> Play(string assetsDir, IReadOnlyList<SessionPlan> plans, Action<RunRecord>? onRun = null, int? threads = null)
     {
-        var results = new SessionResult[specs.Count];
+        var results = new SessionResult[plans.Count];
         var next = -1;
-        var count = Math.Clamp(threads ?? Environment.ProcessorCount, 1, Math.Max(1, specs.Count));
+        var count = Math.Clamp(threads ?? Environment.ProcessorCount, 1, Math.Max(1, plans.Count));
         var failures = new Exception?[count];
         var workers = Enumerable.Range(0, count).Select(w => new Thread(() =>
         {
             try
             {
-                for (var i = Interlocked.Increment(ref next); i < specs.Count; i = Interlocked.Increment(ref next))
-                    results[i] = HeadlessSession.Play(assetsDir, specs[i], onRun);
+                for (var i = Interlocked.Increment(ref next); i < plans.Count; i = Interlocked.Increment(ref next))
+                    results[i] = HeadlessSession.Play(assetsDir, plans[i], onRun);
             }
             catch (Exception e)
             {

@@ -3,7 +3,7 @@ using CopperHollow.Data;
 namespace CopperHollow.Tools;
 
 /// <summary>What one headless session plays: a seed, a number of consecutive runs, optionally one layout for every run.</summary>
-public sealed record SessionSpec(ulong Seed, int Runs, LevelLayout? Layout = null)
+public sealed record SessionPlan(ulong Seed, int Runs, LevelLayout? Layout = null)
 {
     /// <summary>Game seconds a run may take before it counts as stuck: far beyond any shipped level's length.</summary>
     public double MaxRunSeconds { get; init; } = 120;
