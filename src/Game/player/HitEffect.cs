@@ -15,8 +15,12 @@ public sealed class HitEffect : Component
         var scale = gm.IsAlive() ? gm.hitEffectScale : 1f;
         var lifeTime = gm.IsAlive() ? gm.hitEffectLifeTime : 0f;
         transform.localScale = _startScale;
-        transform.TweenScale(scale, lifeTime).OnComplete(Retire);
+        // A pooled flash is shown again and again: its callback is made once.
+        _retire ??= Retire;
+        transform.TweenScale(scale, lifeTime).OnComplete(_retire);
     }
+
+    private Action? _retire;
 
     /// <summary>A flash from the game manager's pool, or a fresh copy of its template in a scene without one.</summary>
     public static void Spawn(Vector3 position, Transform? parent)

@@ -100,9 +100,15 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
 
     private void StartMoving()
     {
-        transform.TweenMoveX(MaxXPosition, MoveDuration).SetEase(Ease.InOutSine).OnComplete(() =>
-            transform.TweenMoveX(MinXPosition, MoveDuration).SetEase(Ease.InOutSine).OnComplete(StartMoving));
+        // The callbacks are made once: the gate swings for the whole run.
+        _startMoving ??= StartMoving;
+        _moveBack ??= () =>
+            transform.TweenMoveX(MinXPosition, MoveDuration).SetEase(Ease.InOutSine).OnComplete(_startMoving);
+        transform.TweenMoveX(MaxXPosition, MoveDuration).SetEase(Ease.InOutSine).OnComplete(_moveBack);
     }
+
+    private Action? _startMoving;
+    private Action? _moveBack;
 
     private void UpdateTheColorOfGate()
     {
