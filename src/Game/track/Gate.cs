@@ -204,20 +204,7 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
         }
     }
 
-    private void TriggerAnimationAndEffects(Player? player)
-    {
-        var text = _gateValueText;
-        var t = text.transform;
-        // Riding with the player keeps the number on screen once the gate is hidden.
-        if (player is not null)
-            t.SetParent(player.transform, worldPositionStays: true);
-        text.font = _outlineFont;
-        t.TweenMoveY(5f, 1f);
-        t.TweenMoveZ(t.position.Z + 5f, 2f);
-        t.TweenScale(0.5f, 1f);
-        text.color = _gateValue >= 0f ? Color.green : Color.red;
-        text.TweenFade(0f, 2f).OnComplete(() => Destroy(text.gameObject));
-    }
+    private void TriggerAnimationAndEffects(Player? player) => GateLabel.FlyOff(_gateValueText, player, _outlineFont, _gateValue);
 
     private float ClampYear(float value)
     {

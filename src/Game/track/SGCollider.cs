@@ -27,16 +27,7 @@ public sealed class SGCollider : Component, IInteractable
     private void FlyLabel(Player? player)
     {
         var text = _gateValueText.OrNull();
-        if (text is null)
-            return;
-        var t = text.transform;
-        // Riding with the character keeps the number on screen once the door is gone.
-        t.SetParent(player?.transform, worldPositionStays: true);
-        text.font = _outlineFont;
-        t.TweenMoveY(5f, 1f);
-        t.TweenMoveZ(t.position.Z + 5f, 2f);
-        t.TweenScale(0.5f, 1f);
-        text.color = _gateValue >= 0 ? Color.green : Color.red;
-        text.TweenFade(0f, 2f).OnComplete(() => Destroy(text.gameObject));
+        if (text is not null)
+            GateLabel.FlyOff(text, player, _outlineFont, _gateValue);
     }
 }

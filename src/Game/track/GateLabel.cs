@@ -1,0 +1,20 @@
+using Zentra;
+
+/// <summary>How a gate's or a door's number leaves once it is driven through: it rides up with the character,
+/// green for a gain and red for a loss, shrinks and fades, and is gone.</summary>
+public static class GateLabel
+{
+    public static void FlyOff(WorldText text, Player? rider, FontAsset? outlineFont, float value)
+    {
+        var t = text.transform;
+        // Riding with the character keeps the number on screen once the gate or door is gone.
+        if (rider is not null)
+            t.SetParent(rider.transform, worldPositionStays: true);
+        text.font = outlineFont;
+        t.TweenMoveY(5f, 1f);
+        t.TweenMoveZ(t.position.Z + 5f, 2f);
+        t.TweenScale(0.5f, 1f);
+        text.color = value >= 0f ? Color.green : Color.red;
+        text.TweenFade(0f, 2f).OnComplete(() => Objects.Destroy(text.gameObject));
+    }
+}
