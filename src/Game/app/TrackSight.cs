@@ -36,16 +36,17 @@ internal sealed class TrackSight
     /// <summary>Looks the level's pieces up; they exist from the level's first frame.</summary>
     public void Refresh()
     {
-        Fill(_gates, Objects.FindAll<Gate>(includeInactive: true));
-        Fill(_coinGates, Objects.FindAll<CoinGate>());
-        Fill(_money, Objects.FindAll<Money>());
-        Fill(_barrels, Objects.FindAll<Obstacle>());
-        Fill(_saws, Objects.FindAll<Spike>());
-        Fill(_targets, Objects.FindAll<EndingObstacle>().Where(t => t.IsInLevelObstacle));
-        Fill(_zones, Objects.FindAll<MovementChanger>());
-        Fill(_stickmen, Objects.FindAll<EnemyStickman>());
-        Fill(_stacks, Objects.FindAll<PunchBagsManager>());
-        Fill(_slidingGates, Objects.FindAll<SlidingGate>());
+        Objects.FindAll(_gates, includeInactive: true);
+        Objects.FindAll(_coinGates);
+        Objects.FindAll(_money);
+        Objects.FindAll(_barrels);
+        Objects.FindAll(_saws);
+        Objects.FindAll(_targets);
+        _targets.RemoveAll(static t => !t.IsInLevelObstacle);
+        Objects.FindAll(_zones);
+        Objects.FindAll(_stickmen);
+        Objects.FindAll(_stacks);
+        Objects.FindAll(_slidingGates);
         _shoot.Clear();
         _side.Clear();
     }
@@ -314,10 +315,4 @@ internal sealed class TrackSight
         GateType.InitYear => gate._gateValue * 0.2f,
         _ => gate._gateValue,
     };
-
-    private static void Fill<T>(List<T> list, IEnumerable<T> items)
-    {
-        list.Clear();
-        list.AddRange(items);
-    }
 }
