@@ -43,6 +43,7 @@ public static class CharacterBuilder
         rb.isKinematic = true;
         rb.useGravity = false;
 
+        root.AddComponent<ActionFocus>();
         var levelUp = root.AddComponent<FeedbackPlayer>();
         levelUp.Add(new ScalePunchEffect(body.transform, 0.35f, 0.4f));
 

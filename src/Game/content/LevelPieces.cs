@@ -221,6 +221,8 @@ internal sealed partial class LevelPieces
         var animator = root.AddComponent<Animator>();
         animator.AddState("Idle", 1.6f, (a, u) => skeleton.transform.localRotation = ZMath.Euler(0, 0, 4f * MathF.Sin(u * MathF.PI * 2f)), loop: true);
         animator.Play("Idle");
+        // The sway is a function of the loop's time alone.
+        animator.pausesWhenFar = true;
 
         var target = root.AddComponent<EndingObstacle>();
         target.IsInLevelObstacle = inLevel;

@@ -4,9 +4,10 @@ namespace Zentra;
 /// Procedural animation driven by named states and bool parameters. Content registers states with
 /// <see cref="AddState"/> (a pose function of normalised time 0..1) and bool poses with
 /// <see cref="AddBoolPose"/> (a pose function of a weight that eases towards 1 while the bool is set).
-/// A disabled animator leaves the pose where it was.
+/// A disabled animator leaves the pose where it was. With <see cref="pausesWhenFar"/> it pauses far from the action
+/// (see <see cref="ActivityRange"/>) while no bool pose is in play, and writes the pose of its time when it comes back.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IPausesWhenFar
 {
     private readonly Dictionary<string, AnimatorState> _states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
@@ -14,17 +15,56 @@ public sealed class Animator : Component
     private AnimatorState? _current;
     private float _stateTime;
 
+    private float _speed = 1f;
+    private float _boolBlendTime = 0.1f;
+
     public string? CurrentState => _current?.Name;
 
     /// <summary>Time through the current state, 0..1 (loops keep counting past 1).</summary>
-    public float NormalizedTime => _current is null || _current.Duration <= 0f ? 1f : _stateTime / _current.Duration;
+    public float NormalizedTime
+    {
+        get
+        {
+            CatchUpNow();
+            return _current is null || _current.Duration <= 0f ? 1f : _stateTime / _current.Duration;
+        }
+    }
 
-    public bool IsPlayingState => _current is not null && (_current.Loop || _stateTime < _current.Duration);
+    public bool IsPlayingState
+    {
+        get
+        {
+            CatchUpNow();
+            return _current is not null && (_current.Loop || _stateTime < _current.Duration);
+        }
+    }
 
-    public float speed { get; set; } = 1f;
+    public float speed
+    {
+        get => _speed;
+        set
+        {
+            CatchUpNow();
+            _speed = value;
+        }
+    }
 
     /// <summary>Seconds a bool pose takes to blend fully in or out.</summary>
-    public float boolBlendTime { get; set; } = 0.1f;
+    public float boolBlendTime
+    {
+        get => _boolBlendTime;
+        set
+        {
+            CatchUpNow();
+            _boolBlendTime = value;
+        }
+    }
+
+    /// <summary>
+    /// May pause while far from the action: only for states whose pose is a function of the state's time alone
+    /// (and of nothing the pose itself changed), since only the pose of the time reached is written on return.
+    /// </summary>
+    public bool pausesWhenFar { get; set; }
 
     public int PlayCount { get; private set; }
 
@@ -43,13 +83,18 @@ public sealed class Animator : Component
             gameObject.Engine.Log.Warning($"Animator on {gameObject.name}: state '{stateName}' could not be found.");
             return;
         }
+        CatchUpNow();
         _current = state;
         _stateTime = 0f;
         PlayCount++;
         state.Pose(this, 0f);
     }
 
-    public void SetBool(string parameter, bool value) => _bools[parameter] = value;
+    public void SetBool(string parameter, bool value)
+    {
+        CatchUpNow();
+        _bools[parameter] = value;
+    }
 
     public bool GetBool(string parameter) => _bools.GetValueOrDefault(parameter);
 
@@ -84,6 +129,43 @@ public sealed class Animator : Component
             if (p.Weight > 0f || before > 0f)
                 p.Pose(this, p.Weight);
         }
+    }
+
+    bool IPausesWhenFar.CanPause
+    {
+        get
+        {
+            if (!pausesWhenFar || _speed < 0f)
+                return false;
+            // A bool pose blending or held would write over the state's pose every frame.
+            foreach (var p in _boolPoses)
+            {
+                if (p.Weight > 0f || GetBool(p.Parameter))
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    void IPausesWhenFar.CatchUp(ReadOnlySpan<float> deltaTimes)
+    {
+        if (_current is null)
+            return;
+        // As the skipped Updates: the time advanced frame by frame, then the pose of the time reached.
+        foreach (var frameTime in deltaTimes)
+        {
+            var dt = frameTime * speed;
+            _stateTime += dt;
+        }
+        var t = _current.Duration <= 0f ? 1f : _stateTime / _current.Duration;
+        t = _current.Loop ? t - MathF.Floor(t) : MathF.Min(t, 1f);
+        _current.Pose(this, t);
+    }
+
+    private void CatchUpNow()
+    {
+        if (Far is { Paused: true })
+            gameObject.Engine.Activity.Resume(this);
     }
 
     private sealed record AnimatorState(string Name, float Duration, Action<Animator, float> Pose, bool Loop);

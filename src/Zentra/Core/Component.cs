@@ -39,6 +39,9 @@ public abstract class Component : ZObject
     /// <summary>OnEnable has run and OnDisable has not run since.</summary>
     internal bool EnabledCallbackDone { get; set; }
 
+    /// <summary>The activity range's record of a component that pauses when far (<see cref="IPausesWhenFar"/>).</summary>
+    internal FarEntry? Far;
+
     internal void Attach(GameObject owner)
     {
         _gameObject = owner;

@@ -27,6 +27,7 @@ public sealed class Engine : IDisposable
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
         Layers = new LayerTable();
         Lifecycle = new Lifecycle(this);
+        Activity = new ActivityRange(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         Tasks = new FrameTasks(this);
@@ -59,6 +60,9 @@ public sealed class Engine : IDisposable
     public FrameTasks Tasks { get; }
     public TweenManager Tweens { get; }
     public DataAssetRegistry Assets { get; }
+
+    /// <summary>Where the action is: components that pause when far skip their Update beyond its radius.</summary>
+    public ActivityRange Activity { get; }
     internal Lifecycle Lifecycle { get; }
     internal SystemRegistry Systems { get; }
 

@@ -6,10 +6,12 @@ namespace Zentra;
 /// <item>Clock: scaled and unscaled frame time (the scaled step is clamped to <see cref="GameClock.maximumDeltaTime"/>).</item>
 /// <item>Input: the host's pointer, keyboard and window focus are sampled; systems in the input phase (the UI) route presses and clicks.</item>
 /// <item>Start: components that were enabled since the last frame and have not started.</item>
+/// <item>Far and near: components that pause when far (<see cref="IPausesWhenFar"/>) pause beyond the activity
+/// range's radius from its focus, and paused ones back within it catch up on the frames they missed.</item>
 /// <item>Fixed steps: as many as the scaled time allows (at most <see cref="GameClock.maximumFixedStepsPerFrame"/>),
 /// each running FixedUpdate and then the fixed-step systems (physics, with its contacts dispatched after the step).</item>
 /// <item>Start again, for components created by contacts.</item>
-/// <item>Update.</item>
+/// <item>Update (skipped for paused components).</item>
 /// <item>Tasks: delays that are due complete, and awaiting code continues here.</item>
 /// <item>Routines: resumed when their wait is over.</item>
 /// <item>Tweens.</item>
@@ -36,6 +38,7 @@ internal sealed class FrameLoop
         e.Systems.Run(SystemPhase.Input);
 
         e.Lifecycle.RunPendingStarts();
+        e.Activity.Check();
 
         var fixedDt = e.Time.fixedDeltaTime;
         _fixedAccumulator += e.Time.deltaTime;

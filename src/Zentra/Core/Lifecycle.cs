@@ -131,14 +131,17 @@ internal sealed class Lifecycle
             _lateUpdates.Add(c);
         if (c.Stage == ComponentStage.Awake)
             _startQueue.Add(c);
+        _engine.Activity.Track(c);
         Invoke(c, CallbackKind.OnEnable);
     }
 
-    private void Disable(Component c)
+    private void Disable(Component c, bool destroying = false)
     {
         if (!c.EnabledCallbackDone)
             return;
         c.EnabledCallbackDone = false;
+        // A paused component catches up while it still counts as enabled; one being destroyed has nothing to catch up for.
+        _engine.Activity.Untrack(c, catchUp: !destroying);
         _fixedUpdates.Remove(c);
         _updates.Remove(c);
         _lateUpdates.Remove(c);
@@ -164,7 +167,20 @@ internal sealed class Lifecycle
     }
 
     public void RunFixedUpdates() => _fixedUpdates.Run(this);
-    public void RunUpdates() => _updates.Run(this);
+
+    public void RunUpdates()
+    {
+        _engine.Activity.BeginUpdates(_engine.Time.deltaTime);
+        try
+        {
+            _updates.Run(this);
+        }
+        finally
+        {
+            _engine.Activity.EndUpdates();
+        }
+    }
+
     public void RunLateUpdates() => _lateUpdates.Run(this);
 
     public void Destroy(ZObject obj, float delaySeconds)
@@ -232,7 +248,7 @@ internal sealed class Lifecycle
     private void DisableTree(GameObject go)
     {
         for (var i = 0; i < go.ComponentList.Count; i++)
-            Disable(go.ComponentList[i]);
+            Disable(go.ComponentList[i], destroying: true);
         var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++)
             DisableTree(children[i].gameObject);
@@ -261,7 +277,7 @@ internal sealed class Lifecycle
     {
         if (c is Transform)
             return;
-        Disable(c);
+        Disable(c, destroying: true);
         var wasAwake = c.Stage != ComponentStage.Created;
         c.Stage = ComponentStage.Destroyed;
         if (wasAwake)
@@ -343,11 +359,19 @@ internal sealed class Lifecycle
         {
             // Components enabled during the run start next frame: the count is taken now.
             var count = _items.Count;
+            var frame = owner._engine.Time.frameCount;
             for (var i = 0; i < count; i++)
             {
                 var c = _items[i];
-                if (c is not null && c.Stage == ComponentStage.Started)
-                    owner.Invoke(c, _kind);
+                if (c is null || c.Stage != ComponentStage.Started)
+                    continue;
+                // A component paused far from the action misses its Update; it is told of it when it catches up.
+                if (_kind == CallbackKind.Update && c.Far is { Paused: true } far)
+                {
+                    far.SkippedFrame = frame;
+                    continue;
+                }
+                owner.Invoke(c, _kind);
             }
             if (_holes)
                 Compact();

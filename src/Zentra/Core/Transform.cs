@@ -120,6 +120,31 @@ public sealed class Transform : Component
     /// <summary>Rotates by Euler angles in degrees about the local axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => localRotation = _localRotation * ZMath.Euler(eulerDegrees);
 
+    /// <summary>
+    /// The same as <see cref="Rotate(Vector3)"/> by <paramref name="eulerDegreesPerSecond"/> times each of the frame
+    /// times in turn (to the last bit), with one move at the end: a spin caught up after frames it was paused.
+    /// </summary>
+    public void Rotate(Vector3 eulerDegreesPerSecond, ReadOnlySpan<float> deltaTimes)
+    {
+        if (deltaTimes.IsEmpty)
+            return;
+        var q = _localRotation;
+        var step = Quaternion.Identity;
+        var stepBits = 0;
+        for (var i = 0; i < deltaTimes.Length; i++)
+        {
+            var bits = BitConverter.SingleToInt32Bits(deltaTimes[i]);
+            if (i == 0 || bits != stepBits)
+            {
+                step = ZMath.Euler(eulerDegreesPerSecond * deltaTimes[i]);
+                stepBits = bits;
+            }
+            q = Quaternion.Normalize(q * step);
+        }
+        _localRotation = q;
+        MarkDirty();
+    }
+
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
         rotation = worldRotation;

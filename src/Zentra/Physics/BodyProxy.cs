@@ -4,7 +4,11 @@ using Jitter2.LinearMath;
 
 namespace Zentra;
 
-/// <summary>What the world keeps for one registered rigid body: its Jitter body and the colliders it carries.</summary>
+/// <summary>
+/// What the world keeps for one registered rigid body: its Jitter body and the colliders it carries. When the
+/// rigid body is switched off, the proxy is parked on it and its Jitter body stays in the world, static and
+/// without shapes, until it is switched on again or destroyed.
+/// </summary>
 internal sealed class BodyProxy
 {
     private readonly PhysicsWorld _world;
@@ -17,7 +21,10 @@ internal sealed class BodyProxy
         Sequence = sequence;
     }
 
-    public Rigidbody Rigidbody { get; }
+    public Rigidbody Rigidbody { get; private set; }
+
+    /// <summary>Serves another rigid body (its own was destroyed): see <see cref="Revive"/>.</summary>
+    public void Rebind(Rigidbody rigidbody) => Rigidbody = rigidbody;
     public RigidBody Body { get; }
     public readonly List<ColliderProxy> Colliders = new();
 
@@ -32,9 +39,25 @@ internal sealed class BodyProxy
     public bool Removed;
 
     /// <summary>Registration order, the order of the world's body list: changed bodies are handled in it.</summary>
-    public int Sequence { get; }
+    public int Sequence { get; private set; }
 
     public PhysicsNode? Node;
+    public PhysicsNode? SpareNode;
+
+    public bool BelongsTo(PhysicsWorld world) => ReferenceEquals(_world, world);
+
+    /// <summary>Back in use as a new proxy would start (the queued flag is left: a queued proxy is looked at there).</summary>
+    public void Revive(int sequence, int version)
+    {
+        Sequence = sequence;
+        Version = version;
+        Removed = false;
+        SettingsDirty = true;
+        MassDirty = true;
+        Kinematic = false;
+        DetectCollisions = true;
+        Drifting = false;
+    }
 
     /// <summary>Waiting in the world's list of bodies with settings, mass or a velocity change to apply.</summary>
     public bool Queued;

@@ -68,6 +68,9 @@ public abstract class Collider : Component
     /// <summary>Registration data kept by the physics world while this collider takes part.</summary>
     internal ColliderProxy? Proxy { get; set; }
 
+    /// <summary>The registration data of the last time it took part, kept for the next time.</summary>
+    internal ColliderProxy? Parked { get; set; }
+
     /// <summary>The shape in the collider's own frame (centred, unrotated), sized for <paramref name="lossyScale"/>.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 lossyScale);
 
@@ -79,6 +82,8 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => gameObject.Engine.GetSystem<PhysicsWorld>().Register(this);
 
     protected internal override void OnDisable() => gameObject.Engine.FindSystem<PhysicsWorld>()?.Unregister(this);
+
+    protected internal override void OnDestroy() => gameObject.Engine.FindSystem<PhysicsWorld>()?.Release(this);
 
     internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
 }

@@ -5,7 +5,11 @@ using Jitter2.LinearMath;
 
 namespace Zentra;
 
-/// <summary>What the world keeps for one registered collider.</summary>
+/// <summary>
+/// What the world keeps for one registered collider. When the collider is switched off the proxy is parked on
+/// it with its shapes (and, for a static collider, its shapeless Jitter body), and taken up again when it is
+/// switched on: a pooled object's activation then makes nothing new.
+/// </summary>
 internal sealed class ColliderProxy
 {
     private readonly PhysicsWorld _world;
@@ -19,12 +23,22 @@ internal sealed class ColliderProxy
         Transform = collider.transform;
     }
 
-    public Collider Collider { get; }
-    public GameObject Object { get; }
-    public Transform Transform { get; }
+    public Collider Collider { get; private set; }
+    public GameObject Object { get; private set; }
+    public Transform Transform { get; private set; }
+
+    /// <summary>Serves another collider of the same kind (its own was destroyed): see <see cref="Revive"/>.</summary>
+    public void Rebind(Collider collider)
+    {
+        Collider = collider;
+        Object = collider.gameObject;
+        Transform = collider.transform;
+    }
 
     /// <summary>Unique for the world's lifetime; a re-enabled collider gets a new one.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
+
+    public bool BelongsTo(PhysicsWorld world) => ReferenceEquals(_world, world);
 
     /// <summary>Creation order of the collider component: the dispatch order of contacts.</summary>
     public long Order => Collider.CreationIndex;
@@ -37,6 +51,14 @@ internal sealed class ColliderProxy
 
     public RigidBody? StaticBody;
     public BodyProxy? Body;
+
+    // Kept while not in use, for the next registration: the Jitter shape, and a static body without shapes.
+    public ColliderShape? SpareShape;
+    public RigidBody? SpareStatic;
+    public PhysicsNode? SpareNode;
+
+    /// <summary>Contact pairs that hold this proxy (until they are back in the pool): it is parked but not reused while any do.</summary>
+    public int PairRefs;
 
     // Pose of the shape's frame in the world, as of the last contact detection.
     public JVector Position;
@@ -72,6 +94,30 @@ internal sealed class ColliderProxy
     public Vector3 LocalPosition;
     public Quaternion LocalRotation = Quaternion.Identity;
     public Transform? Parent;
+
+    /// <summary>
+    /// Back in use under a new id, as a new proxy would start. The change-list flags are left as they are: a
+    /// proxy still waiting in a list is simply looked at there.
+    /// </summary>
+    public void Revive(int id)
+    {
+        Id = id;
+        Removed = false;
+        Position = default;
+        Orientation = JQuaternion.Identity;
+        PreviousPosition = default;
+        HasPrevious = false;
+        SyncVersion = -1;
+        DetectVersion = -1;
+        Scale = default;
+        Layer = 0;
+        IsTrigger = false;
+        ShapeDirty = true;
+        Moved = false;
+        LocalPosition = default;
+        LocalRotation = Quaternion.Identity;
+        Parent = null;
+    }
 
     public void MarkShapeDirty()
     {

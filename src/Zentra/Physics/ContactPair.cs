@@ -17,6 +17,8 @@ internal sealed class ContactPair
     {
         A = a;
         B = b;
+        a.PairRefs++;
+        b.PairRefs++;
         Kind = kind;
         Point = point;
         Seen = step;
@@ -26,6 +28,8 @@ internal sealed class ContactPair
     /// <summary>Lets go of the colliders once the pair is back in the pool.</summary>
     public void Clear()
     {
+        A.PairRefs--;
+        B.PairRefs--;
         A = null!;
         B = null!;
     }

@@ -11,10 +11,18 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyProxy> _bodies = new();
     private readonly List<Collider> _scratchColliders = new();
 
+    // Proxies of destroyed colliders (by collider type) and rigid bodies, with their shapes and parked Jitter
+    // bodies, for the next new ones: a level built again, or a pool filled again, makes none of these anew.
+    private readonly Dictionary<Type, Stack<ColliderProxy>> _spareColliders = new();
+    private readonly Stack<BodyProxy> _spareBodies = new();
+
     // Non-kinematic bodies in registration order: the ones the simulation moves.
     private readonly List<BodyProxy> _dynamicBodies = new();
     private int _nextId;
     private int _nextBodySequence;
+
+    /// <summary>Bodies in the physics library's world, parked ones included (for tests).</summary>
+    internal int LibraryBodyCount => _world.RigidBodies.Count;
 
     /// <summary>True while the collider takes part in contacts: registered, and its body (if any) detects collisions.</summary>
     internal static bool TakesPart(ColliderProxy p) => !p.Removed && (p.Body is null || p.Body.DetectCollisions);
@@ -23,14 +31,16 @@ public sealed partial class PhysicsWorld
     {
         if (collider.Proxy is not null || collider.IsDestroyed)
             return;
-        var p = new ColliderProxy(this, collider, ++_nextId) { Index = _colliders.Count };
+        var p = TakeParked(collider, ++_nextId) ?? TakeSpare(collider, _nextId) ?? new ColliderProxy(this, collider, _nextId);
+        p.Index = _colliders.Count;
         collider.Proxy = p;
         _colliders.Add(p);
-        p.Node = NodeOf(collider.transform);
+        p.Node = NodeOf(collider.transform, p.SpareNode);
+        p.SpareNode = null;
         p.Node.Colliders.Add(p);
         p.Layer = collider.gameObject.layer;
         p.IsTrigger = collider.isTrigger;
-        RebuildShape(p, FindBody(collider.transform, null));
+        RebuildShape(p, FindBody(collider.transform, null), reuse: true);
     }
 
     internal void Unregister(Collider collider)
@@ -40,17 +50,75 @@ public sealed partial class PhysicsWorld
             return;
         collider.Proxy = null;
         p.Removed = true;
-        Detach(p);
+        Detach(p, park: true);
         if (p.Node is { } node)
         {
             node.Colliders.Remove(p);
             ForgetIfEmpty(node);
             p.Node = null;
+            p.SpareNode = node;
         }
         var last = _colliders[^1];
         _colliders[p.Index] = last;
         last.Index = p.Index;
         _colliders.RemoveAt(_colliders.Count - 1);
+        if (_disposed)
+            return;
+        Release(collider);
+        collider.Parked = p;
+    }
+
+    /// <summary>The collider's parked proxy, revived under <paramref name="id"/>; null when there is none it may reuse.</summary>
+    private ColliderProxy? TakeParked(Collider collider, int id)
+    {
+        var p = collider.Parked;
+        if (p is null)
+            return null;
+        collider.Parked = null;
+        // A pair still holding the old proxy finds its contact ended through it: that proxy must stay ended.
+        if (!p.BelongsTo(this) || p.PairRefs > 0)
+        {
+            Discard(p);
+            return null;
+        }
+        p.Revive(id);
+        return p;
+    }
+
+    /// <summary>A destroyed collider's parked proxy serves the next new collider of its kind, or leaves the world.</summary>
+    internal void Release(Collider collider)
+    {
+        if (collider.Parked is not { } p)
+            return;
+        collider.Parked = null;
+        if (!p.BelongsTo(this) || _disposed || p.PairRefs > 0)
+        {
+            Discard(p);
+            return;
+        }
+        var type = collider.GetType();
+        if (!_spareColliders.TryGetValue(type, out var spares))
+            _spareColliders[type] = spares = new Stack<ColliderProxy>();
+        spares.Push(p);
+    }
+
+    /// <summary>A proxy left by a destroyed collider of the same kind, for <paramref name="collider"/> under <paramref name="id"/>.</summary>
+    private ColliderProxy? TakeSpare(Collider collider, int id)
+    {
+        if (!_spareColliders.TryGetValue(collider.GetType(), out var spares) || !spares.TryPop(out var p))
+            return null;
+        p.Rebind(collider);
+        p.Revive(id);
+        return p;
+    }
+
+    private void Discard(ColliderProxy p)
+    {
+        if (p.SpareStatic is { } sb && p.BelongsTo(this) && !_disposed)
+            _world.Remove(sb);
+        p.SpareStatic = null;
+        p.SpareShape = null;
+        p.SpareNode = null;
     }
 
     internal void Register(Rigidbody rigidbody)
@@ -58,14 +126,20 @@ public sealed partial class PhysicsWorld
         if (rigidbody.Proxy is not null || rigidbody.IsDestroyed)
             return;
         var t = rigidbody.transform;
-        var body = _world.CreateRigidBody();
-        body.Position = JitterMath.ToJ(t.position);
-        body.Orientation = JitterMath.ToJ(t.rotation);
-        var proxy = new BodyProxy(this, rigidbody, body, ++_nextBodySequence) { Version = t.Version };
-        body.Tag = proxy;
+        var proxy = TakeParked(rigidbody, ++_nextBodySequence, t) ?? TakeSpare(rigidbody, _nextBodySequence, t);
+        if (proxy is null)
+        {
+            var created = _world.CreateRigidBody();
+            created.Position = JitterMath.ToJ(t.position);
+            created.Orientation = JitterMath.ToJ(t.rotation);
+            proxy = new BodyProxy(this, rigidbody, created, _nextBodySequence) { Version = t.Version };
+            created.Tag = proxy;
+        }
+        var body = proxy.Body;
         rigidbody.Proxy = proxy;
         _bodies.Add(proxy);
-        proxy.Node = NodeOf(t);
+        proxy.Node = NodeOf(t, proxy.SpareNode);
+        proxy.SpareNode = null;
         proxy.Node.Body = proxy;
         ApplySettings(proxy);
         if (!proxy.Kinematic)
@@ -78,7 +152,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in _scratchColliders)
         {
             if (c.Proxy is { } cp && cp.Body != proxy && ReferenceEquals(FindBody(c.transform, null), proxy))
-                RebuildShape(cp, proxy);
+                RebuildShape(cp, proxy, reuse: true);
         }
         _scratchColliders.Clear();
     }
@@ -94,7 +168,6 @@ public sealed partial class PhysicsWorld
         foreach (var cp in proxy.Colliders.ToArray())
             RebuildShape(cp, FindBody(cp.Collider.transform, proxy));
         WakeTouching(proxy.Body);
-        _world.Remove(proxy.Body);
         _bodies.Remove(proxy);
         _dynamicBodies.Remove(proxy);
         _drifting.Remove(proxy);
@@ -104,10 +177,64 @@ public sealed partial class PhysicsWorld
                 node.Body = null;
             ForgetIfEmpty(node);
             proxy.Node = null;
+            proxy.SpareNode = node;
         }
+        if (_disposed)
+            return;
+        // Its shapes are gone: kept in the world, out of the simulation, for the next time it is switched on.
+        proxy.Body.MotionType = MotionType.Static;
+        Release(rigidbody);
+        rigidbody.Parked = proxy;
     }
 
-    private PhysicsNode NodeOf(Transform t) => t.PhysicsNode ??= new PhysicsNode(this, t);
+    /// <summary>The rigid body's parked proxy, back in use with its Jitter body placed at the transform; null when there is none.</summary>
+    private BodyProxy? TakeParked(Rigidbody rigidbody, int sequence, Transform t)
+    {
+        var proxy = rigidbody.Parked;
+        if (proxy is null)
+            return null;
+        rigidbody.Parked = null;
+        return proxy.BelongsTo(this) ? Revived(proxy, sequence, t) : null;
+    }
+
+    /// <summary>A proxy left by a destroyed rigid body, for <paramref name="rigidbody"/>.</summary>
+    private BodyProxy? TakeSpare(Rigidbody rigidbody, int sequence, Transform t)
+    {
+        if (!_spareBodies.TryPop(out var proxy))
+            return null;
+        proxy.Rebind(rigidbody);
+        return Revived(proxy, sequence, t);
+    }
+
+    private static BodyProxy Revived(BodyProxy proxy, int sequence, Transform t)
+    {
+        proxy.Revive(sequence, t.Version);
+        proxy.Body.Position = JitterMath.ToJ(t.position);
+        proxy.Body.Orientation = JitterMath.ToJ(t.rotation);
+        return proxy;
+    }
+
+    /// <summary>A destroyed rigid body's parked proxy, with its Jitter body, serves the next new rigid body.</summary>
+    internal void Release(Rigidbody rigidbody)
+    {
+        if (rigidbody.Parked is not { } proxy)
+            return;
+        rigidbody.Parked = null;
+        if (!proxy.BelongsTo(this) || _disposed)
+            return;
+        _spareBodies.Push(proxy);
+    }
+
+    /// <summary>The transform's node: the one it has, else a kept one that is free, else a new one.</summary>
+    private PhysicsNode NodeOf(Transform t, PhysicsNode? spare)
+    {
+        if (t.PhysicsNode is { } node)
+            return node;
+        if (spare is null || (!ReferenceEquals(spare.Transform, t) && !spare.IsFree))
+            spare = new PhysicsNode(this, t);
+        spare.Rebind(t);
+        return t.PhysicsNode = spare;
+    }
 
     private static void ForgetIfEmpty(PhysicsNode node)
     {
@@ -128,14 +255,29 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    /// <summary>Creates the collider's shapes for its transform now and puts it on <paramref name="body"/> (null: static).</summary>
-    private void RebuildShape(ColliderProxy p, BodyProxy? body)
+    /// <summary>
+    /// Creates the collider's shapes for its transform now and puts it on <paramref name="body"/> (null: static).
+    /// With <paramref name="reuse"/> (a registration) the proxy's kept shapes and static body are sized and
+    /// placed anew instead, with the same calls on Jitter's world as new ones.
+    /// </summary>
+    private void RebuildShape(ColliderProxy p, BodyProxy? body, bool reuse = false)
     {
-        Detach(p);
+        Detach(p, park: reuse);
         var c = p.Collider;
         var t = c.transform;
         p.Scale = t.lossyScale;
-        p.Base = c.CreateShape(p.Scale);
+        var spare = p.SpareShape;
+        p.SpareShape = null;
+        if (reuse && p.Base is { } kept && c.TryResize(kept, p.Scale))
+        {
+            if (spare is not null && !ReferenceEquals(spare.OriginalShape, kept))
+                spare = null;
+        }
+        else
+        {
+            p.Base = c.CreateShape(p.Scale);
+            spare = null;
+        }
         p.IsTrigger = c.isTrigger;
         p.ShapeDirty = false;
         p.ReadPose(out var pos, out var rot);
@@ -148,12 +290,17 @@ public sealed partial class PhysicsWorld
 
         if (body is null)
         {
-            var sb = _world.CreateRigidBody();
-            sb.MotionType = MotionType.Static;
+            var sb = reuse ? p.SpareStatic : null;
+            p.SpareStatic = null;
+            if (sb is null)
+            {
+                sb = _world.CreateRigidBody();
+                sb.MotionType = MotionType.Static;
+            }
             sb.Position = p.Position;
             sb.Orientation = p.Orientation;
             sb.Tag = p;
-            p.Shape = new ColliderShape(p, p.Base, JVector.Zero, JMatrix.Identity);
+            p.Shape = Placed(p, spare, JVector.Zero, JMatrix.Identity);
             sb.AddShape(p.Shape, MassInertiaUpdateMode.Preserve);
             p.StaticBody = sb;
             p.Body = null;
@@ -161,7 +308,7 @@ public sealed partial class PhysicsWorld
         else
         {
             LocalOffset(body, pos, rot, out p.LocalPosition, out p.LocalRotation);
-            p.Shape = new ColliderShape(p, p.Base, JitterMath.ToJ(p.LocalPosition), JMatrix.CreateFromQuaternion(JitterMath.ToJ(p.LocalRotation)));
+            p.Shape = Placed(p, spare, JitterMath.ToJ(p.LocalPosition), JMatrix.CreateFromQuaternion(JitterMath.ToJ(p.LocalRotation)));
             body.Body.AddShape(p.Shape, MassInertiaUpdateMode.Preserve);
             body.Colliders.Add(p);
             MarkMassDirty(body);
@@ -170,12 +317,32 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Detach(ColliderProxy p)
+    private static ColliderShape Placed(ColliderProxy p, ColliderShape? spare, JVector translation, JMatrix rotation)
+    {
+        if (spare is null)
+            return new ColliderShape(p, p.Base, translation, rotation);
+        spare.Translation = translation;
+        spare.Transformation = rotation;
+        return spare;
+    }
+
+    /// <summary>Takes the collider's shape out of Jitter; with <paramref name="park"/> the shape and a static body are kept for reuse.</summary>
+    private void Detach(ColliderProxy p, bool park = false)
     {
         if (p.StaticBody is { } sb)
         {
             WakeTouching(sb);
-            _world.Remove(sb);
+            if (park && p.Shape is not null)
+            {
+                sb.RemoveShape(p.Shape, MassInertiaUpdateMode.Preserve);
+                if (p.SpareStatic is { } older)
+                    _world.Remove(older);
+                p.SpareStatic = sb;
+            }
+            else
+            {
+                _world.Remove(sb);
+            }
             p.StaticBody = null;
         }
         if (p.Body is { } bp && p.Shape is not null)
@@ -187,6 +354,11 @@ public sealed partial class PhysicsWorld
                 MarkMassDirty(bp);
             }
             bp.Colliders.Remove(p);
+        }
+        if (park && p.Shape is not null)
+        {
+            _reshaped.Remove(p.Shape);
+            p.SpareShape = p.Shape;
         }
         p.Body = null;
         p.Shape = null;

@@ -9,9 +9,11 @@ namespace Zentra;
 /// How it maps onto Jitter2 (single-threaded stepping): every enabled <see cref="Rigidbody"/> is one Jitter
 /// body (dynamic, or kinematic when <see cref="Rigidbody.isKinematic"/>); each collider on it or below it (down
 /// to the next rigid body) is one shape on that body, placed at the collider's pose relative to the body.
-/// A collider with no rigid body above it gets its own static Jitter body at its pose. Jitter simulates the
-/// dynamic bodies (resting, pushing, gravity) and keeps the shared bounding-volume tree; a broad-phase filter
-/// keeps triggers, bodies with collisions off and excluded layer pairs out of its contacts.
+/// A collider with no rigid body above it gets its own static Jitter body at its pose. Switched off, a collider
+/// or rigid body keeps what was made for it (a body stays in Jitter's world, static and without shapes) and takes
+/// it up again when switched on, so a pooled object's activation makes nothing new; destroyed, it lets go.
+/// Jitter simulates the dynamic bodies (resting, pushing, gravity) and keeps the shared bounding-volume tree; a
+/// broad-phase filter keeps triggers, bodies with collisions off and excluded layer pairs out of its contacts.
 /// </para>
 /// <para>
 /// Contacts for the game are our own, since Jitter never tests kinematic or static bodies against each other:
@@ -142,6 +144,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         _freePairs.Clear();
         _dynamicBodies.Clear();
         _drifting.Clear();
+        _spareColliders.Clear();
+        _spareBodies.Clear();
         Dispose();
     }
 

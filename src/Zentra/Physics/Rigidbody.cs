@@ -93,7 +93,12 @@ public sealed class Rigidbody : Component
 
     internal BodyProxy? Proxy { get; set; }
 
+    /// <summary>The registration data of the last time it was on, kept for the next time.</summary>
+    internal BodyProxy? Parked { get; set; }
+
     protected internal override void OnEnable() => gameObject.Engine.GetSystem<PhysicsWorld>().Register(this);
 
     protected internal override void OnDisable() => gameObject.Engine.FindSystem<PhysicsWorld>()?.Unregister(this);
+
+    protected internal override void OnDestroy() => gameObject.Engine.FindSystem<PhysicsWorld>()?.Release(this);
 }

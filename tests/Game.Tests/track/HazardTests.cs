@@ -71,6 +71,33 @@ public sealed class HazardTests
     }
 
     [Fact]
+    public void A_burst_barrels_parts_fall_through_the_floor_and_are_removed_once_out_of_sight_below_it()
+    {
+        using var s = Session();
+        var root = s.BuildPieces(LinkedTargets);
+        s.Host.RunFrames(1);
+        var barrel = root.GetComponentInChildren<Obstacle>()!;
+        var parts = barrel.barrelParts.ToArray();
+
+        // Burst by the character's shots, as in a run: inside a physics step's contacts.
+        s.Play();
+        Assert.True(s.Host.RunUntil(() => barrel.currentHealth <= 0f, 1200));
+        s.Host.RunFrames(30);
+        Assert.All(parts, p => Assert.True(p.IsAlive()));
+
+        var lowest = float.PositiveInfinity;
+        s.Host.RunUntil(() =>
+        {
+            foreach (var p in parts.Where(p => p.IsAlive()))
+                lowest = MathF.Min(lowest, p.transform.position.Y);
+            return parts.All(p => !p.IsAlive());
+        }, 600);
+        Assert.All(parts, p => Assert.False(p.IsAlive()));
+        // Seen falling down to where they are out of sight, and not kept below it.
+        Assert.InRange(lowest, -5.5f, -4.5f);
+    }
+
+    [Fact]
     public void A_barrel_shields_its_gate_on_the_ObstacledGate_layer_until_it_bursts_and_a_lone_barrel_changes_no_layer()
     {
         using var s = Session();

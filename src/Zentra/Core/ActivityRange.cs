@@ -1,0 +1,249 @@
+using System.Numerics;
+
+namespace Zentra;
+
+/// <summary>
+/// Where the action is. The game puts <see cref="focus"/> on it (its character, say); components that pause when
+/// far (<see cref="IPausesWhenFar"/>) skip their Update while they are farther than <see cref="radius"/> from it,
+/// and get the frame times they missed when they come back within it, so a long level costs what is near.
+/// With no focus nothing pauses. Checked once a frame (see <see cref="FrameLoop"/>); paused components are kept
+/// in cells one radius wide, so a frame looks only at the awake ones and at the paused ones around the focus.
+/// A paused component is judged where it was when it paused; one destroyed while paused does not catch up.
+/// </summary>
+public sealed class ActivityRange
+{
+    private readonly Engine _engine;
+    private readonly List<FarEntry> _awake = new();
+    private readonly Dictionary<(int X, int Y, int Z), List<FarEntry>> _cells = new();
+    private Vector3? _focus;
+    private float _radius = 150f;
+
+    // The scaled time of every Update pass since the oldest pause still open; _log[0] is pass number _logStart.
+    private float[] _log = new float[1024];
+    private long _logStart;
+    private int _logCount;
+    private bool _inUpdates;
+
+    internal ActivityRange(Engine engine) => _engine = engine;
+
+    /// <summary>The centre of the action, or null (the default): then nothing pauses.</summary>
+    public Vector3? focus
+    {
+        get => _focus;
+        set => _focus = value;
+    }
+
+    /// <summary>Components within this distance of the focus run every frame.</summary>
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The radius must be a positive distance.");
+            if (value == _radius)
+                return;
+            // The cells are one radius wide: paused components are sorted in again from where they are.
+            ResumeAll();
+            _radius = value;
+        }
+    }
+
+    /// <summary>Components paused now.</summary>
+    public int PausedCount { get; private set; }
+
+    /// <summary>
+    /// Brings a paused component up to date now (it stays within the activity range's care and may pause again at
+    /// the next check). Components call it before their state is read or changed from outside.
+    /// </summary>
+    public void Resume(Component component)
+    {
+        if (component.Far is { Paused: true } e)
+            Wake(e);
+    }
+
+    internal void Track(Component c)
+    {
+        if (c is not IPausesWhenFar pausable)
+            return;
+        var e = c.Far ??= new FarEntry(c, pausable);
+        if (e.Tracked)
+            return;
+        e.Tracked = true;
+        e.Slot = _awake.Count;
+        _awake.Add(e);
+    }
+
+    /// <summary>Switched off: a paused component catches up first, unless it is being destroyed.</summary>
+    internal void Untrack(Component c, bool catchUp)
+    {
+        if (c.Far is not { Tracked: true } e)
+            return;
+        if (e.Paused)
+        {
+            if (catchUp)
+            {
+                Wake(e);
+                // Its catching up may have switched it off already.
+                if (!e.Tracked)
+                    return;
+            }
+            else
+            {
+                RemoveAt(_cells[e.Cell], e.Slot);
+                e.Paused = false;
+                PausedCount--;
+                e.Tracked = false;
+                return;
+            }
+        }
+        RemoveAt(_awake, e.Slot);
+        e.Tracked = false;
+    }
+
+    /// <summary>The frame's check: awake components gone far pause, paused ones back in range catch up.</summary>
+    internal void Check()
+    {
+        if (_focus is not { } f)
+        {
+            ResumeAll();
+            return;
+        }
+        var r2 = _radius * _radius;
+        for (var i = _awake.Count - 1; i >= 0; i--)
+        {
+            var e = _awake[i];
+            if (e.Owner.Stage != ComponentStage.Started || !e.Pausable.CanPause)
+                continue;
+            var p = e.Owner.transform.position;
+            if (Vector3.DistanceSquared(p, f) > r2)
+                Pause(e, p);
+        }
+        if (PausedCount == 0)
+            return;
+        var (cx, cy, cz) = CellOf(f);
+        for (var x = cx - 1; x <= cx + 1; x++)
+        {
+            for (var y = cy - 1; y <= cy + 1; y++)
+            {
+                for (var z = cz - 1; z <= cz + 1; z++)
+                {
+                    if (!_cells.TryGetValue((x, y, z), out var cell))
+                        continue;
+                    for (var i = cell.Count - 1; i >= 0; i--)
+                    {
+                        if (i < cell.Count && Vector3.DistanceSquared(cell[i].Position, f) <= r2)
+                            Wake(cell[i]);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The Update pass starts: its frame time is what paused components miss in it.</summary>
+    internal void BeginUpdates(float deltaTime)
+    {
+        if (PausedCount == 0)
+        {
+            _logStart += _logCount;
+            _logCount = 0;
+        }
+        else
+        {
+            Append(deltaTime);
+        }
+        _inUpdates = true;
+    }
+
+    internal void EndUpdates() => _inUpdates = false;
+
+    private void Pause(FarEntry e, Vector3 position)
+    {
+        RemoveAt(_awake, e.Slot);
+        e.Paused = true;
+        e.Position = position;
+        e.PausedAt = _logStart + _logCount;
+        e.Cell = CellOf(position);
+        if (!_cells.TryGetValue(e.Cell, out var cell))
+            _cells[e.Cell] = cell = new List<FarEntry>();
+        e.Slot = cell.Count;
+        cell.Add(e);
+        PausedCount++;
+    }
+
+    private void Wake(FarEntry e)
+    {
+        RemoveAt(_cells[e.Cell], e.Slot);
+        e.Paused = false;
+        PausedCount--;
+        e.Slot = _awake.Count;
+        _awake.Add(e);
+        var from = (int)(e.PausedAt - _logStart);
+        var count = _logCount - from;
+        // Inside the Update pass the pass is logged already; it counts as missed only once it went by.
+        if (_inUpdates && e.SkippedFrame != _engine.Time.frameCount)
+            count--;
+        if (count <= 0)
+            return;
+        try
+        {
+            e.Pausable.CatchUp(new ReadOnlySpan<float>(_log, from, count));
+        }
+        catch (Exception ex)
+        {
+            _engine.Log.Exception(ex, $"CatchUp of {e.Owner.GetType().Name} on '{e.Owner.name}'");
+        }
+    }
+
+    private void ResumeAll()
+    {
+        if (PausedCount == 0)
+            return;
+        foreach (var cell in _cells.Values)
+        {
+            for (var i = cell.Count - 1; i >= 0; i--)
+            {
+                if (i < cell.Count)
+                    Wake(cell[i]);
+            }
+        }
+    }
+
+    private void Append(float deltaTime)
+    {
+        if (_logCount == _log.Length)
+            MakeRoom();
+        _log[_logCount++] = deltaTime;
+    }
+
+    /// <summary>Drops the frame times no paused component needs any more, or grows the log.</summary>
+    private void MakeRoom()
+    {
+        var oldest = _logStart + _logCount;
+        foreach (var cell in _cells.Values)
+        {
+            foreach (var e in cell)
+                oldest = Math.Min(oldest, e.PausedAt);
+        }
+        var drop = (int)(oldest - _logStart);
+        if (drop > _log.Length / 4)
+        {
+            Array.Copy(_log, drop, _log, 0, _logCount - drop);
+            _logCount -= drop;
+            _logStart += drop;
+            return;
+        }
+        Array.Resize(ref _log, _log.Length * 2);
+    }
+
+    private (int X, int Y, int Z) CellOf(Vector3 p) =>
+        ((int)MathF.Floor(p.X / _radius), (int)MathF.Floor(p.Y / _radius), (int)MathF.Floor(p.Z / _radius));
+
+    private static void RemoveAt(List<FarEntry> list, int slot)
+    {
+        var last = list[^1];
+        list[slot] = last;
+        last.Slot = slot;
+        list.RemoveAt(list.Count - 1);
+    }
+}

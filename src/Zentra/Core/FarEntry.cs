@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Zentra;
+
+/// <summary>What the activity range keeps of one enabled component that pauses when far.</summary>
+internal sealed class FarEntry
+{
+    public FarEntry(Component owner, IPausesWhenFar pausable)
+    {
+        Owner = owner;
+        Pausable = pausable;
+    }
+
+    public Component Owner { get; }
+    public IPausesWhenFar Pausable { get; }
+
+    /// <summary>Taking part: enabled, in the awake list or in a cell.</summary>
+    public bool Tracked;
+
+    public bool Paused;
+
+    /// <summary>Place in the awake list, or in its cell's list while paused.</summary>
+    public int Slot;
+
+    // While paused: where it was, its cell, and the first logged frame it missed.
+    public Vector3 Position;
+    public (int X, int Y, int Z) Cell;
+    public long PausedAt;
+
+    /// <summary>The last frame whose Update pass went by it while paused.</summary>
+    public int SkippedFrame = -1;
+}
