@@ -46,6 +46,6 @@ public sealed class MoneyBoxFiller : Component
         if (_moneyText is null)
             return;
         var amount = round ? MathF.Round(_currentMoneyAmount, MidpointRounding.ToEven) : _currentMoneyAmount;
-        _moneyText.text = NumberFormatter.FormatNumber(amount);
+        _moneyText.text = NumberFormatter.FormatNumber(amount, _moneyText.text);
     }
 }

@@ -96,18 +96,12 @@ public sealed partial class UIManager
         if (!TryGetPlayer(out var player))
             return;
         var shown = round ? MathF.Round(player.oldMoney) : player.oldMoney;
-        // The count shows the same amount for many frames in a row: format each amount once.
-        var bits = BitConverter.SingleToInt32Bits(shown);
-        if (_moneyLine is null || bits != _moneyLineBits)
-        {
-            _moneyLine = NumberFormatter.FormatNumber(shown);
-            _moneyLineBits = bits;
-        }
+        // The count shows the same text for many frames in a row: a new string only when it reads differently.
+        _moneyLine = NumberFormatter.FormatNumber(shown, _moneyLine);
         playerMoneyText.text = _moneyLine;
     }
 
     private string? _moneyLine;
-    private int _moneyLineBits;
 
     public void ShowScore(int newScore)
     {

@@ -21,7 +21,10 @@ internal sealed class BodyProxy
         Sequence = sequence;
     }
 
-    public Rigidbody Rigidbody { get; }
+    public Rigidbody Rigidbody { get; private set; }
+
+    /// <summary>Serves another rigid body (its own was destroyed): see <see cref="Revive"/>.</summary>
+    public void Rebind(Rigidbody rigidbody) => Rigidbody = rigidbody;
     public RigidBody Body { get; }
     public readonly List<ColliderProxy> Colliders = new();
 

@@ -23,9 +23,17 @@ internal sealed class ColliderProxy
         Transform = collider.transform;
     }
 
-    public Collider Collider { get; }
-    public GameObject Object { get; }
-    public Transform Transform { get; }
+    public Collider Collider { get; private set; }
+    public GameObject Object { get; private set; }
+    public Transform Transform { get; private set; }
+
+    /// <summary>Serves another collider of the same kind (its own was destroyed): see <see cref="Revive"/>.</summary>
+    public void Rebind(Collider collider)
+    {
+        Collider = collider;
+        Object = collider.gameObject;
+        Transform = collider.transform;
+    }
 
     /// <summary>Unique for the world's lifetime; a re-enabled collider gets a new one.</summary>
     public int Id { get; private set; }

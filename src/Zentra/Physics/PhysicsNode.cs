@@ -14,7 +14,12 @@ internal sealed class PhysicsNode
         Transform = transform;
     }
 
-    public Transform Transform { get; }
+    public Transform Transform { get; private set; }
+
+    /// <summary>Free to serve another transform: empty, in no change list, and no transform's node.</summary>
+    public bool IsFree => IsEmpty && !QueuedForSync && !QueuedForDetect && Transform.PhysicsNode != this;
+
+    public void Rebind(Transform transform) => Transform = transform;
     public BodyProxy? Body;
     public readonly List<ColliderProxy> Colliders = new(1);
 

@@ -11,6 +11,11 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyProxy> _bodies = new();
     private readonly List<Collider> _scratchColliders = new();
 
+    // Proxies of destroyed colliders (by collider type) and rigid bodies, with their shapes and parked Jitter
+    // bodies, for the next new ones: a level built again, or a pool filled again, makes none of these anew.
+    private readonly Dictionary<Type, Stack<ColliderProxy>> _spareColliders = new();
+    private readonly Stack<BodyProxy> _spareBodies = new();
+
     // Non-kinematic bodies in registration order: the ones the simulation moves.
     private readonly List<BodyProxy> _dynamicBodies = new();
     private int _nextId;
@@ -26,7 +31,7 @@ public sealed partial class PhysicsWorld
     {
         if (collider.Proxy is not null || collider.IsDestroyed)
             return;
-        var p = TakeParked(collider, ++_nextId) ?? new ColliderProxy(this, collider, _nextId);
+        var p = TakeParked(collider, ++_nextId) ?? TakeSpare(collider, _nextId) ?? new ColliderProxy(this, collider, _nextId);
         p.Index = _colliders.Count;
         collider.Proxy = p;
         _colliders.Add(p);
@@ -80,14 +85,31 @@ public sealed partial class PhysicsWorld
         return p;
     }
 
-    /// <summary>A destroyed collider's parked Jitter body leaves the world.</summary>
+    /// <summary>A destroyed collider's parked proxy serves the next new collider of its kind, or leaves the world.</summary>
     internal void Release(Collider collider)
     {
-        if (collider.Parked is { } p)
+        if (collider.Parked is not { } p)
+            return;
+        collider.Parked = null;
+        if (!p.BelongsTo(this) || _disposed || p.PairRefs > 0)
         {
-            collider.Parked = null;
             Discard(p);
+            return;
         }
+        var type = collider.GetType();
+        if (!_spareColliders.TryGetValue(type, out var spares))
+            _spareColliders[type] = spares = new Stack<ColliderProxy>();
+        spares.Push(p);
+    }
+
+    /// <summary>A proxy left by a destroyed collider of the same kind, for <paramref name="collider"/> under <paramref name="id"/>.</summary>
+    private ColliderProxy? TakeSpare(Collider collider, int id)
+    {
+        if (!_spareColliders.TryGetValue(collider.GetType(), out var spares) || !spares.TryPop(out var p))
+            return null;
+        p.Rebind(collider);
+        p.Revive(id);
+        return p;
     }
 
     private void Discard(ColliderProxy p)
@@ -104,7 +126,7 @@ public sealed partial class PhysicsWorld
         if (rigidbody.Proxy is not null || rigidbody.IsDestroyed)
             return;
         var t = rigidbody.transform;
-        var proxy = TakeParked(rigidbody, ++_nextBodySequence, t);
+        var proxy = TakeParked(rigidbody, ++_nextBodySequence, t) ?? TakeSpare(rigidbody, _nextBodySequence, t);
         if (proxy is null)
         {
             var created = _world.CreateRigidBody();
@@ -172,26 +194,47 @@ public sealed partial class PhysicsWorld
         if (proxy is null)
             return null;
         rigidbody.Parked = null;
-        if (!proxy.BelongsTo(this))
+        return proxy.BelongsTo(this) ? Revived(proxy, sequence, t) : null;
+    }
+
+    /// <summary>A proxy left by a destroyed rigid body, for <paramref name="rigidbody"/>.</summary>
+    private BodyProxy? TakeSpare(Rigidbody rigidbody, int sequence, Transform t)
+    {
+        if (!_spareBodies.TryPop(out var proxy))
             return null;
+        proxy.Rebind(rigidbody);
+        return Revived(proxy, sequence, t);
+    }
+
+    private static BodyProxy Revived(BodyProxy proxy, int sequence, Transform t)
+    {
         proxy.Revive(sequence, t.Version);
         proxy.Body.Position = JitterMath.ToJ(t.position);
         proxy.Body.Orientation = JitterMath.ToJ(t.rotation);
         return proxy;
     }
 
-    /// <summary>A destroyed rigid body's parked Jitter body leaves the world.</summary>
+    /// <summary>A destroyed rigid body's parked proxy, with its Jitter body, serves the next new rigid body.</summary>
     internal void Release(Rigidbody rigidbody)
     {
         if (rigidbody.Parked is not { } proxy)
             return;
         rigidbody.Parked = null;
-        if (proxy.BelongsTo(this) && !_disposed)
-            _world.Remove(proxy.Body);
+        if (!proxy.BelongsTo(this) || _disposed)
+            return;
+        _spareBodies.Push(proxy);
     }
 
-    private PhysicsNode NodeOf(Transform t, PhysicsNode? spare) =>
-        t.PhysicsNode ??= spare is not null && ReferenceEquals(spare.Transform, t) ? spare : new PhysicsNode(this, t);
+    /// <summary>The transform's node: the one it has, else a kept one that is free, else a new one.</summary>
+    private PhysicsNode NodeOf(Transform t, PhysicsNode? spare)
+    {
+        if (t.PhysicsNode is { } node)
+            return node;
+        if (spare is null || (!ReferenceEquals(spare.Transform, t) && !spare.IsFree))
+            spare = new PhysicsNode(this, t);
+        spare.Rebind(t);
+        return t.PhysicsNode = spare;
+    }
 
     private static void ForgetIfEmpty(PhysicsNode node)
     {

@@ -144,6 +144,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         _freePairs.Clear();
         _dynamicBodies.Clear();
         _drifting.Clear();
+        _spareColliders.Clear();
+        _spareBodies.Clear();
         Dispose();
     }
 

@@ -14,7 +14,8 @@ public static partial class AtomicFile
     /// <summary>Opens the temporary file for writing; tests swap in a stream that fails where a disk would.</summary>
     public delegate Stream TempOpener(string tempPath);
 
-    public static readonly TempOpener DefaultOpener = p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.None);
+    /// <summary>Unbuffered: the bytes go in one write anyway, so a buffer would only be copied through.</summary>
+    public static readonly TempOpener DefaultOpener = p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
 
     /// <summary>Writes <paramref name="bytes"/> in place of <paramref name="path"/>; throws on failure, old file intact.</summary>
     public static void Write(string path, byte[] bytes, TempOpener? open = null)

@@ -18,6 +18,25 @@ public sealed class NumberFormatterTests
     [InlineData(2_147_483_647f, "2147.5M")]
     [InlineData(-1500f, "-1500")]
     [InlineData(-2_500_000f, "-2500000")]
-    public void Formats_compactly(float number, string expected) =>
+    [InlineData(-0f, "-0")]
+    [InlineData(float.NaN, "NaN")]
+    public void Formats_compactly(float number, string expected)
+    {
         Assert.Equal(expected, NumberFormatter.FormatNumber(number));
+        Assert.Equal(expected, NumberFormatter.FormatNumber(number, "something else"));
+    }
+
+    /// <summary>A count that still reads the same keeps its text; one that reads differently gets the new text.</summary>
+    [Theory]
+    [InlineData(1150f, 1249f, true)]
+    [InlineData(1249f, 1250f, false)]
+    [InlineData(2_450_000f, 2_460_000f, true)]
+    [InlineData(998f, 999f, false)]
+    public void Keeps_the_previous_text_while_it_reads_the_same(float first, float next, bool same)
+    {
+        var previous = NumberFormatter.FormatNumber(first, null);
+        var text = NumberFormatter.FormatNumber(next, previous);
+        Assert.Equal(NumberFormatter.FormatNumber(next), text);
+        Assert.Equal(same, ReferenceEquals(previous, text));
+    }
 }

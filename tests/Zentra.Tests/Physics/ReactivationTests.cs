@@ -98,40 +98,72 @@ public sealed class ReactivationTests
         Assert.InRange(reusedPath[^1].Y, 0.2f, 0.3f);
     }
 
-    /// <summary>What a switched-off collider or body keeps in the physics library goes when it is destroyed.</summary>
+    /// <summary>
+    /// What a destroyed collider or body leaves in the physics library serves the next new one: objects made,
+    /// switched off and on and destroyed again and again do not make the library's world grow.
+    /// </summary>
     [Theory]
     [InlineData("static collider")]
     [InlineData("kinematic body")]
     [InlineData("dynamic body")]
-    public void Destroyed_while_switched_off_leaves_nothing_behind(string what)
+    public void Made_and_destroyed_again_and_again_leaves_the_world_no_larger(string what)
     {
         using var host = new HeadlessHost();
         var world = host.Engine.GetSystem<PhysicsWorld>();
-        host.RunFrames(1);
-        var before = world.LibraryBodyCount;
-
-        var things = new List<GameObject>();
-        for (var i = 0; i < 5; i++)
+        var sizes = new List<int>();
+        for (var round = 0; round < 3; round++)
         {
-            var go = what == "static collider"
-                ? PhysicsScene.Box($"thing{i}", new Vector3(i * 2f, 0f, 0f), Vector3.One)
-                : PhysicsScene.Sphere($"thing{i}", new Vector3(i * 2f, 0f, 0f), 0.3f, kinematic: what == "kinematic body");
-            things.Add(go);
+            var things = new List<GameObject>();
+            for (var i = 0; i < 5; i++)
+            {
+                var go = what == "static collider"
+                    ? PhysicsScene.Box($"thing{i}", new Vector3(i * 2f, 0f, 0f), Vector3.One)
+                    : PhysicsScene.Sphere($"thing{i}", new Vector3(i * 2f, 0f, 0f), 0.3f, kinematic: what == "kinematic body");
+                things.Add(go);
+            }
+            host.RunFrames(2);
+            foreach (var go in things)
+            {
+                go.SetActive(false);
+                go.SetActive(true);
+            }
+            host.RunFrames(2);
+            foreach (var go in things)
+                Objects.Destroy(go);
+            host.RunFrames(2);
+            Assert.Equal(0, world.ColliderCount);
+            sizes.Add(world.LibraryBodyCount);
         }
+        Assert.Equal(sizes[0], sizes[2]);
+    }
+
+    /// <summary>Colliders made after others of their kind were destroyed meet, and are found, where they are, and the old ones nowhere.</summary>
+    [Fact]
+    public void New_colliders_made_after_destroyed_ones_meet_only_where_they_are()
+    {
+        using var host = new HeadlessHost();
+        var world = host.Engine.GetSystem<PhysicsWorld>();
+        var oldZone = PhysicsScene.Box("old zone", Vector3.Zero, Vector3.One * 2f, trigger: true);
+        var oldVisitor = PhysicsScene.Sphere("old visitor", Vector3.Zero, 0.3f);
         host.RunFrames(2);
-        foreach (var go in things)
-        {
-            go.SetActive(false);
-            go.SetActive(true);
-            go.SetActive(false);
-        }
-        host.RunFrames(2);
-        foreach (var go in things)
-            Objects.Destroy(go);
+        Objects.Destroy(oldZone);
+        Objects.Destroy(oldVisitor);
         host.RunFrames(2);
 
-        Assert.Equal(before, world.LibraryBodyCount);
-        Assert.Equal(0, world.ColliderCount);
+        var zone = PhysicsScene.Box("zone", new Vector3(10f, 0f, 0f), Vector3.One * 2f, trigger: true);
+        var visitor = PhysicsScene.Sphere("visitor", new Vector3(10f, 0f, -5f), 0.3f);
+        var passer = PhysicsScene.Sphere("passer", new Vector3(0f, 0f, -5f), 0.3f);
+        visitor.AddComponent<Mover>().velocity = new Vector3(0f, 0f, 5f);
+        passer.AddComponent<Mover>().velocity = new Vector3(0f, 0f, 5f);
+        host.RunFrames(120);
+
+        Assert.Equal(1, zone.Log().Count("enter", "visitor"));
+        Assert.Equal(1, zone.Log().Count("exit", "visitor"));
+        Assert.Equal(1, visitor.Log().Count("enter", "zone"));
+        Assert.Empty(passer.Log().Events);
+        Assert.True(world.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal("zone", hit.collider.gameObject.name);
+        Assert.False(world.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f));
     }
 
     private static void Toggle(GameObject go, string what, bool on)
