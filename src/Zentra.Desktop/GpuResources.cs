@@ -15,6 +15,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<ZMesh, Raylib_cs.Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ZTexture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ZTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ZTexture, bool> _opaque = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(string, float), FontEntry> _fonts = new();
     private readonly Dictionary<string, FontEntry> _fontsByRequest = new(StringComparer.Ordinal);
     private readonly string _defaultFontPath;
@@ -88,6 +89,44 @@ internal sealed unsafe class GpuResources : IDisposable
         return (t, false);
     }
 
+    /// <summary>
+    /// True when every texel has alpha 255, so a draw of it in an opaque colour covers what is behind exactly.
+    /// Render targets are drawn into, so they never count as opaque.
+    /// </summary>
+    public bool IsOpaque(ZTexture texture)
+    {
+        if (_opaque.TryGetValue(texture, out var known))
+            return known;
+        var opaque = false;
+        if (texture.IsRenderTarget)
+        {
+            opaque = false;
+        }
+        else if (texture.Pixels is { } px)
+        {
+            opaque = true;
+            for (var i = 3; i < px.Length && opaque; i += 4)
+                opaque = px[i] == 255;
+        }
+        else if (texture.SourcePath is { } path && File.Exists(path))
+        {
+            var img = Raylib.LoadImage(path);
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
+            opaque = img.Data is not null;
+            for (var i = 3; i < bytes.Length && opaque; i += 4)
+                opaque = bytes[i] == 255;
+            Raylib.UnloadImage(img);
+        }
+        else
+        {
+            // Missing file: drawn with the white texture.
+            opaque = true;
+        }
+        _opaque[texture] = opaque;
+        return opaque;
+    }
+
     public RenderTexture2D Target(ZTexture texture)
     {
         if (_targets.TryGetValue(texture, out var rt))
@@ -154,6 +193,7 @@ internal sealed unsafe class GpuResources : IDisposable
         _meshes.Clear();
         _textures.Clear();
         _targets.Clear();
+        _opaque.Clear();
         _fonts.Clear();
         _fontsByRequest.Clear();
     }

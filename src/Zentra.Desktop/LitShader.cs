@@ -3,7 +3,12 @@ using Raylib_cs;
 
 namespace Zentra.Desktop;
 
-/// <summary>Our surface shader: one directional light plus ambient, main colour × texture with tiling and offset, alpha, linear fog.</summary>
+/// <summary>
+/// Our surface shader: one directional light plus ambient, main colour × texture with tiling and offset, alpha,
+/// linear fog. The general program decides per pixel (texture, unlit, fog); a specialised one leaves out what a
+/// draw does not use (<see cref="ShaderVariant"/>) and computes the same pixels with less work, which counts
+/// under software GL, where every pixel is shaded on the CPU.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -27,8 +32,10 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // The specialised programs keep every operation of the general one in the same order, so that their pixels are
+    // the same bits: a white texel is exactly 1, mix(lit, base, 0) is exactly lit, and the fog branch either runs
+    // for every pixel or for none.
     private const string FragmentSource = """
-        #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec3 fragWorld;
@@ -44,25 +51,46 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #ifdef UNTEXTURED
+            vec4 base = colDiffuse;
+        #else
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+        #endif
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+        #ifdef ALWAYS_LIT
+            vec3 c = lit;
+        #else
             vec3 c = mix(lit, base.rgb, unlit);
+        #endif
+        #if defined(FOG_ALWAYS)
+            {
+        #elif !defined(FOG_NEVER)
             if (fogRange.y > fogRange.x)
             {
+        #endif
+        #ifndef FOG_NEVER
                 float f = clamp((distance(fragWorld, viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 c = mix(c, fogColor.rgb, f);
             }
+        #endif
             finalColor = vec4(c, base.a);
         }
         """;
 
     private readonly int _tiling, _lightDir, _lightColor, _ambient, _unlit, _viewPos, _fogColor, _fogRange;
 
+    /// <summary>The general program (texture, unlit switch, fog switch all decided per draw).</summary>
     public LitShader()
+        : this(ShaderVariant.General)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+    }
+
+    public LitShader(ShaderVariant variant)
+    {
+        Variant = variant;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSourceFor(variant));
         _tiling = Raylib.GetShaderLocation(Shader, "tilingOffset");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -74,6 +102,23 @@ internal sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public ShaderVariant Variant { get; }
+
+    /// <summary>The fragment program for <paramref name="variant"/>: the one source with its switches defined.</summary>
+    internal static string FragmentSourceFor(ShaderVariant variant)
+    {
+        var defines = "#version 330\n";
+        if (variant.HasFlag(ShaderVariant.Untextured))
+            defines += "#define UNTEXTURED\n";
+        if (variant.HasFlag(ShaderVariant.AlwaysLit))
+            defines += "#define ALWAYS_LIT\n";
+        if (variant.HasFlag(ShaderVariant.FogAlways))
+            defines += "#define FOG_ALWAYS\n";
+        if (variant.HasFlag(ShaderVariant.FogNever))
+            defines += "#define FOG_NEVER\n";
+        return defines + FragmentSource;
+    }
 
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector4 fogColor, Vector2 fogRange)
     {
@@ -87,8 +132,11 @@ internal sealed class LitShader : IDisposable
 
     public void SetSurface(Vector4 tilingOffset, bool unlit)
     {
-        Raylib.SetShaderValue(Shader, _tiling, tilingOffset, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        // A specialised program may not have these (the compiler drops what it does not read).
+        if (_tiling >= 0)
+            Raylib.SetShaderValue(Shader, _tiling, tilingOffset, ShaderUniformDataType.Vec4);
+        if (_unlit >= 0)
+            Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -12,7 +12,7 @@ namespace Zentra.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuResources _gpu;
-    private readonly LitShader _shader;
+    private readonly SurfaceShaders _shaders;
     private Raylib_cs.Material _material;
     private readonly List<(MeshRenderer r, float depth, Matrix4x4 model, Zentra.Mesh mesh)> _blended = new();
     private readonly List<(WorldText t, Vector3 screen)> _texts = new();
@@ -22,9 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(string defaultFontPath)
     {
         _gpu = new GpuResources(defaultFontPath);
-        _shader = new LitShader();
+        _shaders = new SurfaceShaders();
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
         _canvas = new ScreenCanvas(this);
     }
 
@@ -106,7 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightDir = light is not null ? light.direction : settings.defaultLightDirection;
         var lightColor = light is not null ? light.color.Rgb() * light.intensity : new Vector3(0.75f);
         var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : Vector2.Zero;
-        _shader.SetScene(lightDir, lightColor, settings.ambientLight.Rgb(), view.Position, settings.fogColor.ToVector4(), fogRange);
+        _shaders.SetScene(lightDir, lightColor, settings.ambientLight.Rgb(), view.Position, settings.fogColor.ToVector4(), fogRange);
 
         var projection = view.ProjectionMatrix(width / (float)Math.Max(1, height));
         var viewMatrix = view.ViewMatrix;
@@ -150,6 +149,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (only is null)
             DrawParticles(world, view);
 
+        SetBlending(true);
         Raylib.EndMode3D();
     }
 
@@ -183,11 +183,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             tex = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
+        var rgba = color.ToRaylib();
+        // Alpha exactly 1 (colour and every texel) blends to the source colour itself: skip the blend, which
+        // would read the screen back for every pixel.
+        SetBlending(rgba.A < 255 || (texture is not null && !_gpu.IsOpaque(texture)));
+        var shader = _shaders.For(texture is not null, unlit);
+        _material.Shader = shader.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
-        _shader.SetSurface(tiling, unlit);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = rgba;
+        shader.SetSurface(tiling, unlit);
         Raylib.DrawMesh(gpuMesh, _material, Matrix4x4.Transpose(model));
         DrawCalls++;
+    }
+
+    private bool _blending = true;
+
+    /// <summary>Blending is on outside the 3D pass (the interface and texts rely on it).</summary>
+    private void SetBlending(bool on)
+    {
+        if (on == _blending)
+            return;
+        _blending = on;
+        if (on)
+            Rlgl.EnableColorBlend();
+        else
+            Rlgl.DisableColorBlend();
     }
 
     private void DrawParticles(RenderWorld world, CameraState view)
@@ -284,7 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         _disposed = true;
         _material.Shader = default;
-        _shader.Dispose();
+        _shaders.Dispose();
         _gpu.Dispose();
     }
 }
