@@ -335,6 +335,9 @@ internal sealed class Lifecycle
         private readonly Dictionary<Component, int> _slots = new(ReferenceEqualityComparer.Instance);
         private bool _holes;
 
+        // The first hole: everything before it is in place already (components switched off are mostly recent ones).
+        private int _firstHole = int.MaxValue;
+
         public CallbackList(CallbackKind kind) => _kind = kind;
 
         public int Count => _slots.Count;
@@ -353,6 +356,7 @@ internal sealed class Lifecycle
                 return;
             _items[slot] = null;
             _holes = true;
+            _firstHole = Math.Min(_firstHole, slot);
         }
 
         public void Run(Lifecycle owner)
@@ -379,8 +383,8 @@ internal sealed class Lifecycle
 
         private void Compact()
         {
-            var write = 0;
-            for (var read = 0; read < _items.Count; read++)
+            var write = _firstHole;
+            for (var read = _firstHole; read < _items.Count; read++)
             {
                 var c = _items[read];
                 if (c is null)
@@ -391,6 +395,7 @@ internal sealed class Lifecycle
             }
             _items.RemoveRange(write, _items.Count - write);
             _holes = false;
+            _firstHole = int.MaxValue;
         }
     }
 }
