@@ -42,7 +42,7 @@ internal sealed class TrackSight
     public void Refresh()
     {
         _gates.Fill(Objects.FindAll<Gate>(includeInactive: true));
-        Fill(_coinGates, Objects.FindAll<CoinGate>());
+        Objects.FindAll(_coinGates);
         _money.Fill(Objects.FindAll<Money>());
         _barrels.Fill(Objects.FindAll<Obstacle>());
         _saws.Fill(Objects.FindAll<Spike>());
@@ -319,10 +319,4 @@ internal sealed class TrackSight
         GateType.InitYear => gate._gateValue * 0.2f,
         _ => gate._gateValue,
     };
-
-    private static void Fill<T>(List<T> list, IEnumerable<T> items)
-    {
-        list.Clear();
-        list.AddRange(items);
-    }
 }
