@@ -159,5 +159,5 @@ public sealed class ParticleSystem : Component, IPausesWhenFar
 
     protected internal override void OnEnable() => RenderWorld.Of(gameObject.Engine).ParticleSystems.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(gameObject.Engine).ParticleSystems.Remove(this);
+    protected internal override void OnDisable() => RenderWorld.RemoveOne(RenderWorld.Of(gameObject.Engine).ParticleSystems, this);
 }
