@@ -15,6 +15,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SurfaceShaders _shaders;
     private Raylib_cs.Material _material;
     private readonly List<(MeshRenderer r, float depth, Matrix4x4 model, Zentra.Mesh mesh)> _blended = new();
+    private readonly List<OpaqueDraw> _opaque = new();
     private readonly List<(WorldText t, Vector3 screen)> _texts = new();
     private readonly List<MeshRenderer> _subjectRenderers = new();
     private readonly Camera3D _dummyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -116,6 +117,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A texture camera frames its subject whole: only the main view culls.
         var cull = new Culling(new ViewFrustum(viewMatrix * projection), view, height, FogHidesFrom(settings));
         _blended.Clear();
+        _opaque.Clear();
+        var coversExactly = true;
         var list = only ?? world.Renderers;
         var forward = view.Forward;
         foreach (var r in list)
@@ -134,8 +137,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _blended.Add((r, Vector3.Dot(r.transform.position - view.Position, forward), model, drawn));
                 continue;
             }
-            DrawMesh(drawn, model, surface);
+            var centre = Vector3.Transform((drawn.BoundsMin + drawn.BoundsMax) * 0.5f, model);
+            coversExactly &= !NeedsBlending(surface.Color.ToRaylib(), surface.Texture);
+            _opaque.Add(new OpaqueDraw(drawn, model, surface, Vector3.Dot(centre - view.Position, forward), _opaque.Count));
         }
+
+        // Nearest first, so that the depth test turns away the hidden pixels of what lies behind before they are
+        // shaded (the long track and the ground, whose middles lie far ahead, come last). Only when every opaque
+        // draw covers what is behind it exactly; one that blends depends on the order it was given.
+        if (coversExactly && only is null)
+            _opaque.Sort(OpaqueDraw.NearestFirst);
+        foreach (var d in _opaque)
+            DrawMesh(d.Mesh, d.Model, d.Surface);
 
         if (_blended.Count > 0)
         {
@@ -186,7 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rgba = color.ToRaylib();
         // Alpha exactly 1 (colour and every texel) blends to the source colour itself: skip the blend, which
         // would read the screen back for every pixel.
-        SetBlending(rgba.A < 255 || (texture is not null && !_gpu.IsOpaque(texture)));
+        SetBlending(NeedsBlending(rgba, texture));
         var shader = _shaders.For(texture is not null, unlit);
         _material.Shader = shader.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
@@ -195,6 +208,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(gpuMesh, _material, Matrix4x4.Transpose(model));
         DrawCalls++;
     }
+
+    private bool NeedsBlending(Raylib_cs.Color rgba, Zentra.Texture? texture) => rgba.A < 255 || (texture is not null && !_gpu.IsOpaque(texture));
 
     private bool _blending = true;
 
