@@ -19,17 +19,28 @@ internal sealed class RepeatedLevels : IDisposable
         foreach (var name in index["firstLevels"]!.AsArray().Take(levels))
         {
             var file = Path.Combine(folder, name!.GetValue<string>());
-            File.WriteAllText(file, Repeat(JsonNode.Parse(File.ReadAllText(file))!.AsObject(), repeats).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            var level = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+            CopyLengths.Add(FinishOf(level));
+            File.WriteAllText(file, Repeat(level, repeats).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         }
     }
 
     public string Directory { get; }
 
+    /// <summary>The length of one copy of each repeated level's run (where its finish line stood), in play order.</summary>
+    public List<float> CopyLengths { get; } = new();
+
+    private static float FinishOf(JsonObject level)
+    {
+        var length = level["length"]!.GetValue<float>();
+        return level["pieces"]!.AsArray().Where(p => p!["type"]!.GetValue<string>() == "FinishLine").Select(Z).DefaultIfEmpty(length).Min();
+    }
+
     private static JsonObject Repeat(JsonObject level, int repeats)
     {
         var length = level["length"]!.GetValue<float>();
         var pieces = level["pieces"]!.AsArray();
-        var finish = pieces.Where(p => p!["type"]!.GetValue<string>() == "FinishLine").Select(Z).DefaultIfEmpty(length).Min();
+        var finish = FinishOf(level);
         var ids = pieces.Select(p => p!["id"]?.GetValue<string>()).OfType<string>().ToHashSet(StringComparer.Ordinal);
         var repeated = new JsonArray();
         for (var r = 0; r < repeats; r++)

@@ -17,16 +17,21 @@ internal sealed class TrackSight
     // Bullet speed of the shipped weapons; only used to judge what is in reach.
     private const float BulletSpeed = 20f;
 
-    private readonly List<Gate> _gates = new();
+    // Nothing out of this reach (behind, ahead) is looked at below: a frame looks only at the pieces within it.
+    private const float Behind = 1f;
+    private const float Reach = LookAhead + 1f;
+
+    // Pieces that never move along the track, found by where they stand; coin gates step forward when shot.
+    private readonly TrackWindow<Gate> _gates = new();
     private readonly List<CoinGate> _coinGates = new();
-    private readonly List<Money> _money = new();
-    private readonly List<Obstacle> _barrels = new();
-    private readonly List<Spike> _saws = new();
-    private readonly List<EndingObstacle> _targets = new();
-    private readonly List<MovementChanger> _zones = new();
-    private readonly List<EnemyStickman> _stickmen = new();
-    private readonly List<PunchBagsManager> _stacks = new();
-    private readonly List<SlidingGate> _slidingGates = new();
+    private readonly TrackWindow<Money> _money = new();
+    private readonly TrackWindow<Obstacle> _barrels = new();
+    private readonly TrackWindow<Spike> _saws = new();
+    private readonly TrackWindow<EndingObstacle> _targets = new();
+    private readonly TrackWindow<MovementChanger> _zones = new();
+    private readonly TrackWindow<EnemyStickman> _stickmen = new();
+    private readonly TrackWindow<PunchBagsManager> _stacks = new();
+    private readonly TrackWindow<SlidingGate> _slidingGates = new();
     private readonly List<(float Lo, float Hi, Component Piece)> _blocked = new();
     private readonly Dictionary<Component, bool> _shoot = new();
     private readonly Dictionary<Component, float> _side = new();
@@ -36,16 +41,16 @@ internal sealed class TrackSight
     /// <summary>Looks the level's pieces up; they exist from the level's first frame.</summary>
     public void Refresh()
     {
-        Fill(_gates, Objects.FindAll<Gate>(includeInactive: true));
-        Fill(_coinGates, Objects.FindAll<CoinGate>());
-        Fill(_money, Objects.FindAll<Money>());
-        Fill(_barrels, Objects.FindAll<Obstacle>());
-        Fill(_saws, Objects.FindAll<Spike>());
-        Fill(_targets, Objects.FindAll<EndingObstacle>().Where(t => t.IsInLevelObstacle));
-        Fill(_zones, Objects.FindAll<MovementChanger>());
-        Fill(_stickmen, Objects.FindAll<EnemyStickman>());
-        Fill(_stacks, Objects.FindAll<PunchBagsManager>());
-        Fill(_slidingGates, Objects.FindAll<SlidingGate>());
+        _gates.Fill(Objects.FindAll<Gate>(includeInactive: true));
+        Objects.FindAll(_coinGates);
+        _money.Fill(Objects.FindAll<Money>());
+        _barrels.Fill(Objects.FindAll<Obstacle>());
+        _saws.Fill(Objects.FindAll<Spike>());
+        _targets.Fill(Objects.FindAll<EndingObstacle>().Where(t => t.IsInLevelObstacle));
+        _zones.Fill(Objects.FindAll<MovementChanger>());
+        _stickmen.Fill(Objects.FindAll<EnemyStickman>());
+        _stacks.Fill(Objects.FindAll<PunchBagsManager>());
+        _slidingGates.Fill(Objects.FindAll<SlidingGate>());
         _shoot.Clear();
         _side.Clear();
     }
@@ -64,7 +69,7 @@ internal sealed class TrackSight
     private float Goal(System.Numerics.Vector3 pos)
     {
         float bestScore = float.NegativeInfinity, bestX = 0f, bestZ = float.PositiveInfinity;
-        foreach (var gate in _gates)
+        foreach (var gate in _gates.Between(pos.Z - Behind, pos.Z + Reach))
         {
             if (!gate.IsAlive() || !gate.gameObject.activeInHierarchy)
                 continue;
@@ -81,7 +86,7 @@ internal sealed class TrackSight
             }
         }
         // A sliding gate's best open door counts as a year gate of its value.
-        foreach (var sliding in _slidingGates)
+        foreach (var sliding in _slidingGates.Between(pos.Z - Behind, pos.Z + Reach))
         {
             if (!sliding.IsAlive() || sliding.IsTaken)
                 continue;
@@ -107,7 +112,7 @@ internal sealed class TrackSight
         // A punch-bag stack is worth shooting and touching when the gate it feeds still has a door worth passing;
         // from the stack's lane every shot on the way in counts, so coins do not draw the character off it.
         var feeding = false;
-        foreach (var stack in _stacks)
+        foreach (var stack in _stacks.Between(pos.Z - Behind, pos.Z + Reach))
         {
             if (!stack.IsAlive() || stack.HasSplit)
                 continue;
@@ -129,7 +134,7 @@ internal sealed class TrackSight
             bestZ = cp.Z;
             bestX = cp.X;
         }
-        foreach (var money in _money)
+        foreach (var money in _money.Between(pos.Z - Behind, pos.Z + Reach))
         {
             if (!money.IsAlive())
                 continue;
@@ -142,7 +147,7 @@ internal sealed class TrackSight
         if (bestZ < float.PositiveInfinity)
             return bestX;
         // Nothing to collect: a fast zone ahead gets there sooner.
-        foreach (var zone in _zones)
+        foreach (var zone in _zones.Between(pos.Z - Behind, pos.Z + Reach))
         {
             if (!zone.IsAlive() || !zone.faster)
                 continue;
@@ -193,7 +198,7 @@ internal sealed class TrackSight
 
         if (!shootable)
         {
-            foreach (var saw in _saws)
+            foreach (var saw in _saws.Between(pos.Z - Behind, pos.Z + Reach))
             {
                 if (!saw.IsAlive() || saw.GetComponent<BoxCollider>() is not { enabled: true } box)
                     continue;
@@ -203,7 +208,7 @@ internal sealed class TrackSight
             }
         }
         var cantCollide = LayerMask.NameToLayer("CantCollidePlayer");
-        foreach (var barrel in _barrels)
+        foreach (var barrel in _barrels.Between(pos.Z - Behind, pos.Z + Reach))
         {
             if (!barrel.IsAlive() || barrel.currentHealth <= 0f || barrel.gameObject.layer == cantCollide)
                 continue;
@@ -212,7 +217,7 @@ internal sealed class TrackSight
             if (shootable || (judged && !shoot) || (!judged && !Breaks(barrel.currentHealth, p.Z, 1f)))
                 Judge(barrel, barrel.currentHealth, p.X, p.Z, 0.55f);
         }
-        foreach (var stickman in _stickmen)
+        foreach (var stickman in _stickmen.Between(pos.Z - Behind, pos.Z + Reach))
         {
             if (!stickman.IsAlive() || stickman.IsDead || stickman.gameObject.layer == cantCollide)
                 continue;
@@ -221,7 +226,7 @@ internal sealed class TrackSight
             if (shootable || (judged && !shoot) || (!judged && !Breaks(stickman.currentHealth, p.Z, 1f)))
                 Judge(stickman, stickman.currentHealth, p.X, p.Z, 0.55f);
         }
-        foreach (var target in _targets)
+        foreach (var target in _targets.Between(pos.Z - Behind, pos.Z + Reach))
         {
             if (!target.IsAlive() || target.IsDying || target.gameObject.layer == cantCollide || target._collider is not BoxCollider box)
                 continue;
@@ -314,10 +319,4 @@ internal sealed class TrackSight
         GateType.InitYear => gate._gateValue * 0.2f,
         _ => gate._gateValue,
     };
-
-    private static void Fill<T>(List<T> list, IEnumerable<T> items)
-    {
-        list.Clear();
-        list.AddRange(items);
-    }
 }

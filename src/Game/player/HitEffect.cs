@@ -15,9 +15,9 @@ public sealed class HitEffect : Component
         var scale = gm.IsAlive() ? gm.hitEffectScale : 1f;
         var lifeTime = gm.IsAlive() ? gm.hitEffectLifeTime : 0f;
         transform.localScale = _startScale;
-        // A pooled flash is shown again and again: its callback is made once.
+        // A pooled flash is shown again and again: its callback is made once, and its tween object reused.
         _retire ??= Retire;
-        transform.TweenScale(scale, lifeTime).OnComplete(_retire);
+        transform.TweenScale(scale, lifeTime).OnComplete(_retire).ReuseWhenDone();
     }
 
     private Action? _retire;

@@ -100,11 +100,11 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
 
     private void StartMoving()
     {
-        // The callbacks are made once: the gate swings for the whole run.
+        // The callbacks are made once and the tween objects reused: the gate swings for the whole run.
         _startMoving ??= StartMoving;
         _moveBack ??= () =>
-            transform.TweenMoveX(MinXPosition, MoveDuration).SetEase(Ease.InOutSine).OnComplete(_startMoving);
-        transform.TweenMoveX(MaxXPosition, MoveDuration).SetEase(Ease.InOutSine).OnComplete(_moveBack);
+            transform.TweenMoveX(MinXPosition, MoveDuration).SetEase(Ease.InOutSine).OnComplete(_startMoving).ReuseWhenDone();
+        transform.TweenMoveX(MaxXPosition, MoveDuration).SetEase(Ease.InOutSine).OnComplete(_moveBack).ReuseWhenDone();
     }
 
     private Action? _startMoving;

@@ -11,9 +11,9 @@ public static class GateLabel
         if (rider is not null)
             t.SetParent(rider.transform, worldPositionStays: true);
         text.font = outlineFont;
-        t.TweenMoveY(5f, 1f);
-        t.TweenMoveZ(t.position.Z + 5f, 2f);
-        t.TweenScale(0.5f, 1f);
+        t.TweenMoveY(5f, 1f).ReuseWhenDone();
+        t.TweenMoveZ(t.position.Z + 5f, 2f).ReuseWhenDone();
+        t.TweenScale(0.5f, 1f).ReuseWhenDone();
         text.color = value >= 0f ? Color.green : Color.red;
         text.TweenFade(0f, 2f).OnComplete(() => Objects.Destroy(text.gameObject));
     }

@@ -22,7 +22,6 @@ public sealed class ActivityRange
     private float[] _log = new float[1024];
     private long _logStart;
     private int _logCount;
-    private bool _inUpdates;
 
     internal ActivityRange(Engine engine) => _engine = engine;
 
@@ -152,10 +151,7 @@ public sealed class ActivityRange
         {
             Append(deltaTime);
         }
-        _inUpdates = true;
     }
-
-    internal void EndUpdates() => _inUpdates = false;
 
     private void Pause(FarEntry e, Vector3 position)
     {
@@ -169,6 +165,7 @@ public sealed class ActivityRange
         e.Slot = cell.Count;
         cell.Add(e);
         PausedCount++;
+        _engine.Lifecycle.SetUpdatePaused(e.Owner, true);
     }
 
     private void Wake(FarEntry e)
@@ -176,12 +173,13 @@ public sealed class ActivityRange
         RemoveAt(_cells[e.Cell], e.Slot);
         e.Paused = false;
         PausedCount--;
+        _engine.Lifecycle.SetUpdatePaused(e.Owner, false);
         e.Slot = _awake.Count;
         _awake.Add(e);
         var from = (int)(e.PausedAt - _logStart);
         var count = _logCount - from;
         // Inside the Update pass the pass is logged already; it counts as missed only once it went by.
-        if (_inUpdates && e.SkippedFrame != _engine.Time.frameCount)
+        if (_engine.Lifecycle.UpdateStillAhead(e.Owner))
             count--;
         if (count <= 0)
             return;

@@ -26,7 +26,4 @@ internal sealed class FarEntry
     public Vector3 Position;
     public (int X, int Y, int Z) Cell;
     public long PausedAt;
-
-    /// <summary>The last frame whose Update pass went by it while paused.</summary>
-    public int SkippedFrame = -1;
 }

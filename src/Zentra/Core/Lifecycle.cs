@@ -171,15 +171,14 @@ internal sealed class Lifecycle
     public void RunUpdates()
     {
         _engine.Activity.BeginUpdates(_engine.Time.deltaTime);
-        try
-        {
-            _updates.Run(this);
-        }
-        finally
-        {
-            _engine.Activity.EndUpdates();
-        }
+        _updates.Run(this);
     }
+
+    /// <summary>A component paused far from the action (or back) has its Update skipped (or run again).</summary>
+    internal void SetUpdatePaused(Component c, bool paused) => _updates.SetPaused(c, paused);
+
+    /// <summary>Inside the Update pass, whether the pass has yet to reach <paramref name="c"/>.</summary>
+    internal bool UpdateStillAhead(Component c) => _updates.StillAhead(c);
 
     public void RunLateUpdates() => _lateUpdates.Run(this);
 
@@ -333,7 +332,15 @@ internal sealed class Lifecycle
         private readonly CallbackKind _kind;
         private readonly List<Component?> _items = new();
         private readonly Dictionary<Component, int> _slots = new(ReferenceEqualityComparer.Instance);
+
+        // Beside each item: paused far from the action, its callback skipped without the component being looked at.
+        private readonly List<bool> _paused = new();
         private bool _holes;
+        private bool _running;
+        private int _cursor;
+
+        // The first hole: everything before it is in place already (components switched off are mostly recent ones).
+        private int _firstHole = int.MaxValue;
 
         public CallbackList(CallbackKind kind) => _kind = kind;
 
@@ -345,6 +352,7 @@ internal sealed class Lifecycle
                 return;
             _slots[c] = _items.Count;
             _items.Add(c);
+            _paused.Add(false);
         }
 
         public void Remove(Component c)
@@ -352,26 +360,42 @@ internal sealed class Lifecycle
             if (!_slots.Remove(c, out var slot))
                 return;
             _items[slot] = null;
+            _paused[slot] = false;
             _holes = true;
+            _firstHole = Math.Min(_firstHole, slot);
         }
+
+        public void SetPaused(Component c, bool paused)
+        {
+            if (_slots.TryGetValue(c, out var slot))
+                _paused[slot] = paused;
+        }
+
+        /// <summary>Inside a run, whether it has yet to reach <paramref name="c"/>.</summary>
+        public bool StillAhead(Component c) => _running && _slots.TryGetValue(c, out var slot) && slot > _cursor;
 
         public void Run(Lifecycle owner)
         {
             // Components enabled during the run start next frame: the count is taken now.
             var count = _items.Count;
-            var frame = owner._engine.Time.frameCount;
-            for (var i = 0; i < count; i++)
+            _running = true;
+            try
             {
-                var c = _items[i];
-                if (c is null || c.Stage != ComponentStage.Started)
-                    continue;
-                // A component paused far from the action misses its Update; it is told of it when it catches up.
-                if (_kind == CallbackKind.Update && c.Far is { Paused: true } far)
+                for (var i = 0; i < count; i++)
                 {
-                    far.SkippedFrame = frame;
-                    continue;
+                    // A component paused far from the action misses its callback; it is told of it when it catches up.
+                    if (_paused[i])
+                        continue;
+                    var c = _items[i];
+                    if (c is null || c.Stage != ComponentStage.Started)
+                        continue;
+                    _cursor = i;
+                    owner.Invoke(c, _kind);
                 }
-                owner.Invoke(c, _kind);
+            }
+            finally
+            {
+                _running = false;
             }
             if (_holes)
                 Compact();
@@ -379,18 +403,21 @@ internal sealed class Lifecycle
 
         private void Compact()
         {
-            var write = 0;
-            for (var read = 0; read < _items.Count; read++)
+            var write = _firstHole;
+            for (var read = _firstHole; read < _items.Count; read++)
             {
                 var c = _items[read];
                 if (c is null)
                     continue;
                 _items[write] = c;
+                _paused[write] = _paused[read];
                 _slots[c] = write;
                 write++;
             }
             _items.RemoveRange(write, _items.Count - write);
+            _paused.RemoveRange(write, _paused.Count - write);
             _holes = false;
+            _firstHole = int.MaxValue;
         }
     }
 }

@@ -46,8 +46,24 @@ public static class Objects
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in Engine.Scenes.AllRoots())
-            root.GetComponentsInChildren(list, includeInactive);
+        FindAll(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/> in the loaded scenes, into <paramref name="results"/> (cleared first), in the order of <see cref="FindAll{T}(bool)"/>.</summary>
+    public static void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        var scenes = Engine.Scenes;
+        var roots = scenes.RentRoots();
+        try
+        {
+            foreach (var root in roots)
+                root.GetComponentsInChildren(results, includeInactive);
+        }
+        finally
+        {
+            scenes.ReturnRoots(roots);
+        }
     }
 }

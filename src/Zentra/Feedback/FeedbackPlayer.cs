@@ -5,7 +5,7 @@ namespace Zentra;
 /// sounds, camera shakes, particle bursts. <see cref="Play"/> restarts every effect; a disabled player
 /// (or one on an inactive object) does not play.
 /// </summary>
-public sealed class FeedbackPlayer : Component
+public sealed class FeedbackPlayer : Component, IPausesWhenFar
 {
     private float _elapsed;
 
@@ -28,6 +28,7 @@ public sealed class FeedbackPlayer : Component
     {
         if (!isActiveAndEnabled)
             return;
+        gameObject.Engine.Activity.Resume(this);
         if (IsPlaying)
             StopEffects();
         PlayCount++;
@@ -53,6 +54,13 @@ public sealed class FeedbackPlayer : Component
     {
         if (IsPlaying)
             Advance(gameObject.Engine.Time.deltaTime);
+    }
+
+    // Not playing, an Update does nothing: far from the action it may as well not run.
+    bool IPausesWhenFar.CanPause => !IsPlaying;
+
+    void IPausesWhenFar.CatchUp(ReadOnlySpan<float> deltaTimes)
+    {
     }
 
     protected internal override void OnDisable() => Stop();

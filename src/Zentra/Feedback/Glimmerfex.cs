@@ -135,7 +135,7 @@ public sealed class Glimmerfex : Component
 
     protected internal override void OnEnable() => RenderWorld.Of(gameObject.Engine).Glimmers.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(gameObject.Engine).Glimmers.Remove(this);
+    protected internal override void OnDisable() => RenderWorld.RemoveOne(RenderWorld.Of(gameObject.Engine).Glimmers, this);
 
     private void Finish()
     {

@@ -124,5 +124,5 @@ public class MeshRenderer : Component
 
     protected internal override void OnEnable() => RenderWorld.Of(gameObject.Engine).Renderers.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(gameObject.Engine).Renderers.Remove(this);
+    protected internal override void OnDisable() => RenderWorld.RemoveOne(RenderWorld.Of(gameObject.Engine).Renderers, this);
 }

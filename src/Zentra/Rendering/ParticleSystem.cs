@@ -7,7 +7,7 @@ namespace Zentra;
 /// tests can count them. Particles start at the object's position, fly out along its up axis within
 /// <see cref="spread"/> degrees, fall with <see cref="gravity"/>, and fade from the start to the end colour and size.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IPausesWhenFar
 {
     private readonly List<Particle> _particles = new();
     private float _emitCarry;
@@ -51,6 +51,7 @@ public sealed class ParticleSystem : Component
 
     public void Play()
     {
+        gameObject.Engine.Activity.Resume(this);
         _emitting = emissionRate > 0f;
         _stopped = false;
         PlayCount++;
@@ -62,6 +63,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Stops emitting; particles in flight live out their lifetime.</summary>
     public void Stop()
     {
+        gameObject.Engine.Activity.Resume(this);
         _emitting = false;
         _stopped = true;
     }
@@ -69,12 +71,14 @@ public sealed class ParticleSystem : Component
     /// <summary>Stops and removes every particle.</summary>
     public void Clear()
     {
+        gameObject.Engine.Activity.Resume(this);
         Stop();
         _particles.Clear();
     }
 
     public void Emit(int count)
     {
+        gameObject.Engine.Activity.Resume(this);
         if (!gameObject.IsAlive())
             return;
         var rng = gameObject.Engine.Random;
@@ -114,6 +118,13 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Update() => Simulate(gameObject.Engine.Time.deltaTime);
 
+    // With nothing emitting and nothing alive an Update does nothing: far from the action it may as well not run.
+    bool IPausesWhenFar.CanPause => !_emitting && _particles.Count == 0;
+
+    void IPausesWhenFar.CatchUp(ReadOnlySpan<float> deltaTimes)
+    {
+    }
+
     internal void Simulate(float dt)
     {
         if (_emitting)
@@ -148,5 +159,5 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnable() => RenderWorld.Of(gameObject.Engine).ParticleSystems.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(gameObject.Engine).ParticleSystems.Remove(this);
+    protected internal override void OnDisable() => RenderWorld.RemoveOne(RenderWorld.Of(gameObject.Engine).ParticleSystems, this);
 }

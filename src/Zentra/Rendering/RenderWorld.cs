@@ -16,6 +16,28 @@ public sealed class RenderWorld : EngineSystem
 
     public static RenderWorld Of(Engine engine) => engine.GetSystem<RenderWorld>();
 
+    /// <summary>
+    /// Takes out an item that is in the list once, looking from both ends at a time: what is switched off is mostly
+    /// what was switched on last (a pooled shot) or a whole level in the order it was built, so neither walks a long
+    /// level's list. The order of the rest stays.
+    /// </summary>
+    internal static void RemoveOne<T>(List<T> list, T item) where T : class
+    {
+        for (int front = 0, back = list.Count - 1; front <= back; front++, back--)
+        {
+            if (ReferenceEquals(list[back], item))
+            {
+                list.RemoveAt(back);
+                return;
+            }
+            if (ReferenceEquals(list[front], item))
+            {
+                list.RemoveAt(front);
+                return;
+            }
+        }
+    }
+
     public int RendererCount => Renderers.Count;
     public int TextCount => Texts.Count;
 

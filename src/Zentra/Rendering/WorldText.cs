@@ -35,5 +35,5 @@ public sealed class WorldText : Component, IAlphaTarget
 
     protected internal override void OnEnable() => RenderWorld.Of(gameObject.Engine).Texts.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(gameObject.Engine).Texts.Remove(this);
+    protected internal override void OnDisable() => RenderWorld.RemoveOne(RenderWorld.Of(gameObject.Engine).Texts, this);
 }

@@ -70,6 +70,24 @@ public sealed class SceneManager
         _persistent.RootList.Add(go);
     }
 
+    // Root lists copied for a walk that must not see roots added or removed meanwhile, kept for the next walk.
+    private readonly Stack<List<GameObject>> _rootCopies = new();
+
+    /// <summary>A copy of the roots of the active and the persistent scene, in that order; give it back with <see cref="ReturnRoots"/>.</summary>
+    internal List<GameObject> RentRoots()
+    {
+        var roots = _rootCopies.Count > 0 ? _rootCopies.Pop() : new List<GameObject>();
+        roots.AddRange(_active.RootList);
+        roots.AddRange(_persistent.RootList);
+        return roots;
+    }
+
+    internal void ReturnRoots(List<GameObject> roots)
+    {
+        roots.Clear();
+        _rootCopies.Push(roots);
+    }
+
     internal IEnumerable<GameObject> AllRoots()
     {
         foreach (var r in _active.RootList.ToArray())

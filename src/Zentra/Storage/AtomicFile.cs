@@ -18,7 +18,10 @@ public static partial class AtomicFile
     public static readonly TempOpener DefaultOpener = p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
 
     /// <summary>Writes <paramref name="bytes"/> in place of <paramref name="path"/>; throws on failure, old file intact.</summary>
-    public static void Write(string path, byte[] bytes, TempOpener? open = null)
+    public static void Write(string path, byte[] bytes, TempOpener? open = null) => Write(path, bytes.AsSpan(), open);
+
+    /// <summary>Writes <paramref name="bytes"/> in place of <paramref name="path"/>; throws on failure, old file intact.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, TempOpener? open = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -16,18 +17,35 @@ internal static class PreferenceFile
 
     public static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> values)
     {
-        var keys = new List<string>(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        var writer = new Writer();
+        return writer.Serialize(values).ToArray();
+    }
+
+    /// <summary>Writes the file's bytes into buffers it keeps for the next time (a store saves again and again).</summary>
+    internal sealed class Writer
+    {
+        private static readonly JsonWriterOptions Options = new() { Indented = true };
+        private readonly ArrayBufferWriter<byte> _buffer = new();
+        private readonly List<string> _keys = new();
+
+        /// <summary>The bytes of the file for <paramref name="values"/>, valid until the next call.</summary>
+        public ReadOnlySpan<byte> Serialize(IReadOnlyDictionary<string, PrefValue> values)
         {
-            json.WriteStartObject();
-            WriteSection(json, Ints, PrefKind.Int, keys, values);
-            WriteSection(json, Floats, PrefKind.Float, keys, values);
-            WriteSection(json, Strings, PrefKind.String, keys, values);
-            json.WriteEndObject();
+            _keys.Clear();
+            foreach (var key in values.Keys)
+                _keys.Add(key);
+            _keys.Sort(StringComparer.Ordinal);
+            _buffer.ResetWrittenCount();
+            using (var json = new Utf8JsonWriter(_buffer, Options))
+            {
+                json.WriteStartObject();
+                WriteSection(json, Ints, PrefKind.Int, _keys, values);
+                WriteSection(json, Floats, PrefKind.Float, _keys, values);
+                WriteSection(json, Strings, PrefKind.String, _keys, values);
+                json.WriteEndObject();
+            }
+            return _buffer.WrittenSpan;
         }
-        return buffer.ToArray();
     }
 
     /// <summary>Reads a whole file; on failure <paramref name="problem"/> says what is wrong with it.</summary>

@@ -22,6 +22,7 @@ public sealed class PreferenceStore
     public const string SaveFailedNotice = "Your settings could not be saved (is the disk full or read-only?).";
 
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    private readonly PreferenceFile.Writer _writer = new();
     private readonly Logger _log;
     private bool _changed;
 
@@ -84,7 +85,7 @@ public sealed class PreferenceStore
         }
         try
         {
-            AtomicFile.Write(FilePath, PreferenceFile.Serialize(_values), OpenTemp);
+            AtomicFile.Write(FilePath, _writer.Serialize(_values), OpenTemp);
             _changed = false;
         }
         catch (Exception e)

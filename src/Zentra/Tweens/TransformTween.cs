@@ -8,10 +8,10 @@ namespace Zentra;
 /// </summary>
 internal sealed class TransformTween : Tween
 {
-    private readonly Transform _target;
-    private readonly TransformChannel _channel;
-    private readonly int _axis;
-    private readonly Vector3 _end;
+    private Transform _target;
+    private TransformChannel _channel;
+    private int _axis;
+    private Vector3 _end;
     private Vector3 _start;
 
     public TransformTween(TweenManager manager, Transform target, TransformChannel channel, int axis, Vector3 end, float duration)
@@ -21,6 +21,17 @@ internal sealed class TransformTween : Tween
         _channel = channel;
         _axis = axis;
         _end = end;
+    }
+
+    /// <summary>This object as a new tween of <paramref name="target"/> (see <see cref="Tween.ReuseWhenDone"/>).</summary>
+    internal void Reset(Transform target, TransformChannel channel, int axis, Vector3 end, float duration)
+    {
+        Restart(duration);
+        _target = target;
+        _channel = channel;
+        _axis = axis;
+        _end = end;
+        _start = default;
     }
 
     internal override bool IsTargetGone => _target.IsDestroyed;

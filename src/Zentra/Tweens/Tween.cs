@@ -100,6 +100,40 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>
+    /// Lets the engine use this object again for a later tween once this one has ended (completed or killed):
+    /// for a tween nobody keeps a reference to, such as a pooled effect's, which then makes nothing new.
+    /// Not for a tween that goes into a sequence.
+    /// </summary>
+    public Tween ReuseWhenDone()
+    {
+        Reusable = true;
+        return this;
+    }
+
+    internal bool Reusable { get; private set; }
+
+    /// <summary>Back to the state of a new tween of <paramref name="duration"/> seconds, for reuse.</summary>
+    private protected void Restart(float duration)
+    {
+        _state = TweenState.Waiting;
+        _time = 0;
+        _delayLeft = 0;
+        _captured = false;
+        _onPlay = null;
+        _onUpdate = null;
+        _onComplete = null;
+        Id = null;
+        Ease = TweenManager.DefaultEase;
+        Loops = 1;
+        LoopType = default;
+        Delay = 0f;
+        IsUnscaled = false;
+        Parent = null;
+        Reusable = false;
+        Duration = duration > 0f ? duration : 0f;
+    }
+
     /// <summary>Called once, when the tween begins to play.</summary>
     public Tween OnPlay(Action callback)
     {

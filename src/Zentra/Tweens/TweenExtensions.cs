@@ -60,7 +60,7 @@ public static class TweenExtensions
     private static TransformTween Place(Transform transform, TransformChannel channel, int axis, Vector3 end, float duration)
     {
         var manager = transform.gameObject.Engine.Tweens;
-        return manager.Register(new TransformTween(manager, transform, channel, axis, end, duration));
+        return manager.Register(manager.TakeTransformTween(transform, channel, axis, end, duration));
     }
 
     private static TweenManager CurrentManager() =>

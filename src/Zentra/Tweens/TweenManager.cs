@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zentra;
 
 /// <summary>
@@ -12,6 +14,9 @@ public sealed class TweenManager
     private readonly Engine _engine;
     private readonly List<Tween> _running = new();
     private readonly List<Tween> _incoming = new();
+
+    // Ended tweens marked for reuse (see Tween.ReuseWhenDone), waiting to serve as new ones.
+    private readonly Stack<TransformTween> _spareTransformTweens = new();
 
     internal TweenManager(Engine engine) => _engine = engine;
 
@@ -71,6 +76,21 @@ public sealed class TweenManager
         return tween;
     }
 
+    internal TransformTween TakeTransformTween(Transform target, TransformChannel channel, int axis, Vector3 end, float duration)
+    {
+        if (!_spareTransformTweens.TryPop(out var tween))
+            return new TransformTween(this, target, channel, axis, end, duration);
+        tween.Reset(target, channel, axis, end, duration);
+        return tween;
+    }
+
+    /// <summary>A tween that has left the manager's lists; one marked for reuse waits for the next of its kind.</summary>
+    private void Retire(Tween tween)
+    {
+        if (tween is { Reusable: true, IsActive: false, Parent: null } and TransformTween t)
+            _spareTransformTweens.Push(t);
+    }
+
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {
         for (var i = 0; i < _incoming.Count; i++)
@@ -78,6 +98,8 @@ public sealed class TweenManager
             var t = _incoming[i];
             if (t.IsActive && t.Parent is null)
                 _running.Add(t);
+            else
+                Retire(t);
         }
         _incoming.Clear();
 
@@ -90,6 +112,8 @@ public sealed class TweenManager
             t.Tick(deltaTime, unscaledDeltaTime);
             if (t.IsActive)
                 _running[write++] = t;
+            else
+                Retire(t);
         }
         _running.RemoveRange(write, count - write);
     }

@@ -28,6 +28,34 @@ public sealed class MoneyTests
         Assert.Equal(0, scene.Engine.Log.ErrorCount);
     }
 
+    /// <summary>A burst that has arrived flies again for the next payment, from the new pickup, as a new one would.</summary>
+    [Fact]
+    public void The_next_payment_flies_the_burst_that_has_arrived()
+    {
+        using var scene = new TrackScene(money: 5);
+        var first = scene.Build(() => TrackPieces.Money(new Vector3(0f, 0f, 8f), 20));
+        var second = scene.Build(() => TrackPieces.Money(new Vector3(1f, 0f, 12f), 30));
+        scene.Host.RunFrames(1);
+        first.Interact();
+        var coins = scene.Ui.gameHud.GetComponentInChildren<Glimmerfex>()!;
+        scene.Host.RunUntil(() => !coins.IsPlaying, 300);
+        Assert.False(coins.gameObject.activeSelf);
+        Assert.Null(scene.Ui.gameHud.GetComponentInChildren<Glimmerfex>());
+
+        second.Interact();
+
+        Assert.Same(coins, scene.Ui.gameHud.GetComponentInChildren<Glimmerfex>());
+        Assert.True(coins.IsPlaying);
+        Assert.Equal(0, coins.ArrivedCount);
+        Assert.Equal(second.transform.position, coins.transform.position);
+        Assert.Same(scene.Game.coinVFXTarget, coins.AttractorTarget);
+        Assert.Equal(55, scene.Player.money);
+        Assert.Single(scene.Ui.gameHud.GetComponentsInChildren<Glimmerfex>(includeInactive: true));
+        scene.Host.RunUntil(() => !coins.IsPlaying, 300);
+        Assert.Equal(10, coins.ArrivedCount);
+        Assert.Equal(0, scene.Engine.Log.ErrorCount);
+    }
+
     [Theory]
     [InlineData(true, "No Glimmerfex component found on the instantiated object.")]
     [InlineData(false, "CoinParticle is null in GameManager instance.")]

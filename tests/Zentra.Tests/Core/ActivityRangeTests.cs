@@ -180,6 +180,25 @@ public sealed class ActivityRangeTests : IDisposable
     }
 
     [Fact]
+    public void The_update_list_closing_up_keeps_the_paused_one_paused_and_the_others_running()
+    {
+        Activity.focus = Vector3.Zero;
+        var early = At<Accumulator>(Vector3.Zero);
+        var far = At<PausingAccumulator>(new Vector3(0, 0, 1000));
+        var reference = At<Accumulator>(Vector3.Zero);
+        Run(5);
+        var updates = far.Updates;
+
+        Objects.Destroy(early.gameObject);
+        Run(6);
+        Assert.Equal(updates, far.Updates);
+        Assert.Equal(11, reference.Updates);
+
+        Activity.Resume(far);
+        Assert.Equal(reference.Value, far.Value);
+    }
+
+    [Fact]
     public void Without_a_focus_nothing_pauses()
     {
         var far = At<PausingAccumulator>(new Vector3(0, 0, 1e6f));

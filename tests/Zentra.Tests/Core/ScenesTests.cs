@@ -49,4 +49,41 @@ public sealed class ScenesTests
         Assert.Equal(1f, progress[^1]);
         Assert.Equal("game", scenes.ActiveScene.name);
     }
+
+    /// <summary>Finding into a list the caller keeps gives what a new list would hold, in the same order.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Finding_into_a_kept_list_matches_a_new_one(bool includeInactive)
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Engine.Scenes;
+        scenes.Register(0, "level", _ =>
+        {
+            var a = new GameObject("a");
+            a.AddComponent<Marker>();
+            var child = new GameObject("a-child");
+            child.transform.SetParent(a.transform);
+            child.AddComponent<Marker>();
+            var off = new GameObject("off");
+            off.AddComponent<Marker>();
+            off.SetActive(false);
+            new GameObject("b").AddComponent<Marker>();
+        });
+        scenes.LoadNow(0);
+        var keeper = new GameObject("keeper");
+        keeper.AddComponent<Marker>();
+        Objects.DontDestroyOnLoad(keeper);
+
+        var kept = new List<Marker> { keeper.GetComponent<Marker>()! };
+        Objects.FindAll(kept, includeInactive);
+
+        Assert.Equal(Objects.FindAll<Marker>(includeInactive), kept);
+        Assert.Equal(includeInactive ? 5 : 4, kept.Count);
+        Assert.Equal("keeper", kept[^1].name);
+    }
+
+    private sealed class Marker : Component
+    {
+    }
 }
