@@ -9,7 +9,7 @@ namespace CopperHollow.Bench;
 
 /// <summary>
 /// Whole-frame times of the game in its window while a level is being run (autoplayed, vsync off, 540×960):
-/// median, mean and 95th percentile. Run under Xvfb:
+/// median, mean and 95th percentile, with the draw calls and triangles of those frames. Run under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll window</c>.
 /// Options: --runs N (default 2).
 /// </summary>
@@ -31,9 +31,19 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
             using var engine = new Engine(new EngineOptions { Seed = 3, DataDirectory = dataDir, LogToConsole = false, Headless = false });
             GameApp.Prepare(engine, content!);
             var clock = new FrameClock(new AutoPlayer(engine, runs, TextWriter.Null));
+            var draws = new List<int>();
+            var triangles = new List<int>();
             var host = new DesktopHost(engine, new DesktopOptions { VSync = false, Width = 540, Height = 960, DefaultFontPath = content!.Looks.Font.Path })
             {
                 PointerOverride = clock,
+                AfterFrame = h =>
+                {
+                    if (AutoplaySession.InRunPhase && h.Renderer is { } r)
+                    {
+                        draws.Add(r.DrawCalls);
+                        triangles.Add(r.Triangles);
+                    }
+                },
             };
             var code = host.Run();
             if (code != 0)
@@ -47,6 +57,10 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
             ms.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"window: {ms.Count} run-phase frames over {runs} run(s): median {ms[ms.Count / 2]:0.00} ms, mean {ms.Average():0.00} ms, p95 {ms[(int)(ms.Count * 0.95)]:0.00} ms"));
+            draws.Sort();
+            triangles.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"3D pass per run-phase frame: draw calls median {draws[draws.Count / 2]}, mean {draws.Average():0.0}, max {draws[^1]}; triangles median {triangles[triangles.Count / 2]}, mean {triangles.Average():0}, max {triangles[^1]}"));
             Console.WriteLine("goal: median at most 4 ms");
             return 0;
         }

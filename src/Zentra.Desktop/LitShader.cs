@@ -11,14 +11,25 @@ namespace Zentra.Desktop;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Instanced, each copy brings the matrices and colour a single draw would set as uniforms, computed the same
+    // way (see InstancedDraws), so that a copy lands on exactly the pixels its single draw would.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        #ifdef INSTANCED
+        in mat4 instanceMvp;
+        in mat4 instanceModel;
+        in mat3 instanceNormal;
+        in vec4 instanceColor;
+        flat out vec4 fragColor;
+        #define mvp instanceMvp
+        #define matModel instanceModel
+        #else
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
         uniform vec4 tilingOffset;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -26,7 +37,12 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             fragTexCoord = vertexTexCoord * tilingOffset.xy + tilingOffset.zw;
+        #ifdef INSTANCED
+            fragNormal = normalize(instanceNormal * vertexNormal);
+            fragColor = instanceColor;
+        #else
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -40,7 +56,12 @@ internal sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec3 fragWorld;
         uniform sampler2D texture0;
+        #ifdef INSTANCED
+        flat in vec4 fragColor;
+        #define colDiffuse fragColor
+        #else
         uniform vec4 colDiffuse;
+        #endif
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -90,7 +111,8 @@ internal sealed class LitShader : IDisposable
     public LitShader(ShaderVariant variant)
     {
         Variant = variant;
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSourceFor(variant));
+        var defines = Defines(variant);
+        Shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
         _tiling = Raylib.GetShaderLocation(Shader, "tilingOffset");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -99,16 +121,26 @@ internal sealed class LitShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        if (variant.HasFlag(ShaderVariant.Instanced))
+        {
+            Instance = (Raylib.GetShaderLocationAttrib(Shader, "instanceMvp"), Raylib.GetShaderLocationAttrib(Shader, "instanceModel"),
+                Raylib.GetShaderLocationAttrib(Shader, "instanceNormal"), Raylib.GetShaderLocationAttrib(Shader, "instanceColor"));
+        }
     }
+
+    /// <summary>The first attribute locations of an instanced program's per-copy inputs.</summary>
+    public (int Mvp, int Model, int Normal, int Color) Instance { get; } = (-1, -1, -1, -1);
 
     public Shader Shader { get; }
 
     public ShaderVariant Variant { get; }
 
-    /// <summary>The fragment program for <paramref name="variant"/>: the one source with its switches defined.</summary>
-    internal static string FragmentSourceFor(ShaderVariant variant)
+    /// <summary>The switches of <paramref name="variant"/>, defined ahead of the one source.</summary>
+    private static string Defines(ShaderVariant variant)
     {
         var defines = "#version 330\n";
+        if (variant.HasFlag(ShaderVariant.Instanced))
+            defines += "#define INSTANCED\n";
         if (variant.HasFlag(ShaderVariant.Untextured))
             defines += "#define UNTEXTURED\n";
         if (variant.HasFlag(ShaderVariant.AlwaysLit))
@@ -117,7 +149,7 @@ internal sealed class LitShader : IDisposable
             defines += "#define FOG_ALWAYS\n";
         if (variant.HasFlag(ShaderVariant.FogNever))
             defines += "#define FOG_NEVER\n";
-        return defines + FragmentSource;
+        return defines;
     }
 
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector4 fogColor, Vector2 fogRange)

@@ -15,6 +15,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SurfaceShaders _shaders;
     private Raylib_cs.Material _material;
     private readonly List<(MeshRenderer r, float depth, Matrix4x4 model, Zentra.Mesh mesh)> _blended = new();
+    private readonly List<OpaqueDraw> _opaque = new();
+    private readonly Dictionary<BatchKey, int> _batchOf = new();
+    private readonly List<List<int>> _batches = new();
+    private readonly List<int> _batchFirst = new();
+    private readonly InstancedDraws _instances = new();
     private readonly List<(WorldText t, Vector3 screen)> _texts = new();
     private readonly List<MeshRenderer> _subjectRenderers = new();
     private readonly Camera3D _dummyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -34,11 +39,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int UiCommandCount => _ui.CommandCount;
 
+    /// <summary>
+    /// Off: every opaque draw goes out by itself, in the scene's order, with the general program and blending, as
+    /// before any of the shortcuts (specialised programs, no blend for exact cover, nearest first, instancing); the
+    /// reference the tests hold the shortcuts against.
+    /// </summary>
+    internal static bool UseShortcuts { get; set; } = true;
+
+    /// <summary>Draw calls of the last frame (an instanced draw counts once).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles drawn in the last frame's 3D pass.</summary>
+    public int Triangles { get; private set; }
 
     public void RenderFrame(Engine engine, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         var world = RenderWorld.Of(engine);
         var settings = engine.GetSystem<RenderSettings>();
         var view = engine.GetSystem<CameraBrain>().Current;
@@ -116,6 +133,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A texture camera frames its subject whole: only the main view culls.
         var cull = new Culling(new ViewFrustum(viewMatrix * projection), view, height, FogHidesFrom(settings));
         _blended.Clear();
+        _opaque.Clear();
+        var coversExactly = true;
         var list = only ?? world.Renderers;
         var forward = view.Forward;
         foreach (var r in list)
@@ -134,7 +153,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _blended.Add((r, Vector3.Dot(r.transform.position - view.Position, forward), model, drawn));
                 continue;
             }
-            DrawMesh(drawn, model, surface);
+            var centre = Vector3.Transform((drawn.BoundsMin + drawn.BoundsMax) * 0.5f, model);
+            coversExactly &= !NeedsBlending(surface.Color.ToRaylib(), surface.Texture);
+            _opaque.Add(new OpaqueDraw(drawn, model, surface, Vector3.Dot(centre - view.Position, forward), _opaque.Count));
+        }
+
+        // Nearest first, so that the depth test turns away the hidden pixels of what lies behind before they are
+        // shaded (the long track and the ground, whose middles lie far ahead, come last). Only when every opaque
+        // draw covers what is behind it exactly; one that blends depends on the order it was given.
+        if (coversExactly && only is null && UseShortcuts)
+        {
+            _opaque.Sort(OpaqueDraw.NearestFirst);
+            DrawOpaqueBatched();
+        }
+        else
+        {
+            foreach (var d in _opaque)
+                DrawMesh(d.Mesh, d.Model, d.Surface);
         }
 
         if (_blended.Count > 0)
@@ -153,8 +188,70 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// Lit copies of one mesh in one look (texture and its tiling; colours may differ) go out as one instanced draw,
+    /// at the place of the nearest of them; the others as single draws. Only for opaque draws that cover exactly.
+    /// </summary>
+    private void DrawOpaqueBatched()
+    {
+        _batchOf.Clear();
+        var count = 0;
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            var s = _opaque[i].Surface;
+            var key = new BatchKey(_opaque[i].Mesh, s.Texture, s.Texture is null ? Vector4.Zero : Tiling(s));
+            if (s.Unlit || !_batchOf.TryGetValue(key, out var batch))
+            {
+                batch = count++;
+                if (!s.Unlit)
+                    _batchOf[key] = batch;
+                if (_batches.Count < count)
+                    _batches.Add(new List<int>());
+                _batches[batch].Clear();
+            }
+            _batches[batch].Add(i);
+        }
+
+        _instances.Begin();
+        _batchFirst.Clear();
+        for (var b = 0; b < count; b++)
+        {
+            _batchFirst.Add(_instances.Count);
+            if (_batches[b].Count < 2)
+                continue;
+            foreach (var i in _batches[b])
+                _instances.Add(_opaque[i].Model, _opaque[i].Surface.Color.ToRaylib());
+        }
+        _instances.Upload();
+
+        for (var b = 0; b < count; b++)
+        {
+            var members = _batches[b];
+            if (members.Count >= 2)
+            {
+                var first = _opaque[members[0]];
+                var texture = first.Surface.Texture;
+                var tex = texture is null ? DefaultTexture() : _gpu.Texture(texture).texture;
+                SetBlending(false);
+                if (_instances.Draw(_shaders.ForInstanced(texture is not null), _gpu.Mesh(first.Mesh), tex, Tiling(first.Surface), _batchFirst[b], members.Count))
+                {
+                    DrawCalls++;
+                    Triangles += first.Mesh.TriangleCount * members.Count;
+                    continue;
+                }
+            }
+            foreach (var i in members)
+                DrawMesh(_opaque[i].Mesh, _opaque[i].Model, _opaque[i].Surface);
+        }
+    }
+
+    private static Vector4 Tiling(SurfaceState s) => new(s.TextureScale, s.TextureOffset.X, s.TextureOffset.Y);
+
+    private static Texture2D DefaultTexture() =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     private void DrawMesh(Zentra.Mesh mesh, Matrix4x4 model, SurfaceState s) =>
-        DrawMesh(mesh, model, s.Color, s.Texture, new Vector4(s.TextureScale, s.TextureOffset.X, s.TextureOffset.Y), s.Unlit);
+        DrawMesh(mesh, model, s.Color, s.Texture, Tiling(s), s.Unlit);
 
     /// <summary>
     /// The distance beyond which the fog has turned everything into the background (fog and background the same
@@ -181,20 +278,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            tex = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = DefaultTexture();
         }
         var rgba = color.ToRaylib();
         // Alpha exactly 1 (colour and every texel) blends to the source colour itself: skip the blend, which
         // would read the screen back for every pixel.
-        SetBlending(rgba.A < 255 || (texture is not null && !_gpu.IsOpaque(texture)));
-        var shader = _shaders.For(texture is not null, unlit);
+        SetBlending(!UseShortcuts || NeedsBlending(rgba, texture));
+        var shader = UseShortcuts ? _shaders.For(texture is not null, unlit) : _shaders.General();
         _material.Shader = shader.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = rgba;
         shader.SetSurface(tiling, unlit);
         Raylib.DrawMesh(gpuMesh, _material, Matrix4x4.Transpose(model));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
+
+    private bool NeedsBlending(Raylib_cs.Color rgba, Zentra.Texture? texture) => rgba.A < 255 || (texture is not null && !_gpu.IsOpaque(texture));
 
     private bool _blending = true;
 
@@ -305,6 +405,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _disposed = true;
         _material.Shader = default;
         _shaders.Dispose();
+        _instances.Dispose();
         _gpu.Dispose();
     }
 }

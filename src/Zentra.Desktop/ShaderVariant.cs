@@ -17,4 +17,7 @@ internal enum ShaderVariant
 
     /// <summary>No fog code at all.</summary>
     FogNever = 8,
+
+    /// <summary>Many copies in one draw, each with its own matrices and colour.</summary>
+    Instanced = 16,
 }
