@@ -81,25 +81,33 @@ public abstract class GenericPoolManager<T> : Component where T : Component
     {
         if (_prefab is null)
             return;
-        T? item = null;
-        var template = _prefab;
-        // Built inactive: the copy's own creation callbacks wait until a user first activates it.
-        gameObject.Engine.Build(() =>
-        {
-            var copy = gameObject.Engine.Instantiate(template);
-            copy.SetActive(false);
-            copy.transform.SetParent(transform, worldPositionStays: true);
-            item = copy.GetComponent<T>();
-            if (item is null)
-            {
-                Log.Error($"{name}: template {template.Name} has no {typeof(T).Name}.");
-                Objects.DestroyImmediate(copy);
-            }
-        });
+        // Built inactive: the copy's own creation callbacks wait until a user first activates it. The build
+        // callback is made once: pools make copies during play.
+        _built = null;
+        gameObject.Engine.Build(_buildCopy ??= BuildCopy);
+        var item = _built;
+        _built = null;
         if (item is null)
             return;
         Created++;
         OnCreated(item);
         _poolObjects.Enqueue(item);
+    }
+
+    private Action? _buildCopy;
+    private T? _built;
+
+    private void BuildCopy()
+    {
+        var template = _prefab!;
+        var copy = gameObject.Engine.Instantiate(template);
+        copy.SetActive(false);
+        copy.transform.SetParent(transform, worldPositionStays: true);
+        _built = copy.GetComponent<T>();
+        if (_built is null)
+        {
+            Log.Error($"{name}: template {template.Name} has no {typeof(T).Name}.");
+            Objects.DestroyImmediate(copy);
+        }
     }
 }
