@@ -130,7 +130,19 @@ public sealed partial class PhysicsWorld
     private ColliderProxy? TakeSpare(Collider collider, int id)
     {
         if (!_spareColliders.TryGetValue(collider.GetType(), out var spares) || !spares.TryPop(out var p))
-            return null;
+        {
+            // One of another kind still brings its static body and node; its shapes are made anew.
+            p = null;
+            foreach (var other in _spareColliders.Values)
+            {
+                if (other.TryPop(out p))
+                    break;
+            }
+            if (p is null)
+                return null;
+            p.SpareShape = null;
+            p.Base = null!;
+        }
         p.Rebind(collider);
         p.Revive(id);
         return p;
