@@ -86,6 +86,8 @@ internal sealed class StickmanBuilder
             skin.color = Color.Lerp(SkinColor, FlashColor, w * 0.45f);
         });
         animator.Play("Idle");
+        // The bob is a function of the loop's time alone; the flinch is a bool pose, which keeps it running.
+        animator.pausesWhenFar = true;
 
         var fx = Shapes.Empty(root.transform, "DeathFx", new Vector3(0, 1.2f, 0));
         var burst = fx.AddComponent<ParticleSystem>();

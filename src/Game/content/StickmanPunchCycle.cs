@@ -6,9 +6,9 @@ namespace CopperHollow.Content;
 /// <summary>
 /// The stickman's striking animation, as its scene set-up runs it: while a run is on and the character comes
 /// within reach in front of it, it strikes; the glove stays out for most of one period and swings back to
-/// the fist (the rig easing off) before it may strike again.
+/// the fist (the rig easing off) before it may strike again. Far from the action, between strikes, it pauses.
 /// </summary>
-internal sealed class StickmanPunchCycle : Component
+internal sealed class StickmanPunchCycle : Component, IPausesWhenFar
 {
     internal EnemyStickman stickman = null!;
     internal Transform glove = null!;
@@ -48,6 +48,14 @@ internal sealed class StickmanPunchCycle : Component
         _cooldown = period;
         _recovered = false;
         stickman.Strike();
+    }
+
+    // Between strikes and far beyond its reach an Update does nothing: the character cannot be in reach while it is
+    // farther off than the activity range, which is far more than any stickman's reach.
+    bool IPausesWhenFar.CanPause => _cooldown <= 0f && reach < ActionFocus.Radius / 2f;
+
+    void IPausesWhenFar.CatchUp(ReadOnlySpan<float> deltaTimes)
+    {
     }
 
     private bool InReach()

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Zentra;
@@ -14,6 +15,8 @@ public sealed class SdkEventLog
 
     private readonly Engine _engine;
     private readonly List<SdkCall> _calls = new();
+    // The line's bytes, made again for every call: kept, so a call costs its line and little else.
+    private readonly ArrayBufferWriter<byte> _lineBytes = new();
     private bool _fileFailed;
 
     public SdkEventLog(Engine engine)
@@ -29,13 +32,16 @@ public sealed class SdkEventLog
 
     public SdkCall Record(string sdk, string call, params KeyValuePair<string, object?>[] args)
     {
-        var entry = new SdkCall(_engine.Time.frameCount, sdk, call, args, ToLine(_engine.Time.frameCount, sdk, call, args));
+        WriteLine(_lineBytes, _engine.Time.frameCount, sdk, call, args);
+        var entry = new SdkCall(_engine.Time.frameCount, sdk, call, args, Encoding.UTF8.GetString(_lineBytes.WrittenSpan));
         _calls.Add(entry);
         if (FilePath is not null && !_fileFailed)
         {
             try
             {
-                File.AppendAllText(FilePath, entry.Line + "\n");
+                _lineBytes.Write("\n"u8);
+                using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+                file.Write(_lineBytes.WrittenSpan);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -46,9 +52,9 @@ public sealed class SdkEventLog
         return entry;
     }
 
-    private static string ToLine(int frame, string sdk, string call, KeyValuePair<string, object?>[] args)
+    private static void WriteLine(ArrayBufferWriter<byte> buffer, int frame, string sdk, string call, KeyValuePair<string, object?>[] args)
     {
-        using var buffer = new MemoryStream();
+        buffer.ResetWrittenCount();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
@@ -72,6 +78,5 @@ public sealed class SdkEventLog
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
     }
 }

@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
+using Quorvane.Helpers;
 using Zentra;
 
 /// <summary>
@@ -86,7 +86,7 @@ public sealed class EndingObstacle : DamagableObject, IDamagable, IInteractable
 
     public void UpdateHealthText()
     {
-        healthText.text = ((int)MathF.Round(health)).ToString(CultureInfo.InvariantCulture);
+        healthText.text = NumberFormatter.Whole((int)MathF.Round(health));
         if (health <= 0f)
             healthText.transform.parent?.gameObject.SetActive(false);
     }

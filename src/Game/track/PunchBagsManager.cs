@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Quorvane.Helpers;
 using Zentra;
 
 /// <summary>
@@ -114,6 +114,6 @@ public sealed class PunchBagsManager : DamagableObject, IInteractable, IDamagabl
     private void UpdateCountText()
     {
         if (_bagCountText.IsAlive())
-            _bagCountText.text = _currentCounter.ToString(CultureInfo.InvariantCulture);
+            _bagCountText.text = NumberFormatter.Whole(_currentCounter);
     }
 }

@@ -10,6 +10,16 @@ public static class NumberFormatter
     // Whole amounts below a thousand, each made once: the money counts step through them every frame.
     private static readonly string?[] WholeAmounts = new string?[1000];
 
+    // Whole numbers as plain text (years, health), each made once: they are written again with every gate and hit.
+    private const int WholeTextLimit = 10_000;
+    private static readonly string?[] WholeTexts = new string?[WholeTextLimit];
+
+    /// <summary><paramref name="value"/> in plain digits (invariant), the same string every time for 0 to 9999.</summary>
+    public static string Whole(int value) =>
+        (uint)value < WholeTextLimit
+            ? WholeTexts[value] ??= value.ToString(Invariant)
+            : value.ToString(Invariant);
+
     public static string FormatNumber(float number) => FormatNumber(number, null);
 
     /// <summary>

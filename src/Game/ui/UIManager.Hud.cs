@@ -39,7 +39,7 @@ public sealed partial class UIManager
     {
         if (!TryGetPlayer(out var player))
             return;
-        var year = player.initYear.ToString(Invariant);
+        var year = NumberFormatter.Whole(player.initYear);
         initYearNumber.text = year;
         initYearNumberPlayer.text = year;
     }
@@ -68,9 +68,9 @@ public sealed partial class UIManager
 
     public void UpdateWeaponBarTexts(int currentValue, int nextValue)
     {
-        currentWeaponInitYearText.text = (currentValue + 1).ToString(Invariant);
+        currentWeaponInitYearText.text = NumberFormatter.Whole(currentValue + 1);
         // The top tier's bound is the largest year there is: nothing comes after it.
-        nextWeaponInitYearText.text = nextValue == int.MaxValue ? TopTierText : (nextValue + 1).ToString(Invariant);
+        nextWeaponInitYearText.text = nextValue == int.MaxValue ? TopTierText : NumberFormatter.Whole(nextValue + 1);
     }
 
     /// <summary>Counts the money display from what it shows to the player's money, then pulses the icon.</summary>
@@ -78,18 +78,29 @@ public sealed partial class UIManager
     {
         if (!TryGetPlayer(out var player))
             return;
-        // Earlier counts are left running: the one started last ends last, on the newest amount.
-        Tweens.To(() => player.oldMoney, v =>
-            {
-                player.oldMoney = MathF.Round(v);
-                SetMoneyToText(true);
-            }, player.money, 1f, this)
-            .OnComplete(() =>
-            {
-                var icon = moneyImage.OrNull()?.transform;
-                icon?.TweenScale(1.15f, 0.5f).OnComplete(() => icon.TweenScale(1f, 0.5f));
-            });
+        // Earlier counts are left running: the one started last ends last, on the newest amount. The callbacks
+        // are made once and the tween objects reused: every payment starts a count.
+        _countedPlayer = player;
+        _readShownMoney ??= () => _countedPlayer!.oldMoney;
+        _showMoney ??= v =>
+        {
+            _countedPlayer!.oldMoney = MathF.Round(v);
+            SetMoneyToText(true);
+        };
+        _pulseMoneyIcon ??= () =>
+        {
+            _pulsedIcon = moneyImage.OrNull()?.transform;
+            _pulsedIcon?.TweenScale(1.15f, 0.5f).OnComplete(_settleMoneyIcon ??= () => _pulsedIcon?.TweenScale(1f, 0.5f).ReuseWhenDone()).ReuseWhenDone();
+        };
+        Tweens.To(_readShownMoney, _showMoney, player.money, 1f, this).OnComplete(_pulseMoneyIcon).ReuseWhenDone();
     }
+
+    private Player? _countedPlayer;
+    private Func<float>? _readShownMoney;
+    private Action<float>? _showMoney;
+    private Action? _pulseMoneyIcon;
+    private Action? _settleMoneyIcon;
+    private Transform? _pulsedIcon;
 
     internal void SetMoneyToText(bool round)
     {

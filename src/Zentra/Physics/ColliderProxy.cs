@@ -60,6 +60,9 @@ internal sealed class ColliderProxy
     /// <summary>Contact pairs that hold this proxy (until they are back in the pool): it is parked but not reused while any do.</summary>
     public int PairRefs;
 
+    /// <summary>Its collider has left it (destroyed, or switched on again under a new proxy) while pairs still held it.</summary>
+    public bool AwaitingSpare;
+
     // Pose of the shape's frame in the world, as of the last contact detection.
     public JVector Position;
     public JQuaternion Orientation = JQuaternion.Identity;

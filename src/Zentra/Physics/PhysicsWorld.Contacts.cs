@@ -132,8 +132,11 @@ public sealed partial class PhysicsWorld
             return;
         foreach (var pair in _toRecycle)
         {
+            var (a, b) = (pair.A, pair.B);
             pair.Clear();
             _freePairs.Push(pair);
+            SpareIfLetGo(a);
+            SpareIfLetGo(b);
         }
         _toRecycle.Clear();
     }

@@ -75,10 +75,16 @@ public sealed partial class PhysicsWorld
         if (p is null)
             return null;
         collider.Parked = null;
-        // A pair still holding the old proxy finds its contact ended through it: that proxy must stay ended.
-        if (!p.BelongsTo(this) || p.PairRefs > 0)
+        if (!p.BelongsTo(this))
         {
             Discard(p);
+            return null;
+        }
+        // A pair still holding the old proxy finds its contact ended through it: that proxy must stay ended
+        // (it serves another collider once the pair has let go).
+        if (p.PairRefs > 0)
+        {
+            p.AwaitingSpare = true;
             return null;
         }
         p.Revive(id);
@@ -91,22 +97,52 @@ public sealed partial class PhysicsWorld
         if (collider.Parked is not { } p)
             return;
         collider.Parked = null;
-        if (!p.BelongsTo(this) || _disposed || p.PairRefs > 0)
+        if (!p.BelongsTo(this) || _disposed)
         {
             Discard(p);
             return;
         }
-        var type = collider.GetType();
+        // Still held by a contact pair: it becomes a spare when the pair goes back to the pool.
+        if (p.PairRefs > 0)
+            p.AwaitingSpare = true;
+        else
+            AddSpare(p);
+    }
+
+    private void AddSpare(ColliderProxy p)
+    {
+        var type = p.Collider.GetType();
         if (!_spareColliders.TryGetValue(type, out var spares))
             _spareColliders[type] = spares = new Stack<ColliderProxy>();
         spares.Push(p);
+    }
+
+    /// <summary>A proxy whose last pair has let go becomes a spare if its collider had left it meanwhile.</summary>
+    private void SpareIfLetGo(ColliderProxy p)
+    {
+        if (!p.AwaitingSpare || p.PairRefs > 0)
+            return;
+        p.AwaitingSpare = false;
+        AddSpare(p);
     }
 
     /// <summary>A proxy left by a destroyed collider of the same kind, for <paramref name="collider"/> under <paramref name="id"/>.</summary>
     private ColliderProxy? TakeSpare(Collider collider, int id)
     {
         if (!_spareColliders.TryGetValue(collider.GetType(), out var spares) || !spares.TryPop(out var p))
-            return null;
+        {
+            // One of another kind still brings its static body and node; its shapes are made anew.
+            p = null;
+            foreach (var other in _spareColliders.Values)
+            {
+                if (other.TryPop(out p))
+                    break;
+            }
+            if (p is null)
+                return null;
+            p.SpareShape = null;
+            p.Base = null!;
+        }
         p.Rebind(collider);
         p.Revive(id);
         return p;

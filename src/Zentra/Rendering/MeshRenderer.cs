@@ -12,7 +12,8 @@ public class MeshRenderer : Component
 {
     private Material?[] _materials = [null];
     private bool[] _instanced = [false];
-    private readonly MaterialPropertyBlock _block = new();
+    // Made on the first override: most renderers never get one, and pooled copies are made during play.
+    private MaterialPropertyBlock? _block;
 
     public Mesh? mesh { get; set; }
 
@@ -73,15 +74,21 @@ public class MeshRenderer : Component
     public void SetPropertyBlock(MaterialPropertyBlock? properties)
     {
         if (properties is null)
-            _block.Clear();
+            _block?.Clear();
         else
-            _block.CopyFrom(properties);
+            (_block ??= new MaterialPropertyBlock()).CopyFrom(properties);
     }
 
     /// <summary>Fills <paramref name="dest"/> with this renderer's current overrides.</summary>
-    public void GetPropertyBlock(MaterialPropertyBlock dest) => dest.CopyFrom(_block);
+    public void GetPropertyBlock(MaterialPropertyBlock dest)
+    {
+        if (_block is null)
+            dest.Clear();
+        else
+            dest.CopyFrom(_block);
+    }
 
-    public bool HasPropertyBlock => !_block.isEmpty;
+    public bool HasPropertyBlock => _block is { isEmpty: false };
 
     /// <summary>A flash colour laid over the surface by feedback effects, with its strength 0..1.</summary>
     internal Color FlashColor { get; set; }
@@ -97,13 +104,16 @@ public class MeshRenderer : Component
         var color = m.color;
         var scale = m.textureScale;
         var offset = m.textureOffset;
-        if (_block.TryGet(Material.MainTextureST, out var st))
+        if (_block is not null)
         {
-            scale = new Vector2(st.X, st.Y);
-            offset = new Vector2(st.Z, st.W);
+            if (_block.TryGet(Material.MainTextureST, out var st))
+            {
+                scale = new Vector2(st.X, st.Y);
+                offset = new Vector2(st.Z, st.W);
+            }
+            if (_block.TryGetColor(out var c))
+                color = c;
         }
-        if (_block.TryGetColor(out var c))
-            color = c;
         if (FlashAmount > 0f)
             color = Color.Lerp(color, FlashColor.WithAlpha(color.a), FlashAmount);
         return new SurfaceState(color, m.mainTexture, scale, offset, m.transparent && color.a < 0.999f, m.unlit);

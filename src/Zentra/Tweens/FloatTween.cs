@@ -3,15 +3,26 @@ namespace Zentra;
 /// <summary>A float driven through a setter, from a getter's value at play time or from a fixed start.</summary>
 internal sealed class FloatTween : Tween
 {
-    private readonly Func<float>? _getter;
-    private readonly Action<float> _setter;
-    private readonly float _end;
-    private readonly ZObject? _owner;
+    private Func<float>? _getter;
+    private Action<float> _setter;
+    private float _end;
+    private ZObject? _owner;
     private float _start;
 
     public FloatTween(TweenManager manager, Func<float>? getter, float from, Action<float> setter, float end, float duration, ZObject? owner)
         : base(manager, duration)
     {
+        _getter = getter;
+        _start = from;
+        _setter = setter;
+        _end = end;
+        _owner = owner;
+    }
+
+    /// <summary>This object as a new tween (see <see cref="Tween.ReuseWhenDone"/>).</summary>
+    internal void Reset(Func<float>? getter, float from, Action<float> setter, float end, float duration, ZObject? owner)
+    {
+        Restart(duration);
         _getter = getter;
         _start = from;
         _setter = setter;

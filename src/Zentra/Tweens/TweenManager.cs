@@ -17,6 +17,7 @@ public sealed class TweenManager
 
     // Ended tweens marked for reuse (see Tween.ReuseWhenDone), waiting to serve as new ones.
     private readonly Stack<TransformTween> _spareTransformTweens = new();
+    private readonly Stack<FloatTween> _spareFloatTweens = new();
 
     internal TweenManager(Engine engine) => _engine = engine;
 
@@ -36,7 +37,7 @@ public sealed class TweenManager
 
     /// <summary>Tweens <paramref name="getter"/>'s value (read at play time) to <paramref name="end"/>.</summary>
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration, ZObject? owner = null) =>
-        Register(new FloatTween(this, getter, 0f, setter, end, duration, owner));
+        Register(TakeFloatTween(getter, 0f, setter, end, duration, owner));
 
     /// <summary>Tweens an integer; each step is rounded to the nearest integer, halves to even.</summary>
     public Tween ToInt(Func<int> getter, Action<int> setter, int end, float duration, ZObject? owner = null) =>
@@ -44,7 +45,7 @@ public sealed class TweenManager
 
     /// <summary>Runs a float from <paramref name="from"/> to <paramref name="to"/>, handing every step to <paramref name="onValue"/>.</summary>
     public Tween Value(float from, float to, float duration, Action<float> onValue, ZObject? owner = null) =>
-        Register(new FloatTween(this, null, from, onValue, to, duration, owner));
+        Register(TakeFloatTween(null, from, onValue, to, duration, owner));
 
     public Sequence Sequence()
     {
@@ -84,11 +85,23 @@ public sealed class TweenManager
         return tween;
     }
 
+    private FloatTween TakeFloatTween(Func<float>? getter, float from, Action<float> setter, float end, float duration, ZObject? owner)
+    {
+        if (!_spareFloatTweens.TryPop(out var tween))
+            return new FloatTween(this, getter, from, setter, end, duration, owner);
+        tween.Reset(getter, from, setter, end, duration, owner);
+        return tween;
+    }
+
     /// <summary>A tween that has left the manager's lists; one marked for reuse waits for the next of its kind.</summary>
     private void Retire(Tween tween)
     {
-        if (tween is { Reusable: true, IsActive: false, Parent: null } and TransformTween t)
+        if (tween is not { Reusable: true, IsActive: false, Parent: null })
+            return;
+        if (tween is TransformTween t)
             _spareTransformTweens.Push(t);
+        else if (tween is FloatTween f)
+            _spareFloatTweens.Push(f);
     }
 
     internal void Update(float deltaTime, float unscaledDeltaTime)

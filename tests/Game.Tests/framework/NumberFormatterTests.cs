@@ -39,4 +39,18 @@ public sealed class NumberFormatterTests
         Assert.Equal(NumberFormatter.FormatNumber(next), text);
         Assert.Equal(same, ReferenceEquals(previous, text));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(1955)]
+    [InlineData(9999)]
+    [InlineData(10000)]
+    [InlineData(-3)]
+    [InlineData(int.MaxValue)]
+    public void Whole_numbers_read_as_plain_digits(int value)
+    {
+        Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), NumberFormatter.Whole(value));
+        Assert.Equal(value is >= 0 and < 10000, ReferenceEquals(NumberFormatter.Whole(value), NumberFormatter.Whole(value)));
+    }
 }

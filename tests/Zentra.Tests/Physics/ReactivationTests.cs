@@ -106,6 +106,7 @@ public sealed class ReactivationTests
     [InlineData("static collider")]
     [InlineData("kinematic body")]
     [InlineData("dynamic body")]
+    [InlineData("static colliders of another kind each time")]
     public void Made_and_destroyed_again_and_again_leaves_the_world_no_larger(string what)
     {
         using var host = new HeadlessHost();
@@ -116,9 +117,15 @@ public sealed class ReactivationTests
             var things = new List<GameObject>();
             for (var i = 0; i < 5; i++)
             {
-                var go = what == "static collider"
-                    ? PhysicsScene.Box($"thing{i}", new Vector3(i * 2f, 0f, 0f), Vector3.One)
-                    : PhysicsScene.Sphere($"thing{i}", new Vector3(i * 2f, 0f, 0f), 0.3f, kinematic: what == "kinematic body");
+                var at = new Vector3(i * 2f, 0f, 0f);
+                var go = what switch
+                {
+                    "static collider" => PhysicsScene.Box($"thing{i}", at, Vector3.One),
+                    "static colliders of another kind each time" => round % 2 == 0
+                        ? PhysicsScene.Box($"thing{i}", at, Vector3.One)
+                        : PhysicsScene.Sphere($"thing{i}", at, 0.3f, withBody: false),
+                    _ => PhysicsScene.Sphere($"thing{i}", at, 0.3f, kinematic: what == "kinematic body"),
+                };
                 things.Add(go);
             }
             host.RunFrames(2);
@@ -127,6 +134,9 @@ public sealed class ReactivationTests
                 go.SetActive(false);
                 go.SetActive(true);
             }
+            // Each is still met where it is, as a new one would be.
+            Assert.True(world.Raycast(new Vector3(4f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+            Assert.Equal("thing2", hit.collider.gameObject.name);
             host.RunFrames(2);
             foreach (var go in things)
                 Objects.Destroy(go);

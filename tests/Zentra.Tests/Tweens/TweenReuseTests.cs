@@ -89,4 +89,26 @@ public class TweenReuseTests
         Assert.Same(warm, reused);
         Assert.Equal(["new a", "reused", "new b", "done a", "done reused", "done b"], order);
     }
+
+    /// <summary>A float tween marked for reuse serves the next float tween, which reads its own getter and drives its own setter.</summary>
+    [Fact]
+    public void A_reused_float_tween_drives_only_its_new_setter()
+    {
+        using var host = new HeadlessHost();
+        float first = 0f, second = 10f, third = 0f;
+        var old = Tweens.Value(0f, 1f, 0.1f, v => first = v).SetLoops(2).SetId("old").ReuseWhenDone();
+        host.RunUntil(() => !old.IsActive, 60);
+        host.RunFrames(1);
+
+        var count = Tweens.To(() => second, v => second = v, 20f, 0.2f);
+        var value = Tweens.Value(5f, 6f, 0.2f, v => third = v);
+        Assert.Same(old, count);
+        Assert.NotSame(old, value);
+        Assert.Equal(1, count.Loops);
+        host.RunUntil(() => !count.IsActive, 60);
+
+        Assert.Equal(1f, first);
+        Assert.Equal(20f, second);
+        Assert.Equal(6f, third);
+    }
 }
