@@ -6,13 +6,16 @@
 #   e.g. CORE=3 ROUNDS=2 bench/compare.sh main Game.Bench headless --runs 20,100
 # BEFORE_DIR: use a tree prepared by hand instead (say, this tree with some commits reverted).
 # SKIP: benchmark files (relative to bench/) left out of the older build, for those that need newer code.
+# OLD: benchmark files (relative to bench/) taken as the older commit had them, for those that need newer code and
+#   that the other benchmarks refer to (e.g. OLD=Game.Bench/WindowRunBenchmark.cs against a tree before AfterFrame).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 base=$1 project=$2
 shift 2
 core=${CORE:-2}
 rounds=${ROUNDS:-2}
-before=${BEFORE_DIR:-/tmp/copper-hollow-before-$(git rev-parse --short "$base")}
+# One folder per worktree and base: two worktrees comparing against the same commit do not share a build.
+before=${BEFORE_DIR:-/tmp/copper-hollow-before-$(basename "$PWD")-$(git rev-parse --short "$base")}
 
 if [ ! -d "$before" ]; then
   mkdir -p "$before"
@@ -22,8 +25,15 @@ rm -rf "$before/bench"
 cp -r bench "$before/bench"
 rm -rf "$before"/bench/*/bin "$before"/bench/*/obj
 for f in ${SKIP:-}; do rm -f "$before/bench/$f"; done
-dotnet build -c Release "$before/bench/$project/$project.csproj" -v q -nologo >/dev/null
-dotnet build -c Release "bench/$project/$project.csproj" -v q -nologo >/dev/null
+for f in ${OLD:-}; do git show "$base:bench/$f" >"$before/bench/$f"; done
+build() {
+  local log
+  log=$(mktemp)
+  dotnet build -c Release "$1" -v q -nologo >"$log" 2>&1 || { grep -E "error" "$log" | sort -u >&2; rm -f "$log"; echo "build failed: $1" >&2; exit 1; }
+  rm -f "$log"
+}
+build "$before/bench/$project/$project.csproj"
+build "bench/$project/$project.csproj"
 
 for round in $(seq 1 "$rounds"); do
   for side in before after; do

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using CopperHollow.App;
 using CopperHollow.Content;
@@ -11,7 +12,8 @@ namespace CopperHollow.Bench;
 /// Whole-frame times of the game in its window while a level is being run (autoplayed, vsync off, 540×960):
 /// median, mean and 95th percentile, with the draw calls and triangles of those frames. Run under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll window</c>.
-/// Options: --runs N (default 2).
+/// Options: --runs N (default 2); --interleave: every other frame drawn without the renderer's shortcuts (each
+/// surface by itself in scene order with the general program, as before them), the two timed apart in one process.
 /// </summary>
 internal sealed class WindowRunBenchmark : IGameBenchmark
 {
@@ -33,19 +35,39 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
             var clock = new FrameClock(new AutoPlayer(engine, runs, TextWriter.Null));
             var draws = new List<int>();
             var triangles = new List<int>();
+            var interleave = args.Contains("--interleave");
+            var plainMs = new List<double>();
+            var fastMs = new List<double>();
+            var last = 0L;
+            var lastRunning = false;
             var host = new DesktopHost(engine, new DesktopOptions { VSync = false, Width = 540, Height = 960, DefaultFontPath = content!.Looks.Font.Path })
             {
                 PointerOverride = clock,
                 AfterFrame = h =>
                 {
-                    if (AutoplaySession.InRunPhase && h.Renderer is { } r)
+                    var now = Stopwatch.GetTimestamp();
+                    var running = AutoplaySession.InRunPhase;
+                    if (running && lastRunning)
+                        (SceneRenderer.UseShortcuts ? fastMs : plainMs).Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                    (last, lastRunning) = (now, running);
+                    if (running && SceneRenderer.UseShortcuts && h.Renderer is { } r)
                     {
                         draws.Add(r.DrawCalls);
                         triangles.Add(r.Triangles);
                     }
+                    if (interleave)
+                        SceneRenderer.UseShortcuts = !SceneRenderer.UseShortcuts;
                 },
             };
-            var code = host.Run();
+            int code;
+            try
+            {
+                code = host.Run();
+            }
+            finally
+            {
+                SceneRenderer.UseShortcuts = true;
+            }
             if (code != 0)
                 return code;
             var ms = clock.RunFrameMs;
@@ -61,6 +83,15 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
             triangles.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"3D pass per run-phase frame: draw calls median {draws[draws.Count / 2]}, mean {draws.Average():0.0}, max {draws[^1]}; triangles median {triangles[triangles.Count / 2]}, mean {triangles.Average():0}, max {triangles[^1]}"));
+            if (interleave)
+            {
+                foreach (var (label, list) in new[] { ("without shortcuts", plainMs), ("with shortcuts", fastMs) })
+                {
+                    list.Sort();
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"  interleaved, {label}: {list.Count} frames, median {list[list.Count / 2]:0.00} ms, mean {list.Average():0.00} ms, p95 {list[(int)(list.Count * 0.95)]:0.00} ms"));
+                }
+            }
             Console.WriteLine("goal: median at most 4 ms");
             return 0;
         }

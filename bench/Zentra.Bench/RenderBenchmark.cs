@@ -9,7 +9,8 @@ namespace Zentra.Bench;
 /// Our renderer against a bare raylib loop, fairly: one window (540×960, vsync off), the same 500 lit primitives,
 /// the same shader, light, camera and projection; the two loops take turns in blocks of frames, and one frame
 /// of each is captured to check that both put the same pixels on the screen. Ours is a whole host frame (engine
-/// step and scene walk included). A third loop adds 50 world texts and a full canvas to ours, for scale.
+/// step and scene walk included). A third loop is ours without its shortcuts (every primitive by itself with the
+/// general program, as the bare loop draws), a fourth adds 50 world texts and a full canvas to ours, for scale.
 /// Run under Xvfb: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Zentra.Bench -- render</c>.
 /// Options: --blocks N (default 10), --frames N per block (default 20).
 /// </summary>
@@ -58,20 +59,30 @@ public sealed class RenderBenchmark : IBenchmark
             var bareWatch = new Stopwatch();
             var oursWatch = new Stopwatch();
             var fullWatch = new Stopwatch();
+            var plainWatch = new Stopwatch();
+            void Plain()
+            {
+                SceneRenderer.UseShortcuts = false;
+                Ours(plain);
+                SceneRenderer.UseShortcuts = true;
+            }
             for (var b = -1; b < blocks; b++)
             {
                 // Block -1 warms every path up and is not counted.
                 Time(b < 0 ? null : bareWatch, frames, Bare);
                 Time(b < 0 ? null : oursWatch, frames, () => Ours(plain));
+                Time(b < 0 ? null : plainWatch, frames, Plain);
                 Time(b < 0 ? null : fullWatch, frames, () => Ours(full));
             }
             var n = blocks * frames;
             var bareMs = bareWatch.Elapsed.TotalMilliseconds / n;
             var oursMs = oursWatch.Elapsed.TotalMilliseconds / n;
             var fullMs = fullWatch.Elapsed.TotalMilliseconds / n;
+            var plainMs = plainWatch.Elapsed.TotalMilliseconds / n;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: {blocks} interleaved blocks of {frames} frames, {w}x{h}, {renderer.DrawCalls} draws in our last frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare loop, 500 primitives:                {bareMs,7:0.00} ms/frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours, the same 500 primitives:            {oursMs,7:0.00} ms/frame  (ratio {oursMs / bareMs:0.00})"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours without shortcuts (single draws):    {plainMs,7:0.00} ms/frame  ({plainMs / bareMs:0.00}x)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours, + 50 world texts + a full canvas:   {fullMs,7:0.00} ms/frame  ({fullMs / bareMs:0.00}x)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pixels, full detail: {same.Differing} of {same.Total} differ (largest difference {same.Largest}/255)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pixels, small primitives in low detail (as timed): {lowDetail.Differing} differ (largest {lowDetail.Largest}/255), edges of far spheres"));
