@@ -6,14 +6,16 @@ namespace Zentra.Desktop;
 /// <summary>
 /// Screen texts with a rim, drawn once into a texture and then put on the screen as one quad a frame. A rim is the
 /// text drawn eight more times, which is most of the UI pass's cost for texts that hardly ever change ("Level 3",
-/// the weapon's name). The texture holds the text and its rim premultiplied by their coverage, laid out on the
-/// same whole pixels as a direct draw, so the quad covers exactly the pixels the direct draw would, with the same
-/// colours where the text is solid; along its soft edges a pixel may differ by a level or two of 255.
+/// the weapon's name). The layers are composited once into a render texture (premultiplied, on the same whole
+/// pixels as a direct draw, so each glyph covers the same fraction of a pixel), read back and kept as a plain
+/// texture with the colour divided by the coverage, so the frame draws it with the UI's ordinary blending in the
+/// same batch as everything else (a blend-mode change would flush the batch, and llvmpipe then waits for the frame
+/// drawn so far). Solid text and rim pixels come out exact; along the soft edges a pixel may differ by a few levels.
 /// <para>A text is cached once it was drawn the same way in two frames in a row (a text that fades, grows or counts
 /// is drawn directly rather than re-rendered every frame). A text not drawn in a frame loses its texture; at most
 /// <see cref="MaxTextures"/> are held.</para>
 /// </summary>
-internal sealed class RimTextCache : IDisposable
+internal sealed unsafe class RimTextCache : IDisposable
 {
     public const int MaxTextures = 16;
 
@@ -86,16 +88,13 @@ internal sealed class RimTextCache : IDisposable
         return entry;
     }
 
-    /// <summary>Puts a prepared text on the screen: its texture as one quad, blended premultiplied.</summary>
+    /// <summary>Puts a prepared text on the screen: its texture as one quad, texel for pixel.</summary>
     public static void Draw(Entry entry, Vector2 at)
     {
-        var tex = entry.Texture!.Value.Texture;
-        // Render textures are stored upside down: read them with a negative source height.
-        var src = new Rectangle(0, 0, tex.Width, -tex.Height);
+        var tex = entry.Texture!.Value;
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
         var dst = new Rectangle(at.X, at.Y, tex.Width, tex.Height);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndBlendMode();
     }
 
     /// <summary>Frees the textures of texts not drawn this frame.</summary>
@@ -150,7 +149,6 @@ internal sealed class RimTextCache : IDisposable
         var target = Raylib.LoadRenderTexture(width, height);
         if (target.Id == 0)
             return;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -159,7 +157,32 @@ internal sealed class RimTextCache : IDisposable
         TextDrawer.DrawLaidOut(font, -(first + origin), size, color, rim, rimColor);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        entry.Texture = target;
+
+        // Back as a plain texture, upright, the colour divided by the coverage: drawn with ordinary alpha
+        // blending it gives colour + screen × (1 − coverage), what the layers blended one by one give.
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        if (image.Data is null)
+            return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageFlipVertical(ref image);
+        var px = new Span<byte>(image.Data, image.Width * image.Height * 4);
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            int a = px[i + 3];
+            if (a is 0 or 255)
+                continue;
+            px[i] = (byte)Math.Min(255, (px[i] * 255 + a / 2) / a);
+            px[i + 1] = (byte)Math.Min(255, (px[i + 1] * 255 + a / 2) / a);
+            px[i + 2] = (byte)Math.Min(255, (px[i + 2] * 255 + a / 2) / a);
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0)
+            return;
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        entry.Texture = texture;
         entry.Origin = origin;
         _textures++;
         Renders++;
@@ -169,7 +192,7 @@ internal sealed class RimTextCache : IDisposable
     {
         if (entry.Texture is not { } t)
             return;
-        Raylib.UnloadRenderTexture(t);
+        Raylib.UnloadTexture(t);
         entry.Texture = null;
         _textures--;
     }
@@ -202,7 +225,7 @@ internal sealed class RimTextCache : IDisposable
     internal sealed class Entry(Vector2[] offsets)
     {
         public Vector2[] Offsets { get; set; } = offsets;
-        public RenderTexture2D? Texture { get; set; }
+        public Texture2D? Texture { get; set; }
         /// <summary>The texture's top-left corner relative to the first line's position.</summary>
         public Vector2 Origin { get; set; }
         public int LastUsed { get; set; } = int.MinValue;
