@@ -13,7 +13,8 @@ namespace CopperHollow.Bench;
 /// median, mean and 95th percentile, with the draw calls and triangles of those frames. Run under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll window</c>.
 /// Options: --runs N (default 2); --interleave: every other frame drawn without the renderer's shortcuts (each
-/// surface by itself in scene order with the general program, as before them), the two timed apart in one process.
+/// surface by itself in scene order with the general program, as before them), the two timed apart in one process;
+/// --interleave-text: the same with every other frame's rim texts drawn directly instead of from their textures.
 /// </summary>
 internal sealed class WindowRunBenchmark : IGameBenchmark
 {
@@ -35,10 +36,14 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
             var clock = new FrameClock(new AutoPlayer(engine, runs, TextWriter.Null));
             var draws = new List<int>();
             var triangles = new List<int>();
-            var interleave = args.Contains("--interleave");
+            var interleaveText = args.Contains("--interleave-text");
+            var interleave = args.Contains("--interleave") || interleaveText;
+            bool Fast() => interleaveText ? RimTextCache.Enabled : SceneRenderer.UseShortcuts;
             var plainMs = new List<double>();
             var fastMs = new List<double>();
             var last = 0L;
+            var rimRenders = 0;
+            var rimCached = new List<int>();
             var lastRunning = false;
             var host = new DesktopHost(engine, new DesktopOptions { VSync = false, Width = 540, Height = 960, DefaultFontPath = content!.Looks.Font.Path })
             {
@@ -48,14 +53,18 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
                     var now = Stopwatch.GetTimestamp();
                     var running = AutoplaySession.InRunPhase;
                     if (running && lastRunning)
-                        (SceneRenderer.UseShortcuts ? fastMs : plainMs).Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                        (Fast() ? fastMs : plainMs).Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                     (last, lastRunning) = (now, running);
-                    if (running && SceneRenderer.UseShortcuts && h.Renderer is { } r)
+                    if (running && Fast() && h.Renderer is { } r)
                     {
                         draws.Add(r.DrawCalls);
                         triangles.Add(r.Triangles);
+                        rimRenders = r.RimTexts.Renders;
+                        rimCached.Add(r.RimTexts.TextureCount);
                     }
-                    if (interleave)
+                    if (interleaveText)
+                        RimTextCache.Enabled = !RimTextCache.Enabled;
+                    else if (interleave)
                         SceneRenderer.UseShortcuts = !SceneRenderer.UseShortcuts;
                 },
             };
@@ -67,6 +76,7 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
             finally
             {
                 SceneRenderer.UseShortcuts = true;
+                RimTextCache.Enabled = true;
             }
             if (code != 0)
                 return code;
@@ -83,9 +93,13 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
             triangles.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"3D pass per run-phase frame: draw calls median {draws[draws.Count / 2]}, mean {draws.Average():0.0}, max {draws[^1]}; triangles median {triangles[triangles.Count / 2]}, mean {triangles.Average():0}, max {triangles[^1]}"));
+            rimCached.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"rim texts drawn from textures per run-phase frame: median {rimCached[rimCached.Count / 2]}, max {rimCached[^1]}; {rimRenders} rendered into textures"));
             if (interleave)
             {
-                foreach (var (label, list) in new[] { ("without shortcuts", plainMs), ("with shortcuts", fastMs) })
+                var what = interleaveText ? "cached rim texts" : "shortcuts";
+                foreach (var (label, list) in new[] { ($"without {what}", plainMs), ($"with {what}", fastMs) })
                 {
                     list.Sort();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -39,6 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int UiCommandCount => _ui.CommandCount;
 
+    /// <summary>The rim texts drawn from textures.</summary>
+    internal RimTextCache RimTexts => _ui.RimTexts;
+
     /// <summary>
     /// Off: every opaque draw goes out by itself, in the scene's order, with the general program and blending, as
     /// before any of the shortcuts (specialised programs, no blend for exact cover, nearest first, instancing); the
@@ -406,6 +409,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = default;
         _shaders.Dispose();
         _instances.Dispose();
+        _ui.Dispose();
         _gpu.Dispose();
     }
 }

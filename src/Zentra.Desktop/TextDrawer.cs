@@ -9,6 +9,7 @@ internal static class TextDrawer
     private const float LineHeight = 1.15f;
     private static readonly Vector2[] RimDirections = BuildRim();
     private static readonly List<string> Lines = new();
+    private static readonly List<Vector2> Positions = new();
 
     public static float Spacing(float size) => size * 0.02f;
 
@@ -30,11 +31,42 @@ internal static class TextDrawer
     /// <summary>Draws <paramref name="text"/> aligned inside a rectangle (x, y, width, height).</summary>
     public static void DrawInRect(Font font, string text, Vector4 rect, float size, TextAlignment anchor, bool wrap, Raylib_cs.Color color, float rim, Raylib_cs.Color rimColor)
     {
+        LayoutInRect(font, text, rect, size, anchor, wrap);
+        DrawLaidOut(font, Vector2.Zero, size, color, rim, rimColor);
+    }
+
+    /// <summary>
+    /// Splits and places <paramref name="text"/> as <see cref="DrawInRect"/> would; the lines and their whole-pixel
+    /// positions stay in <see cref="LaidOutLines"/> and <see cref="LaidOutPositions"/> until the next layout.
+    /// </summary>
+    public static void LayoutInRect(Font font, string text, Vector4 rect, float size, TextAlignment anchor, bool wrap)
+    {
         SplitLines(font, text, size, wrap ? rect.Z : float.PositiveInfinity);
         var box = MeasureLines(font, size);
         var (fx, fy) = Fractions(anchor);
-        var origin = new Vector2(rect.X, rect.Y + (rect.W - box.Y) * fy);
-        DrawLines(font, origin, rect.Z, fx, size, color, rim, rimColor);
+        PlaceLines(font, new Vector2(rect.X, rect.Y + (rect.W - box.Y) * fy), rect.Z, fx, size);
+    }
+
+    public static IReadOnlyList<string> LaidOutLines => Lines;
+
+    public static IReadOnlyList<Vector2> LaidOutPositions => Positions;
+
+    /// <summary>Draws the laid-out lines moved by <paramref name="offset"/>, each with its rim first.</summary>
+    public static void DrawLaidOut(Font font, Vector2 offset, float size, Raylib_cs.Color color, float rim, Raylib_cs.Color rimColor)
+    {
+        var spacing = Spacing(size);
+        rimColor.A = (byte)(rimColor.A * color.A / 255);
+        for (var i = 0; i < Lines.Count; i++)
+        {
+            var line = Lines[i];
+            var pos = Positions[i] + offset;
+            if (rim > 0.5f)
+            {
+                foreach (var d in RimDirections)
+                    Raylib.DrawTextEx(font, line, pos + d * rim, size, spacing, rimColor);
+            }
+            Raylib.DrawTextEx(font, line, pos, size, spacing, color);
+        }
     }
 
     public static (float x, float y) Fractions(TextAlignment anchor) => anchor switch
@@ -52,19 +84,18 @@ internal static class TextDrawer
 
     private static void DrawLines(Font font, Vector2 origin, float width, float fx, float size, Raylib_cs.Color color, float rim, Raylib_cs.Color rimColor)
     {
+        PlaceLines(font, origin, width, fx, size);
+        DrawLaidOut(font, Vector2.Zero, size, color, rim, rimColor);
+    }
+
+    private static void PlaceLines(Font font, Vector2 origin, float width, float fx, float size)
+    {
         var spacing = Spacing(size);
-        rimColor.A = (byte)(rimColor.A * color.A / 255);
+        Positions.Clear();
         for (var i = 0; i < Lines.Count; i++)
         {
-            var line = Lines[i];
-            var w = Raylib.MeasureTextEx(font, line, size, spacing).X;
-            var pos = new Vector2(MathF.Round(origin.X + (width - w) * fx), MathF.Round(origin.Y + i * size * LineHeight));
-            if (rim > 0.5f)
-            {
-                foreach (var d in RimDirections)
-                    Raylib.DrawTextEx(font, line, pos + d * rim, size, spacing, rimColor);
-            }
-            Raylib.DrawTextEx(font, line, pos, size, spacing, color);
+            var w = Raylib.MeasureTextEx(font, Lines[i], size, spacing).X;
+            Positions.Add(new Vector2(MathF.Round(origin.X + (width - w) * fx), MathF.Round(origin.Y + i * size * LineHeight)));
         }
     }
 

@@ -4,12 +4,16 @@ using Raylib_cs;
 namespace Zentra.Desktop;
 
 /// <summary>Draws the UI model's draw list (rectangles, rounded rectangles, sprites, texts) over the 3D scene.</summary>
-internal sealed class UiPass
+internal sealed class UiPass : IDisposable
 {
     private readonly List<UiDrawCommand> _commands = new();
+    private readonly List<(RimTextCache.Entry? entry, Vector2 at)> _cached = new();
+    private readonly RimTextCache _rimTexts = new();
     private Rect? _scissor;
 
     public int CommandCount => _commands.Count;
+
+    public RimTextCache RimTexts => _rimTexts;
 
     public void Draw(Engine engine, SceneRenderer renderer)
     {
@@ -18,8 +22,10 @@ internal sealed class UiPass
             return;
         _commands.Clear();
         ui.BuildDrawList(_commands);
-        foreach (var c in _commands)
+        PrepareRimTexts(renderer, ui);
+        for (var i = 0; i < _commands.Count; i++)
         {
+            var c = _commands[i];
             SetClip(c.Clip);
             switch (c.Kind)
             {
@@ -32,6 +38,9 @@ internal sealed class UiPass
                     else
                         FillRect(c.Rect, c.CornerRadius, c.Color, c.FillAmount);
                     break;
+                case UiDrawKind.Text when _cached[i].entry is { } cached:
+                    RimTextCache.Draw(cached, _cached[i].at);
+                    break;
                 case UiDrawKind.Text when !string.IsNullOrEmpty(c.Text):
                     var font = renderer.Gpu.Font(c.Font ?? ui.DefaultFont);
                     TextDrawer.DrawInRect(font, c.Text, new Vector4(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height), c.FontSize, c.Alignment, c.WordWrap,
@@ -40,7 +49,29 @@ internal sealed class UiPass
             }
         }
         SetClip(null);
+        _rimTexts.EndFrame();
     }
+
+    /// <summary>Rim texts go into their textures first, before any clip is set or anything of the UI is drawn.</summary>
+    private void PrepareRimTexts(SceneRenderer renderer, UiSystem ui)
+    {
+        _rimTexts.BeginFrame();
+        _cached.Clear();
+        foreach (var c in _commands)
+        {
+            RimTextCache.Entry? entry = null;
+            var at = Vector2.Zero;
+            if (c.Kind == UiDrawKind.Text && !string.IsNullOrEmpty(c.Text) && c.OutlineWidth > 0.5f)
+            {
+                var font = renderer.Gpu.Font(c.Font ?? ui.DefaultFont);
+                entry = _rimTexts.Prepare(font, c.Text, new Vector4(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height), c.FontSize, c.Alignment, c.WordWrap,
+                    c.Color.ToRaylib(), c.OutlineWidth, c.OutlineColor.ToRaylib(), out at);
+            }
+            _cached.Add((entry, at));
+        }
+    }
+
+    public void Dispose() => _rimTexts.Dispose();
 
     private void SetClip(Rect? clip)
     {
