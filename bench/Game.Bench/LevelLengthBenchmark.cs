@@ -12,6 +12,7 @@ namespace CopperHollow.Bench;
 /// The repeated gates keep raising the character's fire rate and range, so a longer run also ends with more shots
 /// in flight; the "first x4" columns time only the frames in the first four copies of each run (all of it below x4),
 /// where every length plays the same pieces with the same character: that part of the cost is length alone.
+/// The fingerprint (run lines and save bytes, as in the headless benchmark) must not change with an optimisation.
 /// </summary>
 internal sealed class LevelLengthBenchmark : IGameBenchmark
 {
@@ -25,20 +26,20 @@ internal sealed class LevelLengthBenchmark : IGameBenchmark
         var assets = GameData.FindAssetsDirectory() ?? throw new InvalidOperationException("assets/ not found");
         Measure(assets, 1, runs);
         Console.WriteLine($"length: {runs} autoplayed level(s) per length, run-phase frames only");
-        Console.WriteLine("repeats   run frames   us/frame   vs x4   all frames   us/frame (whole session)   first-x4 frames   us/frame   vs x4");
+        Console.WriteLine("repeats   run frames   us/frame   vs x4   all frames   us/frame (whole session)   first-x4 frames   us/frame   vs x4   fingerprint");
         var results = repeats.Select(n => (n, Measure(assets, n, runs))).ToList();
         var at4 = results.FirstOrDefault(r => r.n == 4).Item2;
         foreach (var (n, r) in results)
         {
             var ratio = at4.UsPerFrame > 0 ? (r.UsPerFrame / at4.UsPerFrame).ToString("0.00", CultureInfo.InvariantCulture) : "-";
             var nearRatio = at4.NearUsPerFrame > 0 ? (r.NearUsPerFrame / at4.NearUsPerFrame).ToString("0.00", CultureInfo.InvariantCulture) : "-";
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{n,7} {r.Frames,12} {r.UsPerFrame,10:0.0}   {ratio,5} {r.AllFrames,12} {r.AllUsPerFrame,10:0.0}                   {r.NearFrames,15} {r.NearUsPerFrame,10:0.0}   {nearRatio,5}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{n,7} {r.Frames,12} {r.UsPerFrame,10:0.0}   {ratio,5} {r.AllFrames,12} {r.AllUsPerFrame,10:0.0}                   {r.NearFrames,15} {r.NearUsPerFrame,10:0.0}   {nearRatio,5}   {r.Fingerprint}"));
         }
         Console.WriteLine("goal: x32 within 1.20 of x4");
         return 0;
     }
 
-    private static (long Frames, double UsPerFrame, long AllFrames, double AllUsPerFrame, long NearFrames, double NearUsPerFrame) Measure(string assets, int repeats, int runs)
+    private static (long Frames, double UsPerFrame, long AllFrames, double AllUsPerFrame, long NearFrames, double NearUsPerFrame, string Fingerprint) Measure(string assets, int repeats, int runs)
     {
         using var levels = new RepeatedLevels(assets, repeats, runs);
         using var session = new AutoplaySession(runs, assetsDir: levels.Directory);
@@ -80,6 +81,6 @@ internal sealed class LevelLengthBenchmark : IGameBenchmark
         if (!session.AutoPlayer.Done)
             throw new InvalidOperationException($"the autoplayer did not finish {runs} runs at x{repeats}");
         return (runFrames, watch.Elapsed.TotalMicroseconds / Math.Max(1, runFrames), session.Frames, all.Elapsed.TotalMicroseconds / session.Frames,
-            nearFrames, near.Elapsed.TotalMicroseconds / Math.Max(1, nearFrames));
+            nearFrames, near.Elapsed.TotalMicroseconds / Math.Max(1, nearFrames), session.Fingerprint());
     }
 }
