@@ -50,8 +50,9 @@ internal sealed unsafe class RimTextCache : IDisposable
 
     /// <summary>
     /// Lays the text out and, when it has a texture that matches (made now if the text was drawn the same way
-    /// in the frame before), returns it with the screen position of its top-left corner; null means draw it directly. Must be called outside any scissor, before
-    /// the frame's UI is drawn, because rendering into a texture resets the view to the screen.
+    /// in the frame before), returns it with the screen position of its top-left corner; null means draw it
+    /// directly. Call it outside any scissor, before the frame's UI is drawn: rendering into a texture resets the
+    /// view to the screen, and reading it back waits for the GPU (once per change of the text, not per frame).
     /// </summary>
     public Entry? Prepare(Font font, string text, Vector4 rect, float size, TextAlignment anchor, bool wrap, Raylib_cs.Color color, float rim, Raylib_cs.Color rimColor,
         out Vector2 at)
