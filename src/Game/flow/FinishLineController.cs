@@ -21,6 +21,16 @@ public sealed class FinishLineController : Component
         MoveMarker(playerZPosition);
     }
 
+    /// <summary>
+    /// Takes the marker away when the run ends: the end screen's cards cover the track beside the character, where
+    /// a run's end puts the marker, and only a cut-off sliver of it would show. The next scene builds it again.
+    /// </summary>
+    public void HideMarker()
+    {
+        if (highScoreObject.IsAlive())
+            highScoreObject.SetActive(false);
+    }
+
     private void MoveMarker(float z)
     {
         if (!highScoreObject.IsAlive())

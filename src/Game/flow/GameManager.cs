@@ -179,6 +179,8 @@ public sealed class GameManager : Component
             Harborlight.GetApi().LevelCompleted(HarborlightLevelType.Regular, player.currentLevelIndex);
         if (finishLineController.IsAlive() && player is not null)
             finishLineController.UpdateHighScore(player.transform.position.Z);
+        if (finishLineController.IsAlive())
+            finishLineController.HideMarker();
     }
 
     public void LoadNextScene()

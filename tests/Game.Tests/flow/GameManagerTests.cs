@@ -166,6 +166,8 @@ public sealed class GameManagerTests
 
         Assert.Equal(expectedBest, scene.Engine.Prefs.GetFloat(FinishLineController.HighScoreZPositionKey));
         Assert.Equal(expectedBest, marker.transform.position.Z);
+        // The end screen covers the track where the marker stands; it goes rather than peek out at the edge.
+        Assert.False(marker.activeSelf);
     }
 
     private static string SeedPrefs(int[] started, int[] zeroKeys)
