@@ -42,19 +42,43 @@ internal sealed partial class LevelPieces
         return root;
     });
 
+    // How far the track, its rails and its surface run on before the start and past the end.
+    private const float TrackOverrun = 30f;
+
     private void BuildTrack(Transform root, float length)
     {
         var looks = Content.Looks;
-        var track = Shapes.Part(root, "Track", Mesh.Cube, looks.Track, new Vector3(0, -0.1f, length / 2f), new Vector3(TrackHalfWidth * 2f, 0.2f, length + 60f));
-        track.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(looks.Track) { textureScale = new Vector2(1f, (length + 60f) / 4f) };
-        Shapes.Part(root, "Ground", Mesh.Cube, looks.Ground, new Vector3(0, -0.35f, length / 2f), new Vector3(80f, 0.2f, length + 200f));
+        var track = Shapes.Part(root, "Track", Mesh.Cube, looks.Track, new Vector3(0, -0.1f, length / 2f), new Vector3(TrackHalfWidth * 2f, 0.2f, length + 2f * TrackOverrun));
+        track.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(looks.Track) { textureScale = new Vector2(1f, (length + 2f * TrackOverrun) / 4f) };
+        BuildGround(root, looks, length);
         foreach (var side in new[] { -1f, 1f })
-            Shapes.Part(root, side < 0 ? "LeftRail" : "RightRail", Mesh.Cube, looks.Rail, new Vector3(side * (TrackHalfWidth + 0.15f), 0.15f, length / 2f), new Vector3(0.3f, 0.5f, length + 60f));
+            Shapes.Part(root, side < 0 ? "LeftRail" : "RightRail", Mesh.Cube, looks.Rail, new Vector3(side * (TrackHalfWidth + 0.15f), 0.15f, length / 2f), new Vector3(0.3f, 0.5f, length + 2f * TrackOverrun));
 
         var wall = Shapes.Part(root, "EndWall", Mesh.Cube, PieceLook.EndWall, new Vector3(0, 1.25f, length + 8f), new Vector3(TrackHalfWidth * 2f + 0.6f, 2.5f, 0.6f));
         var box = wall.AddComponent<BoxCollider>();
         box.size = Vector3.One;
         wall.AddComponent<EndWall>();
+    }
+
+    /// <summary>
+    /// The grass, 80 m wide from 100 m before the start to 100 m past the end: beside the track, and before and
+    /// after it, but not under it, where every pixel would be hidden and still cost the software rasterizer its
+    /// depth test.
+    /// </summary>
+    private static void BuildGround(Transform root, Looks looks, float length)
+    {
+        const float halfWidth = 40f, reach = 100f, y = -0.35f, thickness = 0.2f;
+        var side = halfWidth - TrackHalfWidth;
+        var end = reach - TrackOverrun;
+        foreach (var x in new[] { -1f, 1f })
+        {
+            Shapes.Part(root, x < 0 ? "LeftGround" : "RightGround", Mesh.Cube, looks.Ground,
+                new Vector3(x * (TrackHalfWidth + side / 2f), y, length / 2f), new Vector3(side, thickness, length + 2f * reach));
+        }
+        Shapes.Part(root, "GroundBefore", Mesh.Cube, looks.Ground,
+            new Vector3(0, y, -TrackOverrun - end / 2f), new Vector3(TrackHalfWidth * 2f, thickness, end));
+        Shapes.Part(root, "GroundAfter", Mesh.Cube, looks.Ground,
+            new Vector3(0, y, length + TrackOverrun + end / 2f), new Vector3(TrackHalfWidth * 2f, thickness, end));
     }
 
     private GameObject BuildGateGroup(LevelPiece piece, GateGroupValues values, PieceBuild build)
