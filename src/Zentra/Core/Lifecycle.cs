@@ -335,12 +335,12 @@ internal sealed class Lifecycle
 
         // Beside each item: paused far from the action, its callback skipped without the component being looked at.
         private readonly List<bool> _paused = new();
-        private bool _holes;
         private bool _running;
         private int _cursor;
 
         // The first hole: everything before it is in place already (components switched off are mostly recent ones).
-        private int _firstHole = int.MaxValue;
+        private const int NoHole = int.MaxValue;
+        private int _firstHole = NoHole;
 
         public CallbackList(CallbackKind kind) => _kind = kind;
 
@@ -361,7 +361,6 @@ internal sealed class Lifecycle
                 return;
             _items[slot] = null;
             _paused[slot] = false;
-            _holes = true;
             _firstHole = Math.Min(_firstHole, slot);
         }
 
@@ -397,7 +396,7 @@ internal sealed class Lifecycle
             {
                 _running = false;
             }
-            if (_holes)
+            if (_firstHole != NoHole)
                 Compact();
         }
 
@@ -416,8 +415,7 @@ internal sealed class Lifecycle
             }
             _items.RemoveRange(write, _items.Count - write);
             _paused.RemoveRange(write, _paused.Count - write);
-            _holes = false;
-            _firstHole = int.MaxValue;
+            _firstHole = NoHole;
         }
     }
 }
