@@ -110,6 +110,15 @@ public sealed partial class PhysicsWorld
         if (p.Removed || p.DetectStamp == _pass)
             return;
         p.DetectStamp = _pass;
+        if (!TakesPart(p))
+        {
+            // Its body detects nothing: its pose is read once it does, and it starts there as a collider switched
+            // on would, without a sweep from where it was before.
+            p.Moved = false;
+            p.HasPrevious = false;
+            p.DetectVersion = -1;
+            return;
+        }
         _moved.Add(p);
     }
 

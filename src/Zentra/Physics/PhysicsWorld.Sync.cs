@@ -124,7 +124,8 @@ public sealed partial class PhysicsWorld
         }
         foreach (var node in _syncNodes)
         {
-            if (node.Body is { } bp)
+            // A move of a body that detects nothing is not brought in (see IsDormant); new settings queue it above.
+            if (node.Body is { } bp && !IsDormant(bp))
                 TakeBody(bp);
         }
         _bodyWork.Sort(BySequence);
@@ -397,7 +398,7 @@ public sealed partial class PhysicsWorld
         StartBodyPass();
         foreach (var node in _syncNodes)
         {
-            if (node.Body is { Kinematic: true } bp)
+            if (node.Body is { Kinematic: true } bp && !IsDormant(bp))
                 TakeBody(bp);
         }
         _bodyWork.Sort(BySequence);

@@ -31,6 +31,35 @@ public sealed class ChangeTrackingTests
     }
 
     /// <summary>
+    /// While a body detects nothing its moves are not looked at; once it detects again it starts where it is, and
+    /// does not sweep from where it last detected across everything it passed meanwhile.
+    /// </summary>
+    [Fact]
+    public void Body_that_detects_again_after_moving_does_not_sweep_across_what_it_passed_meanwhile()
+    {
+        using var host = new HeadlessHost();
+        var wall = PhysicsScene.Box("wall", new Vector3(0f, 0f, 0f), new Vector3(0.2f, 4f, 4f), trigger: true);
+        var part = PhysicsScene.Sphere("part", new Vector3(-3f, 0f, 0f), 0.25f);
+        var body = part.GetComponent<Rigidbody>()!;
+        host.RunFrames(2);
+
+        body.detectCollisions = false;
+        for (var x = -2f; x <= 3f; x += 1f)
+        {
+            part.transform.position = new Vector3(x, 0f, 0f);
+            host.RunFrames(1);
+        }
+        body.detectCollisions = true;
+        host.RunFrames(2);
+        Assert.Empty(wall.Log().Events);
+
+        // It sweeps again from there on: a jump back across the wall is met.
+        part.transform.position = new Vector3(-3f, 0f, 0f);
+        host.RunFrames(1);
+        Assert.Equal(1, wall.Log().Count("enter", "part"));
+    }
+
+    /// <summary>
     /// With nothing dynamic in the world the simulation is not stepped; a part moved on its body must still be
     /// found by a collider that comes to it later.
     /// </summary>
