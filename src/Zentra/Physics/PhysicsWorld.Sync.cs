@@ -192,7 +192,12 @@ public sealed partial class PhysicsWorld
         p.ReadPose(out var pos, out var rot);
         if (p.StaticBody is { } sb)
         {
-            PlaceStatic(sb, JitterMath.ToJ(pos), JitterMath.ToJ(rot));
+            var position = JitterMath.ToJ(pos);
+            var orientation = JitterMath.ToJ(rot);
+            if (KeepsItsBox(sb, p.Shape, position, orientation))
+                sb.Data.Orientation = orientation;
+            else
+                PlaceStatic(sb, position, orientation);
         }
         else if (p.Body is { } bp && p.Shape is { } shape)
         {
@@ -265,6 +270,19 @@ public sealed partial class PhysicsWorld
                 body.Orientation = rot;
         }
         bp.Version = t.Version;
+    }
+
+    /// <summary>
+    /// A static collider turning in place without changing its box (a sphere spinning about its centre) needs no
+    /// move in the tree, and one without contacts has no contact cache to clear: its new turn is all there is to write.
+    /// </summary>
+    private static bool KeepsItsBox(RigidBody body, ColliderShape? shape, in JVector position, in JQuaternion orientation)
+    {
+        if (shape is null || body.Contacts.Count > 0 || !body.Position.Equals(position))
+            return false;
+        shape.CalculateBoundingBox(orientation, position, out var box);
+        var current = shape.WorldBoundingBox;
+        return box.Min.Equals(current.Min) && box.Max.Equals(current.Max);
     }
 
     private static void PlaceStatic(RigidBody body, JVector position, JQuaternion orientation)

@@ -83,6 +83,36 @@ public sealed class ChangeTrackingTests
         Assert.Equal(1, arm.Log().Count("exit", "runner"));
     }
 
+    /// <summary>
+    /// A static trigger turned in place every frame is still met by what comes to it; a sphere keeps its box, a box
+    /// turned to reach farther is found there.
+    /// </summary>
+    [Theory]
+    [InlineData("spinning sphere")]
+    [InlineData("box turned to reach farther")]
+    public void Static_trigger_turning_in_place_is_met_where_it_reaches(string what)
+    {
+        using var host = new HeadlessHost();
+        var zone = what.Contains("sphere")
+            ? PhysicsScene.Sphere("zone", Vector3.Zero, 1.4f, trigger: true, withBody: false)
+            : PhysicsScene.Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+        var visitor = PhysicsScene.Sphere("visitor", new Vector3(4f, 0f, 0f), 0.1f);
+        host.RunFrames(2);
+
+        // The box is done turning before the visitor arrives, so only the visitor's own look finds the contact.
+        var yaw = 0f;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            yaw = what.Contains("sphere") ? yaw + 7f : MathF.Min(45f, yaw + 5f);
+            if (frame < 10 || what.Contains("sphere"))
+                zone.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+            var x = MathF.Max(1.45f, 4f - 0.2f * frame);
+            visitor.transform.position = new Vector3(x, 0f, 0f);
+            host.RunFrames(1);
+        }
+        Assert.Equal(1, zone.Log().Count("enter", "visitor"));
+    }
+
     [Fact]
     public void Object_moved_to_a_layer_that_meets_nothing_ends_its_contact_in_the_next_step()
     {
