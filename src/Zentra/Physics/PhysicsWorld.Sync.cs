@@ -159,7 +159,10 @@ public sealed partial class PhysicsWorld
         {
             node.QueuedForSync = false;
             foreach (var p in node.Colliders)
-                TakeCollider(p);
+            {
+                if (!MovedWhileDormant(p))
+                    TakeCollider(p);
+            }
         }
         _syncNodes.Clear();
         InListOrder(_colliderWork, static p => p.SyncStamp);
@@ -214,6 +217,15 @@ public sealed partial class PhysicsWorld
             bp.Body.SetActivationState(true);
         }
     }
+
+    /// <summary>
+    /// A collider of a body that detects nothing, only moved: <see cref="SyncCollider"/> would leave it as it is
+    /// (its pose is brought in once the body detects), so it is not looked at. A new layer, shape, parent or scale
+    /// is still taken up at once.
+    /// </summary>
+    private static bool MovedWhileDormant(ColliderProxy p) =>
+        p.Body is { } carrier && IsDormant(carrier) && !p.ShapeDirty && p.Object.layer == p.Layer
+        && ReferenceEquals(p.Transform.parent, p.Parent) && p.Transform.lossyScale == p.Scale;
 
     /// <summary>
     /// A new scale alone (a hit punch, say) resizes the collider's shape where it is, as a rebuild would place it.
