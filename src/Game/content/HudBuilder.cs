@@ -27,7 +27,7 @@ public static class HudBuilder
         var settings = BuildStartScreen(canvas, ui, content.Looks, effects);
         var cont = BuildEndScreen(canvas, ui, content.Looks, effects);
         WireButtons(ui, cont);
-        BuildLevelUpPanel(canvas, content.Looks);
+        BuildLevelUpPanel(canvas, content.Looks, ui.startHeading);
         PanelsBuilder.BuildSettings(ui, settings, content.Looks);
         return ui;
     }
@@ -122,10 +122,15 @@ public static class HudBuilder
         var heavy = looks.HeavyFont;
         var start = UiBuilder.Group(canvas, "StartingHud");
         ui.startingHud = start.gameObject;
-        var title = UiBuilder.Text(start, "Title", "COPPER HOLLOW", 100, Color.white, TextAlignment.Center, new Vector2(0, -380), new Vector2(1000, 140), UiAnchor.Top, heavy);
+        // The title and the hint stand where the level-up caption shows; they give way while it does.
+        var heading = UiBuilder.Group(start, "Heading");
+        heading.interactable = false;
+        heading.blocksRaycasts = false;
+        ui.startHeading = heading;
+        var title = UiBuilder.Text(heading, "Title", "COPPER HOLLOW", 100, Color.white, TextAlignment.Center, new Vector2(0, -380), new Vector2(1000, 140), UiAnchor.Top, heavy);
         title.outlineWidth = 7f;
         title.outlineColor = Looks.Ink;
-        UiBuilder.Text(start, "Hint", "Drag to steer. Shoot the gates to raise them.", 40, Color.white, TextAlignment.Center, new Vector2(0, -480), new Vector2(1000, 60), UiAnchor.Top, font).outlineWidth = 3f;
+        UiBuilder.Text(heading, "Hint", "Drag to steer. Shoot the gates to raise them.", 40, Color.white, TextAlignment.Center, new Vector2(0, -480), new Vector2(1000, 60), UiAnchor.Top, font).outlineWidth = 3f;
         BuildDataNotice(canvas, start, font);
 
         ui.fireRateButton = UpgradeCard(canvas, "FireRateButton", "FIRE RATE", Looks.FireRateColor, new Vector2(-250, 560), looks, effects, out ui.fireRateLevelText, out ui.fireRateCostText);
@@ -191,7 +196,7 @@ public static class HudBuilder
         panel.gameObject.SetActive(false);
     }
 
-    private static void BuildLevelUpPanel(Canvas canvas, Looks looks)
+    private static void BuildLevelUpPanel(Canvas canvas, Looks looks, CanvasGroup? coveredHeading)
     {
         var group = UiBuilder.Group(canvas, "LevelUpPanel");
         group.alpha = 0f;
@@ -199,6 +204,7 @@ public static class HudBuilder
         group.blocksRaycasts = false;
         var panel = group.gameObject.AddComponent<LevelUpPanelController>();
         panel._canvasGroup = group;
+        panel._coveredHeading = coveredHeading;
         var glow = UiBuilder.Panel(group, "Glow", new Vector2(0, 160), new Vector2(460, 460), new Color(1f, 0.95f, 0.7f, 0.55f), 230);
         glow.raycastTarget = false;
         panel._levelUpImage = UiBuilder.Image(glow, "Picture", null, Vector2.Zero, new Vector2(400, 400), preserveAspect: true);

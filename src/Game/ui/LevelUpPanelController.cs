@@ -9,6 +9,9 @@ public sealed class LevelUpPanelController : SingletonMonoDestroy<LevelUpPanelCo
     public FeedbackPlayer? _FxPlayer;
     public CanvasGroup _canvasGroup = null!;
 
+    /// <summary>What stands where the caption shows (the start screen's title and hint): hidden while the panel is up.</summary>
+    public CanvasGroup? _coveredHeading;
+
     private const float BlinkStep = 0.5f;
 
     private Sequence? _blink;
@@ -23,9 +26,19 @@ public sealed class LevelUpPanelController : SingletonMonoDestroy<LevelUpPanelCo
         _levelUpIcon.SetNativeSize();
     }
 
-    public void ShowLevelUpPanel() => _canvasGroup.alpha = 1f;
+    public void ShowLevelUpPanel()
+    {
+        _canvasGroup.alpha = 1f;
+        if (_coveredHeading.IsAlive())
+            _coveredHeading.alpha = 0f;
+    }
 
-    public void HideLevelUpPanel() => _canvasGroup.alpha = 0f;
+    public void HideLevelUpPanel()
+    {
+        _canvasGroup.alpha = 0f;
+        if (_coveredHeading.IsAlive())
+            _coveredHeading.alpha = 1f;
+    }
 
     /// <summary>Shows the panel, blinks the picture twice (2 s) and hides it again.</summary>
     public void PlayLevelUpAnimation()

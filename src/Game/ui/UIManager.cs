@@ -13,6 +13,9 @@ public sealed partial class UIManager : Component
     public static UIManager? instance { get; private set; }
 
     internal GameObject startingHud = null!;
+
+    /// <summary>The start screen's title and hint.</summary>
+    internal CanvasGroup? startHeading;
     internal bool canHideStartingUI;
     internal Button startButton = null!;
     internal Button fireRateButton = null!;

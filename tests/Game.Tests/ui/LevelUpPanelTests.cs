@@ -19,6 +19,10 @@ public sealed class LevelUpPanelTests
         panel.PlayLevelUpAnimation();
 
         Assert.Equal(1f, panel._canvasGroup.alpha);
+        // The start screen's title and hint stand where the caption shows: they give way while it does.
+        var heading = UIManager.instance!.startHeading!;
+        Assert.Same(heading, panel._coveredHeading);
+        Assert.Equal(0f, heading.alpha);
         Assert.Equal(1, panel._FxPlayer!.PlayCount);
         Assert.Equal(new Vector2(64, 32), panel._levelUpIcon.rectTransform.sizeDelta);
         var alphas = new List<float>();
@@ -30,6 +34,7 @@ public sealed class LevelUpPanelTests
         Assert.Equal([1f, 0f, 1f, 0f], alphas);
         scene.Host.RunFrames(2);
         Assert.Equal(0f, panel._canvasGroup.alpha);
+        Assert.Equal(1f, heading.alpha);
     }
 
     [Fact]
