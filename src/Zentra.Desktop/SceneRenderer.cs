@@ -346,7 +346,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (string.IsNullOrEmpty(t.text) || t.color.a <= 0.001f || !t.isActiveAndEnabled)
                 continue;
             var p = view.WorldToScreen(t.transform.position, width, height);
-            if (p.Z <= CameraState.NearPlane || (t.maxDistance > 0f && p.Z > t.maxDistance))
+            if (p.Z <= CameraState.NearPlane || (t.maxDistance > 0f && p.Z > t.maxDistance) || t.NearFade(p.Z) <= 0f)
                 continue;
             if (p.X < -width || p.X > 2 * width || p.Y < -height || p.Y > 2 * height)
                 continue;
@@ -361,8 +361,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             pixels = MathF.Min(pixels, height * 0.5f);
             var font = _gpu.Font(t.font);
             var rim = t.font is { HasOutline: true } fa ? MathF.Max(1f, fa.OutlineWidth * pixels) : 0f;
+            var fade = t.NearFade(p.Z);
             var rimColor = (t.font?.OutlineColor ?? Color.black).ToRaylib();
-            TextDrawer.DrawAnchored(font, t.text, new Vector2(p.X, p.Y), pixels, t.alignment, t.color.ToRaylib(), rim, rimColor);
+            var color = t.color.ToRaylib();
+            if (fade < 1f)
+            {
+                color.A = (byte)(color.A * fade);
+                rimColor.A = (byte)(rimColor.A * fade);
+            }
+            TextDrawer.DrawAnchored(font, t.text, new Vector2(p.X, p.Y), pixels, t.alignment, color, rim, rimColor);
         }
     }
 

@@ -25,6 +25,21 @@ public sealed class WorldText : Component, IAlphaTarget
     /// <summary>Drawn only while it is this close to the camera (0: always).</summary>
     public float maxDistance { get; set; }
 
+    /// <summary>
+    /// Nearer to the camera than this it fades out, and is gone at half of it (0: never): a text flying past the
+    /// lens would otherwise sweep across the screen, blown up past its glyphs' sharpness.
+    /// </summary>
+    public float nearFadeDistance { get; set; }
+
+    /// <summary>How much of its colour shows at <paramref name="depth"/> in front of the camera (1 beyond the near fade).</summary>
+    public float NearFade(float depth)
+    {
+        if (!(nearFadeDistance > 0f) || depth >= nearFadeDistance)
+            return 1f;
+        var half = nearFadeDistance * 0.5f;
+        return Math.Clamp((depth - half) / half, 0f, 1f);
+    }
+
     ZObject? IAlphaTarget.AlphaOwner => this;
 
     float IAlphaTarget.Alpha

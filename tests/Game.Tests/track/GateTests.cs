@@ -117,6 +117,8 @@ public sealed class GateTests
         Assert.Same(player.transform, text.transform.parent);
         Assert.Same(gate._outlineFont, text.font);
         Assert.Equal(Color.green, text.color);
+        // It rises to the camera's height and falls behind: it fades out before it sweeps past the lens.
+        Assert.Equal(GateLabel.NearFadeDistance, text.nearFadeDistance);
 
         scene.Host.RunSeconds(1.05f);
         Assert.Equal(5f, text.transform.position.Y, 3);
