@@ -14,9 +14,11 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private bool _dirty = true;
+    private bool _inverseDirty = true;
     private bool _rotationDirty = true;
     private bool _scaleDirty = true;
 
@@ -69,10 +71,28 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// The inverse of <see cref="localToWorldMatrix"/> (identity when it has none), cached with it: every child
+    /// placed in world space reads its parent's.
+    /// </summary>
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            var m = localToWorldMatrix;
+            if (_inverseDirty)
+            {
+                _worldToLocal = Invert(m);
+                _inverseDirty = false;
+            }
+            return _worldToLocal;
+        }
+    }
+
     public Vector3 position
     {
         get => parent is null ? _localPosition : Vector3.Transform(_localPosition, parent.localToWorldMatrix);
-        set => localPosition = parent is null ? value : Vector3.Transform(value, Invert(parent.localToWorldMatrix));
+        set => localPosition = parent is null ? value : Vector3.Transform(value, parent.worldToLocalMatrix);
     }
 
     public Quaternion rotation
@@ -114,7 +134,7 @@ public sealed class Transform : Component
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, Invert(localToWorldMatrix));
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
 
     /// <summary>Rotates by Euler angles in degrees about the local axes.</summary>
@@ -222,6 +242,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         _dirty = true;
+        _inverseDirty = true;
         _rotationDirty = true;
         _scaleDirty = true;
         Version++;

@@ -4,7 +4,10 @@ namespace Zentra.Tests.Core;
 
 public sealed class TransformTests
 {
-    /// <summary>World rotation and scale are cached: every way an ancestor can change must reach the grandchild.</summary>
+    /// <summary>
+    /// World rotation, scale and the parent's inverse matrix are cached: every way an ancestor can change must reach
+    /// the grandchild, read or placed in world space.
+    /// </summary>
     [Theory]
     [InlineData("rotate root")]
     [InlineData("scale root")]
@@ -24,7 +27,7 @@ public sealed class TransformTests
         leaf.localPosition = new Vector3(1f, 0f, 0f);
         _ = leaf.rotation;
         _ = leaf.lossyScale;
-        _ = leaf.position;
+        leaf.position = leaf.position;
 
         switch (change)
         {
@@ -47,5 +50,10 @@ public sealed class TransformTests
         Assert.True(MathF.Abs(Quaternion.Dot(expectedRotation, leaf.rotation)) > 0.99999f, $"{change}: rotation {leaf.rotation}, expected {expectedRotation}");
         Assert.Equal(expectedScale, leaf.lossyScale);
         Assert.True(Vector3.Distance(leaf.position, middle.TransformPoint(leaf.localPosition)) < 1e-5f);
+
+        var target = new Vector3(4f, -2f, 7f);
+        leaf.position = target;
+        Assert.True(Vector3.Distance(target, leaf.position) < 1e-4f, $"{change}: placed at {leaf.position}");
+        Assert.True(Vector3.Distance(leaf.localPosition, middle.InverseTransformPoint(target)) < 1e-5f);
     }
 }
