@@ -65,6 +65,9 @@ internal sealed class BodyProxy
     /// <summary>A kinematic body given a velocity: the simulation moves it, so it must be stepped.</summary>
     public bool Drifting;
 
+    /// <summary>Its shapes are kept out of Jitter's world (see PhysicsWorld.Loose).</summary>
+    public bool Loose;
+
     public int Stamp;
 
     public Vector3 Velocity => JitterMath.FromJ(Body.Velocity);

@@ -69,6 +69,10 @@ internal sealed class ColliderProxy
     public JVector PreviousPosition;
     public bool HasPrevious;
 
+    /// <summary>Its shape is off its body, kept by the world with the box Jitter's tree would hold for it.</summary>
+    public bool Loose;
+    public JBoundingBox LooseBox;
+
     public int SyncVersion = -1;
     public int DetectVersion = -1;
     public Vector3 Scale;

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
         _ended.Clear();
 
         CollectMoved();
+        RefreshLooseBoxes();
 
         foreach (var p in _moved)
         {
@@ -172,18 +173,29 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Query(_candidates, box);
         foreach (var candidate in _candidates)
         {
-            if (candidate is not ColliderShape { Owner: var q } || q == p || q.Removed || !TakesPart(q))
-                continue;
-            if (p.Body is not null && p.Body == q.Body)
-                continue;
-            if (ReferenceEquals(p.Object, q.Object) || !LayersCollide(p.Layer, q.Layer))
-                continue;
-            if (KindOf(p, q) is not { } kind)
-                continue;
-            if (Touching(p, q, kind, motion, sweeping, out var point, out var sweptOnly))
-                Record(p, q, kind, point, sweptOnly);
+            if (candidate is ColliderShape { Owner: var q })
+                Consider(p, q, motion, sweeping);
         }
         _candidates.Clear();
+        foreach (var q in _looseColliders)
+        {
+            if (!JBoundingBox.Disjoint(q.LooseBox, box))
+                Consider(p, q, motion, sweeping);
+        }
+    }
+
+    private void Consider(ColliderProxy p, ColliderProxy q, JVector motion, bool sweeping)
+    {
+        if (q == p || q.Removed || !TakesPart(q))
+            return;
+        if (p.Body is not null && p.Body == q.Body)
+            return;
+        if (ReferenceEquals(p.Object, q.Object) || !LayersCollide(p.Layer, q.Layer))
+            return;
+        if (KindOf(p, q) is not { } kind)
+            return;
+        if (Touching(p, q, kind, motion, sweeping, out var point, out var sweptOnly))
+            Record(p, q, kind, point, sweptOnly);
     }
 
     private static bool Touching(ColliderProxy p, ColliderProxy q, ContactKind kind, JVector motion, bool sweeping, out Vector3 point, out bool sweptOnly)

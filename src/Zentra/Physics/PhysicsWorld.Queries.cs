@@ -27,11 +27,24 @@ public sealed partial class PhysicsWorld
         var dir = direction / length;
         _rayMask = layerMask;
         var maxLambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!_world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(dir), maxLambda, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
+        var from = JitterMath.ToJ(origin);
+        var along = JitterMath.ToJ(dir);
+        ColliderProxy? found = null;
+        if (_world.DynamicTree.RayCast(from, along, maxLambda, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
+        {
+            found = (proxy as ColliderShape)?.Owner;
+            if (found is null)
+                return false;
+        }
+        else
+        {
+            lambda = maxLambda;
+        }
+        if (RaycastLoose(from, along, ref lambda, ref normal) is { } nearer)
+            found = nearer;
+        if (found is null)
             return false;
-        if (proxy is not ColliderShape { Owner: var p })
-            return false;
-        hit = new RaycastHit(p.Collider, origin + dir * lambda, JitterMath.FromJ(normal), lambda);
+        hit = new RaycastHit(found.Collider, origin + dir * lambda, JitterMath.FromJ(normal), lambda);
         return true;
     }
 

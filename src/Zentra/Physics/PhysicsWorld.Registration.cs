@@ -204,6 +204,11 @@ public sealed partial class PhysicsWorld
         foreach (var cp in proxy.Colliders.ToArray())
             RebuildShape(cp, FindBody(cp.Collider.transform, proxy));
         WakeTouching(proxy.Body);
+        if (proxy.Loose)
+        {
+            proxy.Loose = false;
+            _looseBodies.Remove(proxy);
+        }
         _bodies.Remove(proxy);
         _dynamicBodies.Remove(proxy);
         _drifting.Remove(proxy);
@@ -345,11 +350,18 @@ public sealed partial class PhysicsWorld
         {
             LocalOffset(body, pos, rot, out p.LocalPosition, out p.LocalRotation);
             p.Shape = Placed(p, spare, JitterMath.ToJ(p.LocalPosition), JMatrix.CreateFromQuaternion(JitterMath.ToJ(p.LocalRotation)));
-            body.Body.AddShape(p.Shape, MassInertiaUpdateMode.Preserve);
+            p.Body = body;
+            if (!body.Kinematic)
+                NoteDynamicChange();
+            if (body.Loose && !MayStayLoose(p))
+                Tighten(body);
+            if (body.Loose)
+                TakeLoose(p);
+            else
+                body.Body.AddShape(p.Shape, MassInertiaUpdateMode.Preserve);
             body.Colliders.Add(p);
             MarkMassDirty(body);
             body.Body.SetActivationState(true);
-            p.Body = body;
         }
     }
 
@@ -381,11 +393,14 @@ public sealed partial class PhysicsWorld
             }
             p.StaticBody = null;
         }
+        var wasLoose = p.Loose;
+        DropLoose(p);
         if (p.Body is { } bp && p.Shape is not null)
         {
             if (!bp.Removed)
             {
-                bp.Body.RemoveShape(p.Shape, MassInertiaUpdateMode.Preserve);
+                if (!wasLoose)
+                    bp.Body.RemoveShape(p.Shape, MassInertiaUpdateMode.Preserve);
                 bp.Body.SetActivationState(true);
                 MarkMassDirty(bp);
             }
@@ -455,6 +470,9 @@ public sealed partial class PhysicsWorld
             }
         }
         MarkMassDirty(bp);
+        if (!bp.Kinematic)
+            NoteDynamicChange();
+        UpdateLooseness(bp);
     }
 
     private static void InsertInOrder(List<BodyProxy> list, BodyProxy bp)

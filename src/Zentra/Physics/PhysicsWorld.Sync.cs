@@ -80,6 +80,9 @@ public sealed partial class PhysicsWorld
             return;
         bp.Drifting = true;
         _drifting.Add(bp);
+        // The simulation moves it now: its shapes must be where the simulation is.
+        if (bp.Loose)
+            Tighten(bp);
     }
 
     /// <summary>The collider's overlaps are looked at again in the next contact detection.</summary>
@@ -111,6 +114,7 @@ public sealed partial class PhysicsWorld
             MarkMoved(p);
         foreach (var b in _bodies)
             b.Body.ClearContactCache();
+        RecheckLooseBodies();
     }
 
     // Step 2: bodies with new settings, and bodies whose transform code moved.
@@ -178,6 +182,10 @@ public sealed partial class PhysicsWorld
             p.Layer = layer;
             MarkMoved(p);
             (p.Body?.Body ?? p.StaticBody)?.ClearContactCache();
+            if (p.Body is { Kinematic: false })
+                NoteDynamicChange();
+            else if (p.Body is { Loose: true } owner && !MayStayLoose(p))
+                Tighten(owner);
         }
         var t = p.Transform;
         var version = t.Version;
@@ -213,7 +221,8 @@ public sealed partial class PhysicsWorld
             p.LocalRotation = turn;
             shape.Translation = JitterMath.ToJ(offset);
             shape.Transformation = JMatrix.CreateFromQuaternion(JitterMath.ToJ(turn));
-            _reshaped.Add(shape);
+            if (!p.Loose)
+                _reshaped.Add(shape);
             bp.Body.SetActivationState(true);
         }
     }
@@ -258,9 +267,12 @@ public sealed partial class PhysicsWorld
             MarkMassDirty(bp);
             bp.Body.SetActivationState(true);
         }
-        // The tree must know the new size now, as it would know a new shape.
-        shape.UpdateWorldBoundingBox(0f);
-        _world.DynamicTree.Update(shape);
+        // The tree must know the new size now, as it would know a new shape (a loose one is boxed at each look).
+        if (!p.Loose)
+        {
+            shape.UpdateWorldBoundingBox(0f);
+            _world.DynamicTree.Update(shape);
+        }
         return true;
     }
 
@@ -270,7 +282,13 @@ public sealed partial class PhysicsWorld
         var pos = JitterMath.ToJ(t.position);
         var rot = JitterMath.ToJ(t.rotation);
         var body = bp.Body;
-        if (bp.Kinematic)
+        if (bp.Loose)
+        {
+            // Nothing of it is in Jitter's tree: the pose is all there is to write.
+            body.Data.Orientation = rot;
+            body.Data.Position = pos;
+        }
+        else if (bp.Kinematic)
         {
             body.Data.Orientation = rot;
             body.Position = pos;
@@ -347,6 +365,7 @@ public sealed partial class PhysicsWorld
     private void PrepareStep(float dt)
     {
         SyncTransforms();
+        RefreshDynamicLayers();
         StartBodyPass();
         foreach (var bp in _queuedBodies)
         {
@@ -386,7 +405,7 @@ public sealed partial class PhysicsWorld
             // The step would have refreshed the boxes of shapes moved on their bodies; the tree must know them.
             foreach (var shape in _reshaped)
             {
-                if (!shape.Owner.Removed && ReferenceEquals(shape.Owner.Shape, shape))
+                if (!shape.Owner.Removed && !shape.Owner.Loose && ReferenceEquals(shape.Owner.Shape, shape))
                 {
                     shape.UpdateWorldBoundingBox(0f);
                     _world.DynamicTree.Update(shape);

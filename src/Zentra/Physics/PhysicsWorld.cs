@@ -14,6 +14,8 @@ namespace Zentra;
 /// it up again when switched on, so a pooled object's activation makes nothing new; destroyed, it lets go.
 /// Jitter simulates the dynamic bodies (resting, pushing, gravity) and keeps the shared bounding-volume tree; a
 /// broad-phase filter keeps triggers, bodies with collisions off and excluded layer pairs out of its contacts.
+/// A kinematic body nothing dynamic could meet keeps its shapes out of Jitter's world altogether and is looked at
+/// beside the tree (see PhysicsWorld.Loose), so a shot in flight costs no tree moves.
 /// </para>
 /// <para>
 /// Contacts for the game are our own, since Jitter never tests kinematic or static bodies against each other:
@@ -146,6 +148,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         _drifting.Clear();
         _spareColliders.Clear();
         _spareBodies.Clear();
+        _looseColliders.Clear();
+        _looseBodies.Clear();
         Dispose();
     }
 
