@@ -138,7 +138,28 @@ public sealed class Transform : Component
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
 
     /// <summary>Rotates by Euler angles in degrees about the local axes.</summary>
-    public void Rotate(Vector3 eulerDegrees) => localRotation = _localRotation * ZMath.Euler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => localRotation = _localRotation * Turn(eulerDegrees);
+
+    // The last turn made from Euler angles, per thread: spinners of one kind turn by the same angles each frame.
+    [ThreadStatic] private static Vector3 t_lastEuler;
+    [ThreadStatic] private static Quaternion t_lastTurn;
+    [ThreadStatic] private static bool t_hasLastTurn;
+
+    private static Quaternion Turn(Vector3 eulerDegrees)
+    {
+        if (!t_hasLastTurn || !SameBits(eulerDegrees, t_lastEuler))
+        {
+            t_lastTurn = ZMath.Euler(eulerDegrees);
+            t_lastEuler = eulerDegrees;
+            t_hasLastTurn = true;
+        }
+        return t_lastTurn;
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>
     /// The same as <see cref="Rotate(Vector3)"/> by <paramref name="eulerDegreesPerSecond"/> times each of the frame

@@ -56,4 +56,25 @@ public sealed class TransformTests
         Assert.True(Vector3.Distance(target, leaf.position) < 1e-4f, $"{change}: placed at {leaf.position}");
         Assert.True(Vector3.Distance(leaf.localPosition, middle.InverseTransformPoint(target)) < 1e-5f);
     }
+
+    /// <summary>Turns made from Euler angles are reused while the angles repeat: alternating angles must each turn by their own.</summary>
+    [Fact]
+    public void Rotate_turns_by_the_angles_given_when_they_repeat_and_when_they_alternate()
+    {
+        using var host = new HeadlessHost();
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        var expectedA = Quaternion.Identity;
+        var expectedB = Quaternion.Identity;
+        Vector3[] angles = [new(0f, 3f, 0f), new(0f, 3f, 0f), new(1f, 0f, 2f), new(0f, -0f, 0f), new(0f, 3f, 0f)];
+        foreach (var e in angles)
+        {
+            a.Rotate(e);
+            expectedA = Quaternion.Normalize(expectedA * ZMath.Euler(e));
+            b.Rotate(e * 2f);
+            expectedB = Quaternion.Normalize(expectedB * ZMath.Euler(e * 2f));
+            Assert.Equal(expectedA, a.localRotation);
+            Assert.Equal(expectedB, b.localRotation);
+        }
+    }
 }
