@@ -10,7 +10,7 @@ namespace Zentra;
 // every collider is a trigger or on a layer that meets none a solid collider of a dynamic body has been on, is
 // "loose": its shapes are kept by us, its pose is written to its Jitter body without a move in Jitter's tree,
 // and our contact search and ray casts look at it beside the tree, with the same box the tree would hold. The
-// layers of dynamic bodies only ever grow, so a fast mover (a shot, the character's trigger) stays loose while
+// layers of dynamic bodies only ever grow, so a fast mover (a projectile, a trigger carried along) stays loose while
 // flying; a body that could meet a dynamic one is put back whole before the next step.
 public sealed partial class PhysicsWorld
 {

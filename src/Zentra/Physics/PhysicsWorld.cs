@@ -15,7 +15,7 @@ namespace Zentra;
 /// Jitter simulates the dynamic bodies (resting, pushing, gravity) and keeps the shared bounding-volume tree; a
 /// broad-phase filter keeps triggers, bodies with collisions off and excluded layer pairs out of its contacts.
 /// A kinematic body nothing dynamic could meet keeps its shapes out of Jitter's world altogether and is looked at
-/// beside the tree (see PhysicsWorld.Loose), so a shot in flight costs no tree moves.
+/// beside the tree (see PhysicsWorld.Loose), so a projectile in flight costs no tree moves.
 /// </para>
 /// <para>
 /// Contacts for the game are our own, since Jitter never tests kinematic or static bodies against each other:
