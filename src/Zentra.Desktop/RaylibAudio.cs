@@ -13,6 +13,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private const int LoopSampleRate = AudioClip.DefaultSampleRate;
     private readonly Dictionary<AudioClip, Voices> _sounds = new(ReferenceEqualityComparer.Instance);
     private AudioStream? _loopStream;
+    private readonly Logger _log;
+
+    private RaylibAudio(Logger log) => _log = log;
 
     // The callback is a static function, so the loops it mixes are shared; one sound device per process.
     private static readonly object LoopLock = new();
@@ -23,7 +26,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
-            return new RaylibAudio();
+            return new RaylibAudio(log);
         log.Warning("No sound device found: the game runs silent.");
         return null;
     }
@@ -50,12 +53,30 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             Raylib.PlayAudioStream(stream);
             _loopStream = stream;
         }
-        var samples = clip.sampleRate == LoopSampleRate ? clip.Samples : Resample(clip.Samples, clip.sampleRate, LoopSampleRate);
-        var loop = new StreamedLoop(samples, volume);
+        var loop = new StreamedLoop(volume);
+        if (clip.IsRendered)
+            loop.Begin(ForStream(clip));
+        else
+            // A clip still to be made (the music) is made on a worker and joins the mix when ready: the frame
+            // loop does not wait for it.
+            Task.Run(() =>
+            {
+                try
+                {
+                    loop.Begin(ForStream(clip));
+                }
+                catch (Exception ex)
+                {
+                    _log.Warning($"Could not make the sound '{clip.name}' ({ex.Message}): it stays silent.");
+                }
+            });
         lock (LoopLock)
             Loops.Add(loop);
         return loop;
     }
+
+    private static float[] ForStream(AudioClip clip) =>
+        clip.sampleRate == LoopSampleRate ? clip.Samples : Resample(clip.Samples, clip.sampleRate, LoopSampleRate);
 
     [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void MixLoops(void* buffer, uint frames)
@@ -134,9 +155,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     }
 
     /// <summary>One loop in the mix; its volume glides over a few milliseconds so a change never clicks.</summary>
-    private sealed class StreamedLoop(float[] samples, float volume) : IAudioLoop
+    private sealed class StreamedLoop(float volume) : IAudioLoop
     {
         private const float Glide = 1f / 2048f;
+        private float[]? _samples;
         private int _position;
         private float _target = volume;
         private float _gain = volume;
@@ -153,8 +175,17 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 Loops.Remove(this);
         }
 
+        /// <summary>The samples to play, once they exist; until then the loop adds silence.</summary>
+        public void Begin(float[] samples)
+        {
+            lock (LoopLock)
+                _samples = samples;
+        }
+
         public void MixInto(Span<float> output)
         {
+            if (_samples is not { Length: > 0 } samples)
+                return;
             for (var i = 0; i < output.Length; i++)
             {
                 _gain += Math.Clamp(_target - _gain, -Glide, Glide);

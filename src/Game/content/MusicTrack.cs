@@ -34,7 +34,8 @@ public static class MusicTrack
     // Pure data and the same every launch: built once per process, each engine wraps it in its own clip.
     private static readonly Lazy<float[]> Samples = new(Render);
 
-    public static AudioClip CreateClip() => new(ClipName, Samples.Value, SampleRate);
+    /// <summary>The clip; its samples are made when something first plays or reads them.</summary>
+    public static AudioClip CreateClip() => new(ClipName, LoopSamples, static () => Samples.Value, SampleRate);
 
     private static float[] Render()
     {

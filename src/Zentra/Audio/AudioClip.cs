@@ -8,16 +8,43 @@ public sealed class AudioClip : ZObject
 {
     public const int DefaultSampleRate = 44100;
 
+    private readonly Lazy<float[]> _samples;
+    private readonly int _sampleCount;
+
     public AudioClip(string clipName, float[] samples, int sampleRate = DefaultSampleRate)
     {
         name = clipName;
-        Samples = samples;
+        _samples = new Lazy<float[]>(samples);
+        _sampleCount = samples.Length;
         this.sampleRate = sampleRate;
     }
 
-    public float[] Samples { get; }
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples made by <paramref name="render"/> when they are first needed,
+    /// on whichever thread asks first: a long generated clip costs nothing where nothing plays it (headless), and
+    /// a host may make it away from the frame loop.
+    /// </summary>
+    public AudioClip(string clipName, int sampleCount, Func<float[]> render, int sampleRate = DefaultSampleRate)
+    {
+        name = clipName;
+        _sampleCount = sampleCount;
+        _samples = new Lazy<float[]>(() =>
+        {
+            var made = render();
+            if (made.Length != sampleCount)
+                throw new InvalidOperationException($"Clip '{clipName}' promised {sampleCount} samples and made {made.Length}.");
+            return made;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        this.sampleRate = sampleRate;
+    }
+
+    public float[] Samples => _samples.Value;
+
+    /// <summary>Whether the samples exist yet (a clip made up front always has them).</summary>
+    public bool IsRendered => _samples.IsValueCreated;
+
     public int sampleRate { get; }
-    public float length => Samples.Length / (float)sampleRate;
+    public float length => _sampleCount / (float)sampleRate;
 
     /// <summary>Owned by the desktop host.</summary>
     public object? BackendHandle { get; set; }

@@ -42,6 +42,9 @@ public sealed class MusicScenarioTests
         Assert.True(music.isPlaying);
         Assert.Equal(1, audio.LoopsStarted); // never started over
         Assert.Single(Objects.FindAll<GameMusic>());
+        // Nothing here makes sound: the music's samples were never made (they cost a quarter second at launch).
+        Assert.False(music.clip.IsRendered);
+        Assert.Equal(MusicTrack.LoopSamples / (float)MusicTrack.SampleRate, music.clip.length);
     }
 
     [Fact]
