@@ -20,7 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<List<int>> _batches = new();
     private readonly List<int> _batchFirst = new();
     private readonly InstancedDraws _instances = new();
-    private readonly List<(WorldText t, Vector3 screen)> _texts = new();
+    private readonly List<(WorldText t, Vector3 screen, float fade)> _texts = new();
     private readonly List<MeshRenderer> _subjectRenderers = new();
     private readonly Camera3D _dummyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
@@ -346,22 +346,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (string.IsNullOrEmpty(t.text) || t.color.a <= 0.001f || !t.isActiveAndEnabled)
                 continue;
             var p = view.WorldToScreen(t.transform.position, width, height);
-            if (p.Z <= CameraState.NearPlane || (t.maxDistance > 0f && p.Z > t.maxDistance) || t.NearFade(p.Z) <= 0f)
+            if (p.Z <= CameraState.NearPlane || (t.maxDistance > 0f && p.Z > t.maxDistance))
+                continue;
+            var fade = t.NearFade(p.Z);
+            if (fade <= 0f)
                 continue;
             if (p.X < -width || p.X > 2 * width || p.Y < -height || p.Y > 2 * height)
                 continue;
-            _texts.Add((t, p));
+            _texts.Add((t, p, fade));
         }
         // Far texts first, so nearer ones cover them.
         _texts.Sort((a, b) => b.screen.Z.CompareTo(a.screen.Z));
-        foreach (var (t, p) in _texts)
+        foreach (var (t, p, fade) in _texts)
         {
             var scale = t.billboard ? 1f : MathF.Max(0.2f, MathF.Abs(Vector3.Dot(t.transform.forward, view.Forward)));
             var pixels = MathF.Max(t.minimumPixelHeight, t.size * view.PixelsPerUnit(p.Z, height) * scale);
             pixels = MathF.Min(pixels, height * 0.5f);
             var font = _gpu.Font(t.font);
             var rim = t.font is { HasOutline: true } fa ? MathF.Max(1f, fa.OutlineWidth * pixels) : 0f;
-            var fade = t.NearFade(p.Z);
             var rimColor = (t.font?.OutlineColor ?? Color.black).ToRaylib();
             var color = t.color.ToRaylib();
             if (fade < 1f)

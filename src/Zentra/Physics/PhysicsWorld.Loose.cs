@@ -125,11 +125,9 @@ public sealed partial class PhysicsWorld
 
     private void RecheckLooseBodies()
     {
+        // Backwards: a body that goes back leaves the list at its own place.
         for (var i = _looseBodies.Count - 1; i >= 0; i--)
-        {
-            if (i < _looseBodies.Count)
-                UpdateLooseness(_looseBodies[i]);
-        }
+            UpdateLooseness(_looseBodies[i]);
     }
 
     /// <summary>The box Jitter's tree would hold for each loose shape: its body's pose as written, the shape's place on it.</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zentra;
 
 /// <summary>A float driven through a setter, from a getter's value at play time or from a fixed start.</summary>
@@ -10,19 +12,18 @@ internal sealed class FloatTween : Tween
     private float _start;
 
     public FloatTween(TweenManager manager, Func<float>? getter, float from, Action<float> setter, float end, float duration, ZObject? owner)
-        : base(manager, duration)
-    {
-        _getter = getter;
-        _start = from;
-        _setter = setter;
-        _end = end;
-        _owner = owner;
-    }
+        : base(manager, duration) => Set(getter, from, setter, end, owner);
 
     /// <summary>This object as a new tween (see <see cref="Tween.ReuseWhenDone"/>).</summary>
     internal void Reset(Func<float>? getter, float from, Action<float> setter, float end, float duration, ZObject? owner)
     {
         Restart(duration);
+        Set(getter, from, setter, end, owner);
+    }
+
+    [MemberNotNull(nameof(_setter))]
+    private void Set(Func<float>? getter, float from, Action<float> setter, float end, ZObject? owner)
+    {
         _getter = getter;
         _start = from;
         _setter = setter;

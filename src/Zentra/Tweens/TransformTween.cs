@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Zentra;
@@ -15,18 +16,18 @@ internal sealed class TransformTween : Tween
     private Vector3 _start;
 
     public TransformTween(TweenManager manager, Transform target, TransformChannel channel, int axis, Vector3 end, float duration)
-        : base(manager, duration)
-    {
-        _target = target;
-        _channel = channel;
-        _axis = axis;
-        _end = end;
-    }
+        : base(manager, duration) => Set(target, channel, axis, end);
 
     /// <summary>This object as a new tween of <paramref name="target"/> (see <see cref="Tween.ReuseWhenDone"/>).</summary>
     internal void Reset(Transform target, TransformChannel channel, int axis, Vector3 end, float duration)
     {
         Restart(duration);
+        Set(target, channel, axis, end);
+    }
+
+    [MemberNotNull(nameof(_target))]
+    private void Set(Transform target, TransformChannel channel, int axis, Vector3 end)
+    {
         _target = target;
         _channel = channel;
         _axis = axis;
