@@ -8,10 +8,15 @@ namespace CopperHollow.Bench;
 /// <summary>
 /// Cost of a run-phase frame against the level's length: the first levels with their run repeated 1, 4, 16
 /// and 32 times, autoplayed headless. A flat "us/frame" column means the cost follows what is near, not how
-/// much level exists. Options: --repeats 1,4,16,32; --runs N (levels played per length, default 2).
-/// The repeated gates keep raising the character's fire rate and range, so a longer run also ends with more shots
-/// in flight; the "first x4" columns time only the frames in the first four copies of each run (all of it below x4),
-/// where every length plays the same pieces with the same character: that part of the cost is length alone.
+/// much level exists. Options: --repeats 1,4,16,32; --runs N (levels played per length, default 2); --rounds N
+/// (timed passes over all lengths, in turn, default 5: the times shown are their medians).
+/// Every length is played once untimed first, so that no length pays for compiling code the ones before it did not
+/// reach, and the heap is collected before each timed one.
+/// The repeated gates keep raising the character's fire range, so a longer run also ends with more shots in flight
+/// (the "shots" columns: the mean number of bullets out of their pools per frame). The "first x4" columns time only
+/// the frames in the first four copies of the first run (all of it below x4): that run starts from a fresh save, so
+/// every length plays the same pieces with the same character there, and that part of the cost is length alone.
+/// Later runs do not count there, because a longer first run earns more money and the upgrades bought with it.
 /// The fingerprint (run lines and save bytes, as in the headless benchmark) must not change with an optimisation.
 /// </summary>
 internal sealed class LevelLengthBenchmark : IGameBenchmark
@@ -24,29 +29,47 @@ internal sealed class LevelLengthBenchmark : IGameBenchmark
         var repeats = BenchOptions.Ints(args, "--repeats", [1, 4, 16, 32]);
         var runs = BenchOptions.Int(args, "--runs", 2);
         var assets = GameData.FindAssetsDirectory() ?? throw new InvalidOperationException("assets/ not found");
-        Measure(assets, 1, runs);
-        Console.WriteLine($"length: {runs} autoplayed level(s) per length, run-phase frames only");
-        Console.WriteLine("repeats   run frames   us/frame   vs x4   all frames   us/frame (whole session)   first-x4 frames   us/frame   vs x4   fingerprint");
-        var results = repeats.Select(n => (n, Measure(assets, n, runs))).ToList();
+        foreach (var n in repeats)
+            Measure(assets, n, runs);
+        var rounds = Math.Max(1, BenchOptions.Int(args, "--rounds", 5));
+        Console.WriteLine($"length: {runs} autoplayed level(s) per length, run-phase frames only; median times of {rounds} round(s)");
+        Console.WriteLine("repeats   run frames   us/frame   vs x4   shots   all frames   us/frame (whole session)   first-x4 frames   us/frame   vs x4   shots   fingerprint");
+        // Rounds go through every length in turn, so that a slow spell of a shared machine falls on all of them.
+        var timed = repeats.ToDictionary(n => n, _ => new List<Figures>());
+        for (var round = 0; round < rounds; round++)
+        {
+            foreach (var n in repeats)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                timed[n].Add(Measure(assets, n, runs));
+            }
+        }
+        var results = repeats.Select(n => (n, Median(timed[n]))).ToList();
         var at4 = results.FirstOrDefault(r => r.n == 4).Item2;
         foreach (var (n, r) in results)
         {
             var ratio = at4.UsPerFrame > 0 ? (r.UsPerFrame / at4.UsPerFrame).ToString("0.00", CultureInfo.InvariantCulture) : "-";
             var nearRatio = at4.NearUsPerFrame > 0 ? (r.NearUsPerFrame / at4.NearUsPerFrame).ToString("0.00", CultureInfo.InvariantCulture) : "-";
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{n,7} {r.Frames,12} {r.UsPerFrame,10:0.0}   {ratio,5} {r.AllFrames,12} {r.AllUsPerFrame,10:0.0}                   {r.NearFrames,15} {r.NearUsPerFrame,10:0.0}   {nearRatio,5}   {r.Fingerprint}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{n,7} {r.Frames,12} {r.UsPerFrame,10:0.0}   {ratio,5} {r.Shots,7:0.0} {r.AllFrames,12} {r.AllUsPerFrame,10:0.0}                   {r.NearFrames,15} {r.NearUsPerFrame,10:0.0}   {nearRatio,5} {r.NearShots,7:0.0}   {r.Fingerprint}"));
         }
         Console.WriteLine("goal: x32 within 1.20 of x4");
         return 0;
     }
 
-    private static (long Frames, double UsPerFrame, long AllFrames, double AllUsPerFrame, long NearFrames, double NearUsPerFrame, string Fingerprint) Measure(string assets, int repeats, int runs)
+    /// <summary>One length's figures: run-phase frames, whole session, and the first four copies of the first run.</summary>
+    private readonly record struct Figures(long Frames, double UsPerFrame, double Shots, long AllFrames, double AllUsPerFrame,
+        long NearFrames, double NearUsPerFrame, double NearShots, string Fingerprint);
+
+    private static Figures Measure(string assets, int repeats, int runs)
     {
         using var levels = new RepeatedLevels(assets, repeats, runs);
         using var session = new AutoplaySession(runs, assetsDir: levels.Directory);
         var watch = new Stopwatch();
         var near = new Stopwatch();
         var all = Stopwatch.StartNew();
-        long runFrames = 0, nearFrames = 0;
+        long runFrames = 0, nearFrames = 0, shots = 0, nearShots = 0;
+        var pools = new List<BulletPool>();
         var run = -1;
         var wasRunning = false;
         var stretch = 0f;
@@ -57,7 +80,13 @@ internal sealed class LevelLengthBenchmark : IGameBenchmark
             if (running && !wasRunning)
             {
                 run++;
-                stretch = run < levels.CopyLengths.Count ? levels.CopyLengths[run] * Math.Min(repeats, 4) : 0f;
+                stretch = run == 0 ? levels.CopyLengths[0] * Math.Min(repeats, 4) : float.NegativeInfinity;
+                pools.Clear();
+                foreach (var root in session.Engine.Scenes.ActiveScene.roots)
+                {
+                    if (root.GetComponent<BulletPool>() is { } pool)
+                        pools.Add(pool);
+                }
             }
             wasRunning = running;
             var inStretch = running && Player.instance.OrNull() is { } player && player.transform.position.Z < stretch;
@@ -70,17 +99,46 @@ internal sealed class LevelLengthBenchmark : IGameBenchmark
             {
                 near.Stop();
                 nearFrames++;
+                nearShots += InFlight(pools);
             }
             if (running)
             {
                 watch.Stop();
                 runFrames++;
+                shots += InFlight(pools);
             }
         }
         all.Stop();
         if (!session.AutoPlayer.Done)
             throw new InvalidOperationException($"the autoplayer did not finish {runs} runs at x{repeats}");
-        return (runFrames, watch.Elapsed.TotalMicroseconds / Math.Max(1, runFrames), session.Frames, all.Elapsed.TotalMicroseconds / session.Frames,
-            nearFrames, near.Elapsed.TotalMicroseconds / Math.Max(1, nearFrames), session.Fingerprint());
+        return new Figures(runFrames, watch.Elapsed.TotalMicroseconds / Math.Max(1, runFrames), (double)shots / Math.Max(1, runFrames),
+            session.Frames, all.Elapsed.TotalMicroseconds / session.Frames,
+            nearFrames, near.Elapsed.TotalMicroseconds / Math.Max(1, nearFrames), (double)nearShots / Math.Max(1, nearFrames), session.Fingerprint());
+    }
+
+    /// <summary>The rounds of one length play alike (the same fingerprint); only their times differ.</summary>
+    private static Figures Median(List<Figures> rounds)
+    {
+        static double Mid(IEnumerable<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            return sorted[sorted.Length / 2];
+        }
+        if (rounds.Select(r => r.Fingerprint).Distinct().Count() > 1)
+            throw new InvalidOperationException("the rounds of one length did not play alike");
+        return rounds[0] with
+        {
+            UsPerFrame = Mid(rounds.Select(r => r.UsPerFrame)),
+            AllUsPerFrame = Mid(rounds.Select(r => r.AllUsPerFrame)),
+            NearUsPerFrame = Mid(rounds.Select(r => r.NearUsPerFrame)),
+        };
+    }
+
+    private static int InFlight(List<BulletPool> pools)
+    {
+        var n = 0;
+        foreach (var pool in pools)
+            n += pool.Created - pool.Available;
+        return n;
     }
 }
