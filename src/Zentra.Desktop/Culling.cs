@@ -43,12 +43,12 @@ internal readonly struct Culling
         var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale * BoundsMargin;
         if (!_frustum.MayContain(centre, radius))
             return false;
-        var distance = Vector3.Distance(centre, _view.Position);
-        if (distance - radius > _hiddenBeyond)
+        // The fog goes by depth along the view axis.
+        var depth = Vector3.Dot(centre - _view.Position, _view.Forward);
+        if (depth - radius > _hiddenBeyond)
             return false;
         if (UseLowDetail && (ReferenceEquals(mesh, Zentra.Mesh.Capsule) || ReferenceEquals(mesh, Zentra.Mesh.Sphere)))
         {
-            var depth = Vector3.Dot(centre - _view.Position, _view.Forward);
             if (depth > radius && radius * _view.PixelsPerUnit(depth, _screenHeight) < LowDetailPixels)
                 drawn = ReferenceEquals(mesh, Zentra.Mesh.Capsule) ? LowCapsule : LowSphere;
         }

@@ -5,14 +5,18 @@ namespace Zentra.Desktop;
 
 /// <summary>
 /// Our surface shader: one directional light plus ambient, main colour × texture with tiling and offset, alpha,
-/// linear fog. The general program decides per pixel (texture, unlit, fog); a specialised one leaves out what a
-/// draw does not use (<see cref="ShaderVariant"/>) and computes the same pixels with less work, which counts
+/// linear fog by depth. The general program decides per pixel (texture, unlit, fog); a specialised one leaves out
+/// what a draw does not use (<see cref="ShaderVariant"/>) and computes the same pixels with less work, which counts
 /// under software GL, where every pixel is shaded on the CPU.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     // Instanced, each copy brings the matrices and colour a single draw would set as uniforms, computed the same
     // way (see InstancedDraws), so that a copy lands on exactly the pixels its single draw would.
+    // Light and fog are worked out per vertex, where software GL pays for them a few thousand times a frame instead
+    // of half a million times. The diffuse light is blended between the vertices: the same on flat faces, and on
+    // the rounded ones a difference too small to see at their sizes. The fog follows the depth along the view axis,
+    // which is linear across a triangle, so the blend gives every pixel its own fog exactly.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -31,19 +35,33 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         #endif
         uniform vec4 tilingOffset;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec4 viewDepth;
+        uniform vec2 fogRange;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec3 fragWorld;
+        out vec3 fragLight;
+        #ifndef FOG_NEVER
+        out float fragFog;
+        #endif
         void main()
         {
             fragTexCoord = vertexTexCoord * tilingOffset.xy + tilingOffset.zw;
         #ifdef INSTANCED
-            fragNormal = normalize(instanceNormal * vertexNormal);
+            vec3 n = normalize(instanceNormal * vertexNormal);
             fragColor = instanceColor;
         #else
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
         #endif
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragLight = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+        #if defined(FOG_ALWAYS)
+            fragFog = (dot(viewDepth, matModel * vec4(vertexPosition, 1.0)) - fogRange.x) / (fogRange.y - fogRange.x);
+        #elif !defined(FOG_NEVER)
+            fragFog = fogRange.y > fogRange.x
+                ? (dot(viewDepth, matModel * vec4(vertexPosition, 1.0)) - fogRange.x) / (fogRange.y - fogRange.x)
+                : 0.0;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -53,8 +71,10 @@ internal sealed class LitShader : IDisposable
     // for every pixel or for none.
     private const string FragmentSource = """
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec3 fragWorld;
+        in vec3 fragLight;
+        #ifndef FOG_NEVER
+        in float fragFog;
+        #endif
         uniform sampler2D texture0;
         #ifdef INSTANCED
         flat in vec4 fragColor;
@@ -62,11 +82,7 @@ internal sealed class LitShader : IDisposable
         #else
         uniform vec4 colDiffuse;
         #endif
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform float unlit;
-        uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
@@ -77,30 +93,23 @@ internal sealed class LitShader : IDisposable
         #else
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
         #endif
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            vec3 lit = base.rgb * fragLight;
         #ifdef ALWAYS_LIT
             vec3 c = lit;
         #else
             vec3 c = mix(lit, base.rgb, unlit);
         #endif
         #if defined(FOG_ALWAYS)
-            {
+            c = mix(c, fogColor.rgb, clamp(fragFog, 0.0, 1.0));
         #elif !defined(FOG_NEVER)
             if (fogRange.y > fogRange.x)
-            {
-        #endif
-        #ifndef FOG_NEVER
-                float f = clamp((distance(fragWorld, viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                c = mix(c, fogColor.rgb, f);
-            }
+                c = mix(c, fogColor.rgb, clamp(fragFog, 0.0, 1.0));
         #endif
             finalColor = vec4(c, base.a);
         }
         """;
 
-    private readonly int _tiling, _lightDir, _lightColor, _ambient, _unlit, _viewPos, _fogColor, _fogRange;
+    private readonly int _tiling, _lightDir, _lightColor, _ambient, _unlit, _viewDepth, _fogColor, _fogRange;
 
     /// <summary>The general program (texture, unlit switch, fog switch all decided per draw).</summary>
     public LitShader()
@@ -118,7 +127,7 @@ internal sealed class LitShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _viewDepth = Raylib.GetShaderLocation(Shader, "viewDepth");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         if (variant.HasFlag(ShaderVariant.Instanced))
@@ -152,12 +161,14 @@ internal sealed class LitShader : IDisposable
         return defines;
     }
 
-    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector4 fogColor, Vector2 fogRange)
+    /// <summary>The pass's light, fog and eye: the fog's distances are depths along <paramref name="viewForward"/> (unit length).</summary>
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 viewForward, Vector4 fogColor, Vector2 fogRange)
     {
         Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        // Depth of a world point p: dot(viewDepth, (p, 1)).
+        Raylib.SetShaderValue(Shader, _viewDepth, new Vector4(viewForward, -Vector3.Dot(viewForward, viewPosition)), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
     }

@@ -31,7 +31,7 @@ internal sealed unsafe class RaylibBaseline : IDisposable
         var lightColor = light is not null ? light.color.Rgb() * light.intensity : new Vector3(0.75f);
         var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : Vector2.Zero;
         Raylib.ClearBackground(settings.backgroundColor.ToRaylib());
-        _shader.SetScene(lightDir, lightColor, settings.ambientLight.Rgb(), view.Position, settings.fogColor.ToVector4(), fogRange);
+        _shader.SetScene(lightDir, lightColor, settings.ambientLight.Rgb(), view.Position, view.Forward, settings.fogColor.ToVector4(), fogRange);
         Raylib.BeginMode3D(_dummyCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ProjectionMatrix(width / (float)Math.Max(1, height))));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.ViewMatrix));

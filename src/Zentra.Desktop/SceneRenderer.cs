@@ -125,7 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightDir = light is not null ? light.direction : settings.defaultLightDirection;
         var lightColor = light is not null ? light.color.Rgb() * light.intensity : new Vector3(0.75f);
         var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : Vector2.Zero;
-        _shaders.SetScene(lightDir, lightColor, settings.ambientLight.Rgb(), view.Position, settings.fogColor.ToVector4(), fogRange);
+        _shaders.SetScene(lightDir, lightColor, settings.ambientLight.Rgb(), view.Position, view.Forward, settings.fogColor.ToVector4(), fogRange);
 
         var projection = view.ProjectionMatrix(width / (float)Math.Max(1, height));
         var viewMatrix = view.ViewMatrix;
@@ -257,7 +257,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawMesh(mesh, model, s.Color, s.Texture, Tiling(s), s.Unlit);
 
     /// <summary>
-    /// The distance beyond which the fog has turned everything into the background (fog and background the same
+    /// The depth beyond which the fog has turned everything into the background (fog and background the same
     /// colour): what lies wholly past it would draw nothing but background. Infinity when that does not hold.
     /// </summary>
     private static float FogHidesFrom(RenderSettings settings)

@@ -14,7 +14,7 @@ internal sealed class SurfaceShaders : IDisposable
     // 0-3 single, 4-7 instanced; bit 0: untextured, bit 1: fog.
     private readonly LitShader[] _shaders = new LitShader[9];
     private readonly bool[] _sceneSet = new bool[9];
-    private Vector3 _lightDirection, _lightColor, _ambient, _viewPosition;
+    private Vector3 _lightDirection, _lightColor, _ambient, _viewPosition, _viewForward;
     private Vector4 _fogColor;
     private Vector2 _fogRange;
     private bool _fog;
@@ -33,9 +33,9 @@ internal sealed class SurfaceShaders : IDisposable
     }
 
     /// <summary>Starts a pass: its light, eye and fog (a range of zero length is no fog).</summary>
-    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector4 fogColor, Vector2 fogRange)
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 viewForward, Vector4 fogColor, Vector2 fogRange)
     {
-        (_lightDirection, _lightColor, _ambient, _viewPosition, _fogColor, _fogRange) = (lightDirection, lightColor, ambient, viewPosition, fogColor, fogRange);
+        (_lightDirection, _lightColor, _ambient, _viewPosition, _viewForward, _fogColor, _fogRange) = (lightDirection, lightColor, ambient, viewPosition, viewForward, fogColor, fogRange);
         // The general program tests exactly this per pixel.
         _fog = fogRange.Y > fogRange.X;
         Array.Clear(_sceneSet);
@@ -57,7 +57,7 @@ internal sealed class SurfaceShaders : IDisposable
         var shader = _shaders[index];
         if (!_sceneSet[index])
         {
-            shader.SetScene(_lightDirection, _lightColor, _ambient, _viewPosition, _fogColor, _fogRange);
+            shader.SetScene(_lightDirection, _lightColor, _ambient, _viewPosition, _viewForward, _fogColor, _fogRange);
             _sceneSet[index] = true;
         }
         return shader;
