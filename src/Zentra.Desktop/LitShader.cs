@@ -55,12 +55,13 @@ internal sealed class LitShader : IDisposable
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
         #endif
             fragLight = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+        #ifndef FOG_NEVER
+            float fog = (dot(viewDepth, matModel * vec4(vertexPosition, 1.0)) - fogRange.x) / (fogRange.y - fogRange.x);
+        #endif
         #if defined(FOG_ALWAYS)
-            fragFog = (dot(viewDepth, matModel * vec4(vertexPosition, 1.0)) - fogRange.x) / (fogRange.y - fogRange.x);
+            fragFog = fog;
         #elif !defined(FOG_NEVER)
-            fragFog = fogRange.y > fogRange.x
-                ? (dot(viewDepth, matModel * vec4(vertexPosition, 1.0)) - fogRange.x) / (fogRange.y - fogRange.x)
-                : 0.0;
+            fragFog = fogRange.y > fogRange.x ? fog : 0.0;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
