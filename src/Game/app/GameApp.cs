@@ -122,10 +122,10 @@ public static class GameApp
         ProjectAssets.Register(engine, options?.Fps ?? false, options?.Admin ?? false);
         // The settings apply from the first frame on (and are written with their defaults on a first start). The
         // library's debug lines are recorded but not shown, as after start-up; a problem with the entry always is.
-        var shown = engine.Log.logEnabled;
-        engine.Log.logEnabled = false;
+        var shown = engine.Log.OutputEnabled;
+        engine.Log.OutputEnabled = false;
         engine.Assets.Load<SettingsSO>(ProjectAssets.Settings);
-        engine.Log.logEnabled = shown;
+        engine.Log.OutputEnabled = shown;
         engine.Scenes.Register(LoadingScene.BuildIndex, "Loading", _ => LoadingScene.Build(content));
         engine.Scenes.Register(GameScene.BuildIndex, "Game", _ => GameScene.Build(content));
         DemoScene.Register(engine);

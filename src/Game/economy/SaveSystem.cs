@@ -35,7 +35,7 @@ public static partial class SaveSystem
     public const string SaveFailedNotice = "Your progress could not be saved (is the disk full or read-only?). The previous save is kept.";
 
     /// <summary>The save file's full path: the data folder followed by the file name.</summary>
-    public static string SavePath => Application.persistentDataPath + FileName;
+    public static string SavePath => Application.DataFolder + FileName;
 
     public static void SavePlayerData(PlayerData data)
     {

@@ -31,7 +31,7 @@ public sealed class GameManager2 : SingletonMonoAndDontDestroy<GameManager2>
         publisher.AddReadyListener(OnHarborlightReady);
         publisher.Initialize();
         AnalyticsSdk.Initialize();
-        Log.logEnabled = false;
+        Log.OutputEnabled = false;
         yield return new WaitUntil(() => Instance.IsAlive() && Instance.CanBackCountingDone);
         gameObject.Engine.Scenes.LoadSceneAsync(GameScene.BuildIndex);
     }

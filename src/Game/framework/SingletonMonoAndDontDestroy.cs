@@ -13,7 +13,7 @@ public abstract class SingletonMonoAndDontDestroy<T> : SingletonMonoObject<T> wh
         if (!Instance.IsAlive())
         {
             Instance = instance;
-            Objects.DontDestroyOnLoad(instance.gameObject);
+            Objects.KeepAcrossScenes(instance.gameObject);
             return;
         }
         if (!ReferenceEquals(Instance, instance))

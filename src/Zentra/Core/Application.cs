@@ -6,7 +6,7 @@ public static class Application
     private static Engine Engine => Zentra.Engine.Require();
 
     /// <summary>The persistent data folder; empty when the engine keeps nothing on disk.</summary>
-    public static string persistentDataPath => Engine.DataPath ?? "";
+    public static string DataFolder => Engine.DataPath ?? "";
 
     public static bool isHeadless => Engine.Options.Headless;
 

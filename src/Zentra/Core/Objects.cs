@@ -29,7 +29,7 @@ public static class Objects
     public static GameObject Instantiate(Template template, Transform? parent = null) => Engine.Instantiate(template, parent);
 
     /// <summary>Keeps the object's root alive across scene loads.</summary>
-    public static void DontDestroyOnLoad(GameObject obj) => Engine.Scenes.DontDestroyOnLoad(obj);
+    public static void KeepAcrossScenes(GameObject obj) => Engine.Scenes.KeepAcrossScenes(obj);
 
     /// <summary>First live component of type <typeparamref name="T"/> in any loaded scene (active objects unless asked).</summary>
     public static T? FindFirst<T>(bool includeInactive = false) where T : class

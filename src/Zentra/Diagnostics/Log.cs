@@ -26,13 +26,13 @@ public static class Log
     }
 
     /// <summary>The default logger's output switch.</summary>
-    public static bool logEnabled
+    public static bool OutputEnabled
     {
-        get => Engine.Current?.Log.logEnabled ?? true;
+        get => Engine.Current?.Log.OutputEnabled ?? true;
         set
         {
             if (Engine.Current is { } e)
-                e.Log.logEnabled = value;
+                e.Log.OutputEnabled = value;
         }
     }
 

@@ -2,7 +2,7 @@ namespace Zentra;
 
 /// <summary>
 /// The engine's log. Every line is kept in memory (the last <see cref="Capacity"/>) and handed to the
-/// listeners; it is also written to the console while <see cref="logEnabled"/> is on, or always with --verbose.
+/// listeners; it is also written to the console while <see cref="OutputEnabled"/> is on, or always with --verbose.
 /// Switching the default logger off hides lines from the output; they are still written to the record.
 /// </summary>
 /// <remarks>
@@ -36,10 +36,10 @@ public sealed class Logger
     }
 
     /// <summary>The default logger's output switch (the game turns it off after start-up).</summary>
-    public bool logEnabled { get; set; } = true;
+    public bool OutputEnabled { get; set; } = true;
 
     /// <summary>Lines appear on the console: the switch is on, or --verbose keeps it on.</summary>
-    public bool IsShowing => _console && (logEnabled || _verbose);
+    public bool IsShowing => _console && (OutputEnabled || _verbose);
 
     /// <summary>Frame stamped on each line; the host keeps it current.</summary>
     public Func<int>? FrameSource { get; set; }

@@ -11,7 +11,7 @@ public sealed class SceneManager
 
     private readonly Engine _engine;
     private readonly Dictionary<int, (string Name, Action<Scene> Build)> _registered = new();
-    private readonly Scene _persistent = new(-1, "DontDestroyOnLoad");
+    private readonly Scene _persistent = new(-1, "Persistent");
     private readonly List<SceneLoadOperation> _asyncLoads = new();
     private int? _pendingSyncLoad;
     private Scene _active;
@@ -57,7 +57,7 @@ public sealed class SceneManager
         return Swap(buildIndex);
     }
 
-    public void DontDestroyOnLoad(GameObject obj)
+    public void KeepAcrossScenes(GameObject obj)
     {
         var root = obj.transform;
         while (root.parent is not null)

@@ -59,7 +59,7 @@ public sealed class StartupTests
         var calls = PlatformSdks.Current.Events.Calls.Select(c => c.Sdk + "." + c.Call).ToList();
         Assert.Equal(["Harborlight.AddReadyListener", "Harborlight.Initialize", "Analytics.Initialize"], calls.Take(3));
         Assert.False(PlatformSdks.Current.Publisher.IsReady);
-        Assert.False(host.Engine.Log.logEnabled);
+        Assert.False(host.Engine.Log.OutputEnabled);
 
         host.RunUntil(() => PlatformSdks.Current.Publisher.IsReady, 100);
         host.RunFrames(2);

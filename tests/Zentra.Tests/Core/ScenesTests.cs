@@ -15,7 +15,7 @@ public sealed class ScenesTests
         scenes.LoadNow(0);
         var first = Assert.Single(scenes.ActiveScene.roots);
         var keeper = new GameObject("keeper");
-        Objects.DontDestroyOnLoad(keeper);
+        Objects.KeepAcrossScenes(keeper);
 
         scenes.LoadScene(1);
         Assert.True(first.IsAlive());
@@ -73,7 +73,7 @@ public sealed class ScenesTests
         scenes.LoadNow(0);
         var keeper = new GameObject("keeper");
         keeper.AddComponent<Marker>();
-        Objects.DontDestroyOnLoad(keeper);
+        Objects.KeepAcrossScenes(keeper);
 
         var kept = new List<Marker> { keeper.GetComponent<Marker>()! };
         Objects.FindAll(kept, includeInactive);

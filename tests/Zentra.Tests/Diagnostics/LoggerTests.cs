@@ -15,7 +15,7 @@ public class LoggerTests
     public void With_the_log_switched_off_only_lines_about_the_players_data_still_show_once_each_on_standard_error()
     {
         var (log, output, errors) = Console();
-        log.logEnabled = false;
+        log.OutputEnabled = false;
 
         log.Info("debug line");
         log.Warning("ordinary warning");
@@ -39,7 +39,7 @@ public class LoggerTests
     public void While_the_log_shows_a_data_line_is_written_once_not_twice()
     {
         var (log, output, errors) = Console(verbose: true);
-        log.logEnabled = false;
+        log.OutputEnabled = false;
 
         log.Info("debug line");
         log.DataWarning("clamped", "Corrected.");
