@@ -177,9 +177,13 @@ public sealed partial class PhysicsWorld
                 Consider(p, q, motion, sweeping);
         }
         _candidates.Clear();
+        // Loose colliders on layers this one never meets (a projectile's among other projectiles) are passed over whole.
+        var meets = _layerMasks[p.Layer & 31];
+        if ((meets & _looseLayers) == 0)
+            return;
         foreach (var q in _looseColliders)
         {
-            if (!JBoundingBox.Disjoint(q.LooseBox, box))
+            if ((meets & (1u << (q.Layer & 31))) != 0 && !JBoundingBox.Disjoint(q.LooseBox, box))
                 Consider(p, q, motion, sweeping);
         }
     }
