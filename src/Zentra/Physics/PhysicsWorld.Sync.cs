@@ -44,8 +44,12 @@ public sealed partial class PhysicsWorld
         SyncColliders();
     }
 
-    internal void NodeMoved(PhysicsNode node)
+    internal void NodeMoved(PhysicsNode node, bool reshaped)
     {
+        // A body that detects nothing takes its pose when it detects again (its settings queue it then): a new pose
+        // alone is not looked at until then, as an animated part of a standing figure moves every frame.
+        if (!reshaped && node.Body is { } bp && IsDormant(bp))
+            return;
         if (!node.QueuedForSync)
         {
             node.QueuedForSync = true;
