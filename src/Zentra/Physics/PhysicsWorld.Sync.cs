@@ -402,6 +402,7 @@ public sealed partial class PhysicsWorld
     {
         if (_dynamicBodies.Count > 0 || _drifting.Count > 0)
         {
+            JitterPairSlots.Trim(_world.DynamicTree);
             _world.Step(dt, false);
         }
         else
