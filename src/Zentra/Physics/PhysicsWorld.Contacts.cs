@@ -198,14 +198,19 @@ public sealed partial class PhysicsWorld
             return;
         if (KindOf(p, q) is not { } kind)
             return;
-        if (Touching(p, q, kind, motion, sweeping, out var point, out var sweptOnly))
-            Record(p, q, kind, point, sweptOnly);
+        if (Touching(p, q, kind, motion, sweeping, out var point, out var sweptOnly, out var solid))
+            Record(p, q, kind, point, sweptOnly, solid);
     }
 
-    private static bool Touching(ColliderProxy p, ColliderProxy q, ContactKind kind, JVector motion, bool sweeping, out Vector3 point, out bool sweptOnly)
+    /// <summary>
+    /// Whether the two meet now, or (sweeping) met on the way here. <paramref name="solid"/>: two solid shapes overlap
+    /// (or are within the margin) where they are now, and the point is theirs to work out if it is asked for.
+    /// </summary>
+    private static bool Touching(ColliderProxy p, ColliderProxy q, ContactKind kind, JVector motion, bool sweeping, out Vector3 point, out bool sweptOnly, out bool solid)
     {
         point = Vector3.Zero;
         sweptOnly = false;
+        solid = false;
         if (kind == ContactKind.Trigger)
         {
             if (NarrowPhase.Overlap(p.Base, q.Base, p.Orientation, q.Orientation, p.Position, q.Position))
@@ -214,15 +219,20 @@ public sealed partial class PhysicsWorld
                 return true;
             }
         }
-        else
+        else if (IsDynamic(p) || IsDynamic(q))
         {
-            var margin = IsDynamic(p) || IsDynamic(q) ? ContactMargin : 0f;
-            if (NarrowPhase.Collision(p.Base, q.Base, p.Orientation, q.Orientation, p.Position, q.Position,
-                    out var pa, out var pb, out _, out var penetration) && penetration >= -margin)
+            // Apart by less than the margin counts: the distance search answers that without measuring an overlap.
+            if (!NarrowPhase.Distance(p.Base, q.Base, p.Orientation, q.Orientation, p.Position, q.Position, out _, out _, out _, out var gap)
+                || gap <= ContactMargin)
             {
-                point = JitterMath.FromJ((pa + pb) * 0.5f);
+                solid = true;
                 return true;
             }
+        }
+        else if (NarrowPhase.Overlap(p.Base, q.Base, p.Orientation, q.Orientation, p.Position, q.Position))
+        {
+            solid = true;
+            return true;
         }
         if (!sweeping)
             return false;
@@ -240,7 +250,7 @@ public sealed partial class PhysicsWorld
 
     private static bool IsDynamic(ColliderProxy p) => p.Body is { Kinematic: false };
 
-    private void Record(ColliderProxy p, ColliderProxy q, ContactKind kind, Vector3 point, bool sweptOnly)
+    private void Record(ColliderProxy p, ColliderProxy q, ContactKind kind, Vector3 point, bool sweptOnly, bool solid)
     {
         var key = ContactPair.KeyOf(p, q);
         if (_pairs.TryGetValue(key, out var existing))
@@ -257,7 +267,10 @@ public sealed partial class PhysicsWorld
         }
         var (a, b) = p.Order < q.Order || (p.Order == q.Order && p.Id < q.Id) ? (p, q) : (q, p);
         var pair = _freePairs.Count > 0 ? _freePairs.Pop() : new ContactPair();
-        pair.Begin(a, b, kind, point, _stepIndex);
+        if (solid)
+            pair.BeginSolid(a, b, _stepIndex);
+        else
+            pair.Begin(a, b, kind, point, _stepIndex);
         _pairs[key] = pair;
         _begun.Add(pair);
     }
@@ -311,13 +324,13 @@ public sealed partial class PhysicsWorld
             var toA = e.Kind != ContactEventKind.Exit || TakesPart(pair.A);
             var toB = e.Kind != ContactEventKind.Exit || TakesPart(pair.B);
             if (toA)
-                Deliver(pair.A, pair.B, e.Kind, pair.Point);
+                Deliver(pair, pair.A, pair.B, e.Kind);
             if (toB)
-                Deliver(pair.B, pair.A, e.Kind, pair.Point);
+                Deliver(pair, pair.B, pair.A, e.Kind);
         }
     }
 
-    private void Deliver(ColliderProxy side, ColliderProxy other, ContactEventKind kind, Vector3 point)
+    private void Deliver(ContactPair pair, ColliderProxy side, ColliderProxy other, ContactEventKind kind)
     {
         var targets = _targetLists.Count > 0 ? _targetLists.Pop() : new List<Component>();
         try
@@ -343,8 +356,8 @@ public sealed partial class PhysicsWorld
                             break;
                         case ContactEventKind.CollisionEnter when c is ICollisionEnterHandler h:
                             // One instance serves every call, set again for each.
-                            _collision ??= new Collision(other.Collider, point);
-                            _collision.Set(other.Collider, point);
+                            _collision ??= new Collision(other.Collider, pair);
+                            _collision.Set(other.Collider, pair);
                             h.OnCollisionEnter(_collision);
                             break;
                     }
