@@ -201,8 +201,14 @@ public sealed partial class PhysicsWorld
                 RebuildShape(p, FindBody(t, null));
             return;
         }
-        if (p.Body is { } carrier && IsDormant(carrier))
+        if (p.Body is { } carrier && (IsDormant(carrier) || ReferenceEquals(carrier.Rigidbody.transform, t)))
+        {
+            // A collider on its body's own transform keeps its place on the body (its centre, scaled): only a new
+            // shape, parent or scale, looked at above, moves it there. Its body's move is the body's to bring in.
+            if (!IsDormant(carrier))
+                p.SyncVersion = version;
             return;
+        }
         p.SyncVersion = version;
         p.ReadPose(out var pos, out var rot);
         if (p.StaticBody is { } sb)
