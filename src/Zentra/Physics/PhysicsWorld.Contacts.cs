@@ -332,6 +332,9 @@ public sealed partial class PhysicsWorld
 
     private void Deliver(ContactPair pair, ColliderProxy side, ColliderProxy other, ContactEventKind kind)
     {
+        // Most stays reach objects with no handler for them (a coin inside a speed zone): nothing to look through.
+        if (!MayHandle(side, kind))
+            return;
         var targets = _targetLists.Count > 0 ? _targetLists.Pop() : new List<Component>();
         try
         {
@@ -373,6 +376,36 @@ public sealed partial class PhysicsWorld
             targets.Clear();
             _targetLists.Push(targets);
         }
+    }
+
+    /// <summary>Whether a component of the collider's object, or of its body's object, handles events of this kind.</summary>
+    private static bool MayHandle(ColliderProxy side, ContactEventKind kind)
+    {
+        var go = side.Collider.gameObject;
+        var bit = 1 << (int)kind;
+        if ((HandlersOf(go) & bit) != 0)
+            return true;
+        var bodyObject = side.Body?.Rigidbody.gameObject;
+        return bodyObject is not null && !ReferenceEquals(bodyObject, go) && (HandlersOf(bodyObject) & bit) != 0;
+    }
+
+    private static int HandlersOf(GameObject go)
+    {
+        if (go.ContactHandlers >= 0)
+            return go.ContactHandlers;
+        var mask = 0;
+        foreach (var c in go.ComponentList)
+        {
+            if (c is ITriggerEnterHandler)
+                mask |= 1 << (int)ContactEventKind.Enter;
+            if (c is ITriggerStayHandler)
+                mask |= 1 << (int)ContactEventKind.Stay;
+            if (c is ITriggerExitHandler)
+                mask |= 1 << (int)ContactEventKind.Exit;
+            if (c is ICollisionEnterHandler)
+                mask |= 1 << (int)ContactEventKind.CollisionEnter;
+        }
+        return go.ContactHandlers = mask;
     }
 
     /// <summary>The components of the collider's object and, when the collider is a child of its body, of the body's object.</summary>
