@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Zentra.Desktop;
 
 /// <summary>
-/// Runs an engine in a window: the frame loop with real, clamped frame times, the mouse as pointer,
+/// Runs an engine in a window: the frame loop with real, clamped frame times, the mouse as pointer, the keyboard and the first gamepad,
 /// the 3D scene, the UI and sound through raylib. Game code never sees raylib.
 /// With a screenshot requested, frames step a fixed 1/60 s so the picture is the same on every machine.
 /// </summary>
@@ -27,6 +27,9 @@ public sealed class DesktopHost
 
     /// <summary>Replaces the keyboard and focus (tests drive the window with a scripted keyboard).</summary>
     public IKeyboardSource? KeyboardOverride { get; set; }
+
+    /// <summary>Replaces the gamepad (tests drive the window with a scripted gamepad).</summary>
+    public IGamepadSource? GamepadOverride { get; set; }
 
     /// <summary>Keep the screenshot in <see cref="LastCapture"/> instead of (or as well as) writing a file.</summary>
     internal bool CaptureToMemory { get; set; }
@@ -65,6 +68,7 @@ public sealed class DesktopHost
         engine.MakeCurrent();
         engine.Input.Source = PointerOverride ?? new MouseSource();
         engine.Keyboard.Source = KeyboardOverride ?? new KeyboardSource();
+        engine.Gamepad.Source = GamepadOverride ?? new GamepadSource();
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var audio = RaylibAudio.TryOpen(engine.Log);
         engine.GetSystem<AudioSystem>().Backend = audio;
