@@ -12,6 +12,7 @@ fi
 dotnet build CopperHollow.slnx "$@"
 dotnet test tests/Zentra.Tests --no-build "$@"
 dotnet test tests/Game.Tests --no-build "$@"
+dotnet test tests/Game.Tools.Tests --no-build "$@"
 
 window_tests() {
   if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Zentra.Desktop;
 
 /// <summary>
-/// Runs an engine in a window: the frame loop with real, clamped frame times, the mouse as pointer,
+/// Runs an engine in a window: the frame loop with real, clamped frame times, the mouse as pointer, the keyboard and the first gamepad,
 /// the 3D scene, the UI and sound through raylib. Game code never sees raylib.
 /// With a screenshot requested, frames step a fixed 1/60 s so the picture is the same on every machine.
 /// </summary>
@@ -28,6 +28,9 @@ public sealed class DesktopHost
     /// <summary>Replaces the keyboard and focus (tests drive the window with a scripted keyboard).</summary>
     public IKeyboardSource? KeyboardOverride { get; set; }
 
+    /// <summary>Replaces the gamepad (tests drive the window with a scripted gamepad).</summary>
+    public IGamepadSource? GamepadOverride { get; set; }
+
     /// <summary>Keep the screenshot in <see cref="LastCapture"/> instead of (or as well as) writing a file.</summary>
     internal bool CaptureToMemory { get; set; }
 
@@ -37,6 +40,9 @@ public sealed class DesktopHost
     internal Action<DesktopHost>? AfterFrame { get; set; }
 
     internal int FramesDrawn { get; private set; }
+
+    /// <summary>The window covers the whole screen now (tests).</summary>
+    internal static bool WindowCoversScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     internal SceneRenderer? Renderer { get; private set; }
 
@@ -65,6 +71,7 @@ public sealed class DesktopHost
         engine.MakeCurrent();
         engine.Input.Source = PointerOverride ?? new MouseSource();
         engine.Keyboard.Source = KeyboardOverride ?? new KeyboardSource();
+        engine.Gamepad.Source = GamepadOverride ?? new GamepadSource();
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var audio = RaylibAudio.TryOpen(engine.Log);
         engine.GetSystem<AudioSystem>().Backend = audio;
@@ -85,7 +92,7 @@ public sealed class DesktopHost
                 engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.Step(dt);
                 if (engine.Keyboard.GetKeyDown(KeyCode.F11))
-                    engine.Screen.fullScreen = !engine.Screen.fullScreen;
+                    engine.Screen.ToggleFullScreen();
                 if (engine.Screen.fullScreen != isFullScreen)
                 {
                     Raylib.ToggleBorderlessWindowed();

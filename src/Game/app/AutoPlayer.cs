@@ -166,8 +166,11 @@ public sealed class AutoPlayer : IPointerSource
     {
         var pos = player.transform.position;
         var targetX = _track.ChooseLane(player);
-        var dx = Math.Clamp(targetX - pos.X, -0.2f, 0.2f);
-        var dt = Math.Max(_engine.Time.deltaTime, 1e-3f);
+        // At most the steering's step limit for this frame, turned into the pixels that make that step.
+        var time = _engine.Time;
+        var limit = 0.2f * (time.deltaTime / Player.DragReferenceStep);
+        var dx = Math.Clamp(targetX - pos.X, -limit, limit);
+        var pixelStep = Math.Max(Player.DragReferenceStep * time.timeScale, 1e-3f);
         var width = _engine.Screen.width;
         if (!_down || _pointer.X < width * 0.1f || _pointer.X > width * 0.9f)
         {
@@ -176,6 +179,6 @@ public sealed class AutoPlayer : IPointerSource
             _down = true;
             return;
         }
-        _pointer = _pointer with { X = _pointer.X + dx / dt };
+        _pointer = _pointer with { X = _pointer.X + dx / pixelStep };
     }
 }

@@ -34,9 +34,6 @@ public static class GameApp
             GameOptions.WriteHelp(output);
             return 0;
         }
-        if (RunTool(options, output, error) is { } toolExit)
-            return toolExit;
-
         var assets = GameData.FindAssetsDirectory();
         if (assets is null)
         {
@@ -77,25 +74,7 @@ public static class GameApp
             Verbose = options.Verbose,
             Headless = options.Headless,
         };
-        return options.Headless ? RunHeadless(options, engineOptions, content!) : RunWindow(options, engineOptions, content!);
-    }
-
-    /// <summary>The level checker and the balance report; null when the command line asks for neither.</summary>
-    private static int? RunTool(GameOptions options, TextWriter output, TextWriter error)
-    {
-        if (!options.CheckLevels && options.BalanceReportDir is null)
-            return null;
-        var assets = GameData.FindAssetsDirectory();
-        if (assets is null)
-        {
-            error.WriteLine("CopperHollow: the assets folder (assets/tuning.json) was not found next to the program.");
-            return 2;
-        }
-        var seed = options.Seed ?? 1;
-        return options.CheckLevels
-            ? Tools.LevelChecker.Run(assets, seed, output, error)
-            : Tools.BalanceReport.Run(assets, options.BalanceReportDir!, options.RunsGiven ? options.Runs : Tools.BalanceReport.DefaultRuns,
-                seed, options.Seeds, output, error);
+        return options.Headless ? RunHeadless(options, engineOptions, content!, output, error) : RunWindow(options, engineOptions, content!);
     }
 
     /// <summary>Checked before the game plays up to the screenshot's time, so a bad path fails at once.</summary>
@@ -132,26 +111,17 @@ public static class GameApp
         engine.Scenes.LoadNow(scene == DemoScene.Name ? DemoScene.BuildIndex : LoadingScene.BuildIndex);
     }
 
-    private static int RunHeadless(GameOptions options, EngineOptions engineOptions, GameContent content)
+    private static int RunHeadless(GameOptions options, EngineOptions engineOptions, GameContent content, TextWriter output, TextWriter error)
     {
         using var host = new HeadlessHost(engineOptions);
-        var finished = false;
-        var runsDone = 0;
-        // A long job on a terminal shows a bar; the run lines themselves stay as scripts read them.
-        var terminal = options.Runs > Tools.ProgressReporter.LongJobRuns && Tools.ProgressReporter.IsTerminal;
-        Tools.ProgressReporter.Run("autoplay", options.Runs, Console.Out, plainProgressLines: false, progress =>
+        var autoplayer = new AutoPlayer(host.Engine, options.Runs, output);
+        host.UsePointer(autoplayer);
+        Prepare(host.Engine, content, options: options);
+        // A run is well under two minutes of game time; a stuck game must not hang the caller.
+        var maxFrames = (int)(options.Runs * 240f / host.FrameStep);
+        if (!host.RunUntil(() => autoplayer.Done, maxFrames))
         {
-            var autoplayer = new AutoPlayer(host.Engine, options.Runs, new Tools.LineWriter(progress.Done));
-            host.UsePointer(autoplayer);
-            Prepare(host.Engine, content, options: options);
-            // A run is well under two minutes of game time; a stuck game must not hang the caller.
-            var maxFrames = (int)(options.Runs * 240f / host.FrameStep);
-            finished = host.RunUntil(() => autoplayer.Done, maxFrames);
-            runsDone = autoplayer.FinishedRuns;
-        }, terminal);
-        if (!finished)
-        {
-            Console.Error.WriteLine($"CopperHollow: autoplay did not finish {options.Runs} runs in time ({runsDone} done).");
+            error.WriteLine($"CopperHollow: autoplay did not finish {options.Runs} runs in time ({autoplayer.FinishedRuns} done).");
             return 1;
         }
         return 0;

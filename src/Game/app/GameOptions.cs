@@ -2,7 +2,7 @@ using Zentra.Desktop;
 
 namespace CopperHollow.App;
 
-/// <summary>The program's command line, the game's and the window host's, as typed values. <see cref="GameCommandLine"/> reads it.</summary>
+/// <summary>The game's command line, its own options and the window host's, as typed values. <see cref="GameCommandLine"/> reads it.</summary>
 public sealed record GameOptions
 {
     /// <summary>The most runs one command plays: enough for any report, and the frame budget of the runs still fits an int.</summary>
@@ -14,10 +14,10 @@ public sealed record GameOptions
     public bool Verbose { get; init; }
     public bool Autoplay { get; init; }
 
-    /// <summary>Runs played by <c>--autoplay</c> or <c>--balance-report</c>: 1 to <see cref="MaxRuns"/>.</summary>
+    /// <summary>Runs played by <c>--autoplay</c>: 1 to <see cref="MaxRuns"/>.</summary>
     public int Runs { get; init; } = 1;
 
-    /// <summary>True when <c>--runs</c> was given (a tool may pick its own default otherwise).</summary>
+    /// <summary>True when <c>--runs</c> was given.</summary>
     public bool RunsGiven { get; init; }
 
     public string? Scene { get; init; }
@@ -28,18 +28,6 @@ public sealed record GameOptions
 
     /// <summary>Open the admin panel.</summary>
     public bool Admin { get; init; }
-
-    /// <summary>Load and autoplay every shipped layout, print one row per layout, exit 0 only if all can be finished.</summary>
-    public bool CheckLevels { get; init; }
-
-    /// <summary>Write the economy balance report (CSV and plots) into this folder.</summary>
-    public string? BalanceReportDir { get; init; }
-
-    /// <summary>Independent seeds the balance report plays side by side (the first is --seed, the rest follow it).</summary>
-    public int Seeds { get; init; } = Tools.BalanceReport.DefaultSeeds;
-
-    /// <summary>The most seeds one balance report plays.</summary>
-    public const int MaxSeeds = 64;
 
     /// <summary>The window host's options (size, vsync, fullscreen, screenshot, quit-after); the title is the game's.</summary>
     public DesktopOptions Window { get; init; } = new();

@@ -64,6 +64,7 @@ public static class CharacterBuilder
         player.positiveMaxPositionX = p.PositiveMaxPositionX;
         player.negativeMaxPositionX = p.NegativeMaxPositionX;
         player.moveSensivity = p.MoveSensivity;
+        player.keySteerSpeed = p.KeySteerSpeed;
         player.playerDamage = p.PlayerDamage;
         player.weapons = weapons;
         player.weaponChoosingInitYearsLimit = t.Weapons.YearThresholds.ToList();

@@ -11,4 +11,5 @@ public sealed record PlayerTuning(
     float PositiveMaxPositionX,
     float NegativeMaxPositionX,
     float MoveSensivity,
+    float KeySteerSpeed,
     float PlayerDamage);

@@ -69,6 +69,7 @@ public static class TuningFile
         PositiveMaxPositionX: f.Float("positiveMaxPositionX", AtLeast(0)),
         NegativeMaxPositionX: f.Float("negativeMaxPositionX", AtLeast(0)),
         MoveSensivity: f.Float("moveSensivity", Above(0)),
+        KeySteerSpeed: f.Float("keySteerSpeed", Above(0)),
         PlayerDamage: f.Float("playerDamage", AtLeast(0)));
 
     private const int UpgradeTableLastStep = UpgradeManager.TableLength - 1;

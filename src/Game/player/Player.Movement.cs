@@ -10,10 +10,20 @@ using Zentra;
 // reacts both ways must make sure it pays only once.
 public sealed partial class Player : ITriggerEnterHandler, ITriggerExitHandler
 {
+    /// <summary>
+    /// The frame a drag's pixels are measured against: a pixel of drag moves the character by this many units
+    /// (before sensitivity), at any frame rate. At 60 frames a second this is exactly one frame's time.
+    /// </summary>
+    public const float DragReferenceStep = 1f / 60f;
+
     private void MoveCharacter()
     {
         var inputX = GetInput();
         var displacementX = GetDisplacement(inputX);
+        // Keys and the gamepad steer at a steady rate; with neither in use the drag's numbers stand alone.
+        var steer = SteerKeys.Axis(gameObject.Engine);
+        if (steer != 0f)
+            displacementX += steer * keySteerSpeed * Time.deltaTime;
         displacementX = SmoothOutDisplacement(displacementX);
         var position = GetNewLocalPosition(displacementX);
         transform.localPosition = GetLimitedLocalPosition(position);
@@ -37,9 +47,19 @@ public sealed partial class Player : ITriggerEnterHandler, ITriggerExitHandler
         return 0f;
     }
 
-    private static float GetDisplacement(float inputX) => inputX * Time.deltaTime;
+    /// <summary>
+    /// A drag's pixels become a sideways step by a fixed factor, so the same drag steers the same distance at 30,
+    /// 60 or 144 frames a second (the pixels of a frame already measure how far the pointer went in it). Slowed game
+    /// time slows the drag with it.
+    /// </summary>
+    private static float GetDisplacement(float inputX) => inputX * DragReferenceStep * Time.timeScale;
 
-    private float SmoothOutDisplacement(float displacementX) => Math.Clamp(displacementX, -maxDisplacement, maxDisplacement);
+    /// <summary>The step limit holds per reference frame: a frame twice as long may step twice as far, so the top sideways speed is the same at every frame rate.</summary>
+    private float SmoothOutDisplacement(float displacementX)
+    {
+        var limit = maxDisplacement * (Time.deltaTime / DragReferenceStep);
+        return Math.Clamp(displacementX, -limit, limit);
+    }
 
     private Vector3 GetNewLocalPosition(float displacementX)
     {

@@ -25,6 +25,9 @@ public sealed partial class Player : Component
     internal float negativeMaxPositionX;
     private Vector2 _anchorPosition;
     internal float moveSensivity = 1f;
+
+    /// <summary>Sideways speed of key and gamepad steering at full tilt, in units a second (before sensitivity).</summary>
+    internal float keySteerSpeed = 7f;
     public int initYear;
     public float income = 1f;
     public float fireRate;

@@ -24,6 +24,7 @@ public sealed class Engine : IDisposable
         Time = new GameClock { fixedDeltaTime = Options.FixedDeltaTime };
         Input = new PointerInput();
         Keyboard = new KeyboardInput();
+        Gamepad = new GamepadInput();
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
         Layers = new LayerTable();
         Lifecycle = new Lifecycle(this);
@@ -53,6 +54,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Keys and the window's focus.</summary>
     public KeyboardInput Keyboard { get; }
+
+    /// <summary>The first gamepad.</summary>
+    public GamepadInput Gamepad { get; }
     public ScreenInfo Screen { get; }
     public LayerTable Layers { get; }
     public SceneManager Scenes { get; }
@@ -70,7 +74,7 @@ public sealed class Engine : IDisposable
     public string? DataPath { get; }
 
     /// <summary>The key-value preference store, loaded from the data folder on first use.</summary>
-    public PreferenceStore Prefs => _prefs ??= new PreferenceStore(DataPath is null ? null : System.IO.Path.Combine(DataPath, PreferenceStore.FileName), Log);
+    public PreferenceStore Prefs => _prefs ??= new PreferenceStore(DataPath is null ? null : System.IO.Path.Combine(DataPath, PreferenceStore.FileName), Log, Options.DiskFlush);
 
     public bool QuitRequested { get; private set; }
 

@@ -4,7 +4,7 @@ namespace Zentra;
 /// One frame of the engine, phase by phase. This is the single place where the order is fixed:
 /// <list type="number">
 /// <item>Clock: scaled and unscaled frame time (the scaled step is clamped to <see cref="GameClock.maximumDeltaTime"/>).</item>
-/// <item>Input: the host's pointer, keyboard and window focus are sampled; systems in the input phase (the UI) route presses and clicks.</item>
+/// <item>Input: the host's pointer, keyboard, window focus and gamepad are sampled; systems in the input phase (the UI) route presses and clicks.</item>
 /// <item>Start: components that were enabled since the last frame and have not started.</item>
 /// <item>Far and near: components that pause when far (<see cref="IPausesWhenFar"/>) pause beyond the activity
 /// range's radius from its focus, and paused ones back within it catch up on the frames they missed.</item>
@@ -35,6 +35,7 @@ internal sealed class FrameLoop
         e.Time.BeginFrame(unscaledDeltaTime);
         e.Input.BeginFrame();
         e.Keyboard.BeginFrame();
+        e.Gamepad.BeginFrame();
         e.Systems.Run(SystemPhase.Input);
 
         e.Lifecycle.RunPendingStarts();

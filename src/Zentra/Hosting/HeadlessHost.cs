@@ -17,6 +17,7 @@ public sealed class HeadlessHost : IDisposable
         Engine = new Engine(options ?? new EngineOptions { Seed = 1, LogToConsole = false });
         Engine.Input.Source = Pointer;
         Engine.Keyboard.Source = Keyboard;
+        Engine.Gamepad.Source = Gamepad;
         Engine.Log.FrameSource = () => Engine.Time.frameCount;
         FrameStep = frameStep;
         // Code the test calls between frames resumes in the frame loop too.
@@ -27,6 +28,7 @@ public sealed class HeadlessHost : IDisposable
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The scripted mouse pointer, not a memory pointer.")]
     public ScriptedPointer Pointer { get; } = new();
     public ScriptedKeyboard Keyboard { get; } = new();
+    public ScriptedGamepad Gamepad { get; } = new();
     public float FrameStep { get; set; }
 
     /// <summary>Another pointer source (the autoplayer); null restores the scripted pointer.</summary>

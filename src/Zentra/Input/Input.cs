@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Zentra;
 
-/// <summary>The current engine's pointer, keys and window focus, as game code reads them (button 0 is the primary button).</summary>
+/// <summary>The current engine's pointer, keys, gamepad and window focus, as game code reads them (button 0 is the primary button).</summary>
 public static class Input
 {
     private static Engine Current => Engine.Require();
@@ -23,6 +23,9 @@ public static class Input
 
     /// <summary>True on the frame the key came up.</summary>
     public static bool GetKeyUp(KeyCode key) => Current.Keyboard.GetKeyUp(key);
+
+    /// <summary>The first gamepad: its buttons and left stick.</summary>
+    public static GamepadInput gamepad => Current.Gamepad;
 
     /// <summary>Whether the window has the input focus.</summary>
     public static bool isFocused => Current.Keyboard.Focused;

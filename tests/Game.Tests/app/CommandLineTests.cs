@@ -26,9 +26,7 @@ public class CommandLineTests
         { "--seed 1e3", "--seed" },
         { "--scene nowhere", "--scene" },
         { "--data-dir", "--data-dir" },
-        { "--balance-report", "--balance-report" },
-        { "--check-levels --balance-report /tmp/r", "--check-levels" },
-        { "--check-levels --autoplay", "--autoplay" },
+        { "--check-levels", "--check-levels" },
         { "--headless", "--headless" },
         { "--headless --autoplay --screenshot /tmp/x.png", "--screenshot" },
         { "--headless --autoplay --fullscreen", "--fullscreen" },
@@ -76,18 +74,6 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void The_tools_are_typed_options()
-    {
-        var report = GameOptions.Parse(Words("--balance-report /tmp/report --runs 100 --seed 4"), out var error);
-        Assert.Null(error);
-        Assert.Equal(("/tmp/report", 100, 4ul), (report.BalanceReportDir, report.Runs, report.Seed));
-
-        var check = GameOptions.Parse(Words("--check-levels --headless"), out error);
-        Assert.Null(error);
-        Assert.True(check.CheckLevels);
-    }
-
-    [Fact]
     public void Help_lists_every_option_of_the_table()
     {
         var (exit, output, error) = Run("--help");
@@ -95,8 +81,10 @@ public class CommandLineTests
         Assert.Equal(0, exit);
         Assert.Equal("", error);
         foreach (var option in new[] { "--headless", "--autoplay", "--runs <N>", "--seed <S>", "--data-dir <DIR>", "--verbose", "--scene <NAME>", "--fps", "--admin",
-                     "--check-levels", "--balance-report <DIR>", "--screenshot <FILE>", "--at <SECONDS>", "--size <WxH>", "--novsync", "--fullscreen", "--quit-after <SECONDS>" })
+                     "--screenshot <FILE>", "--at <SECONDS>", "--size <WxH>", "--novsync", "--fullscreen", "--quit-after <SECONDS>" })
             Assert.Contains(option, output);
+        // The maintainers' tools are a program of their own.
+        Assert.DoesNotContain("--check-levels", output);
     }
 
     [Fact]

@@ -1,11 +1,9 @@
 using System.Text.Json.Nodes;
 using CopperHollow.Tools;
-using Game.Tests.Data;
-using Game.Tests.Framework;
 
-namespace Game.Tests.Tools;
+namespace Game.Tools.Tests;
 
-[Collection(GameStaticsCollection.Name)]
+[Collection(SessionsCollection.Name)]
 public sealed class LevelCheckerTests : IDisposable
 {
     private readonly string _assets = Directory.CreateTempSubdirectory("copperhollow-assets-").FullName;
@@ -85,9 +83,9 @@ public sealed class LevelCheckerTests : IDisposable
 
     private void CopyAssets()
     {
-        foreach (var file in Directory.EnumerateFiles(RepositoryAssets.Directory, "*", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(Shipped.Assets, "*", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(_assets, Path.GetRelativePath(RepositoryAssets.Directory, file));
+            var target = Path.Combine(_assets, Path.GetRelativePath(Shipped.Assets, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }

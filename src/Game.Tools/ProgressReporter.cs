@@ -1,5 +1,3 @@
-// The speed of a batch job is wall-clock time, which game code never reads; the banned-API rule is for game time.
-#pragma warning disable RS0030
 using System.Diagnostics;
 using System.Globalization;
 using Spectre.Console;
@@ -14,9 +12,6 @@ namespace CopperHollow.Tools;
 /// </summary>
 public sealed class ProgressReporter
 {
-    /// <summary>Runs above this count are a long job and get a bar on a terminal.</summary>
-    public const int LongJobRuns = 30;
-
     private readonly Lock _gate = new();
     private readonly TextWriter _output;
     private readonly TextWriter _plainProgress;

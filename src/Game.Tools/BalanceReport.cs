@@ -20,7 +20,7 @@ public static class BalanceReport
     {
         if (!GameContent.TryLoad(assetsDir, out var content, out var problem))
         {
-            error.WriteLine($"CopperHollow: {problem}");
+            error.WriteLine($"{ToolsApp.Name}: {problem}");
             return 2;
         }
         try
@@ -29,7 +29,7 @@ public static class BalanceReport
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"CopperHollow: --balance-report cannot write into {outputDir}: {e.Message}");
+            error.WriteLine($"{ToolsApp.Name}: --balance-report cannot write into {outputDir}: {e.Message}");
             return 2;
         }
 
@@ -49,12 +49,12 @@ public static class BalanceReport
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"CopperHollow: --balance-report cannot write into {outputDir}: {e.Message}");
+            error.WriteLine($"{ToolsApp.Name}: --balance-report cannot write into {outputDir}: {e.Message}");
             return 2;
         }
         var incomplete = results.Where(r => !r.Completed).ToList();
         foreach (var r in incomplete)
-            error.WriteLine($"CopperHollow: seed {r.Plan.Seed} stopped after {r.Runs.Count(x => x.Finished)} of {r.Plan.Runs} runs: {(r.Runs.Count > 0 ? r.Runs[^1].NotPassed : null)}");
+            error.WriteLine($"{ToolsApp.Name}: seed {r.Plan.Seed} stopped after {r.Runs.Count(x => x.Finished)} of {r.Plan.Runs} runs: {(r.Runs.Count > 0 ? r.Runs[^1].NotPassed : null)}");
         return incomplete.Count == 0 ? 0 : 1;
     }
 

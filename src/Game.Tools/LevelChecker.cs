@@ -19,7 +19,7 @@ public static class LevelChecker
         // The same load as start-up: a layout that fails a check is named with its file and the field.
         if (!GameContent.TryLoad(assetsDir, out var content, out var problem))
         {
-            error.WriteLine($"CopperHollow: {problem}");
+            error.WriteLine($"{ToolsApp.Name}: {problem}");
             return 1;
         }
         var layouts = content!.Data.Levels.Layouts.Values.OrderBy(l => l.Name, StringComparer.Ordinal).ToList();
@@ -49,7 +49,7 @@ public static class LevelChecker
             output.WriteLine($"All {layouts.Count} layouts load and can be finished.");
             return 0;
         }
-        error.WriteLine($"CopperHollow: {failed.Count} of {layouts.Count} layouts cannot be finished: {string.Join(", ", failed)}");
+        error.WriteLine($"{ToolsApp.Name}: {failed.Count} of {layouts.Count} layouts cannot be finished: {string.Join(", ", failed)}");
         return 1;
     }
 

@@ -1,10 +1,9 @@
 using CopperHollow.Data;
 using CopperHollow.Tools;
-using Game.Tests.Framework;
 
-namespace Game.Tests.Tools;
+namespace Game.Tools.Tests;
 
-[Collection(GameStaticsCollection.Name)]
+[Collection(SessionsCollection.Name)]
 public sealed class BalanceReportTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("copperhollow-report-").FullName;

@@ -1,0 +1,1 @@
+return CopperHollow.Tools.ToolsApp.Run(args);

@@ -1,0 +1,28 @@
+namespace CopperHollow.Tools;
+
+/// <summary>The tools' command line as typed values. <see cref="ToolsCommandLine"/> reads it.</summary>
+public sealed record ToolOptions
+{
+    /// <summary>The most runs one balance report plays per seed.</summary>
+    public const int MaxRuns = 100_000;
+
+    /// <summary>The most seeds one balance report plays.</summary>
+    public const int MaxSeeds = 64;
+
+    public bool Help { get; init; }
+
+    /// <summary>Load and autoplay every shipped layout, print one row per layout, exit 0 only if all can be finished.</summary>
+    public bool CheckLevels { get; init; }
+
+    /// <summary>Write the economy balance report (CSV and plots) into this folder.</summary>
+    public string? BalanceReportDir { get; init; }
+
+    /// <summary>Runs each seed of the balance report plays.</summary>
+    public int Runs { get; init; } = BalanceReport.DefaultRuns;
+
+    /// <summary>The first seed (the level check plays every layout with it).</summary>
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Independent seeds the balance report plays side by side (the first is --seed, the rest follow it).</summary>
+    public int Seeds { get; init; } = BalanceReport.DefaultSeeds;
+}

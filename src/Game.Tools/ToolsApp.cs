@@ -1,0 +1,38 @@
+using CopperHollow.Data;
+
+namespace CopperHollow.Tools;
+
+/// <summary>Start-up of the tools: reads the command line, finds the game's assets and runs the one tool asked for.</summary>
+public static class ToolsApp
+{
+    /// <summary>The program's name, as help and its error lines show it.</summary>
+    public const string Name = "CopperHollowTools";
+
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs a tool with its messages going to the given writers; returns the exit code (2 for a bad command line or data).</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var options = ToolsCommandLine.Parse(args, out var problem);
+        if (problem is not null)
+        {
+            foreach (var line in problem.Split('\n'))
+                error.WriteLine($"{Name}: {line}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            ToolsCommandLine.WriteHelp(output);
+            return 0;
+        }
+        var assets = GameData.FindAssetsDirectory();
+        if (assets is null)
+        {
+            error.WriteLine($"{Name}: the assets folder (assets/tuning.json) was not found next to the program.");
+            return 2;
+        }
+        return options.CheckLevels
+            ? LevelChecker.Run(assets, options.Seed, output, error)
+            : BalanceReport.Run(assets, options.BalanceReportDir!, options.Runs, options.Seed, options.Seeds, output, error);
+    }
+}

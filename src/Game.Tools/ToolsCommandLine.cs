@@ -1,0 +1,59 @@
+using System.CommandLine;
+using CopperHollow.App;
+using static CopperHollow.App.OptionReaders;
+
+namespace CopperHollow.Tools;
+
+/// <summary>
+/// Every option of the tools in one table, read the same way as the game's: a bad value gives one line naming
+/// its option, and exactly one tool is chosen per command.
+/// </summary>
+internal static class ToolsCommandLine
+{
+    private static readonly Option<bool> CheckLevels = Flag("--check-levels", "load every shipped layout and autoplay each to its end; exit 0 only if all can be finished");
+    private static readonly Option<string?> BalanceReportDir = Value<string?>("--balance-report", "DIR", "play --runs N runs per seed as a player would and write a CSV and plots of the economy into DIR",
+        null, s => FolderPath(s));
+    private static readonly Option<int> Runs = Value("--runs", "N", $"runs each seed of --balance-report plays (1 to {ToolOptions.MaxRuns}) [default: {BalanceReport.DefaultRuns}]",
+        BalanceReport.DefaultRuns, s => WholeNumber(s, 1, ToolOptions.MaxRuns));
+    private static readonly Option<ulong?> Seed = OptionReaders.Seed();
+    private static readonly Option<int> Seeds = Value("--seeds", "K", $"independent seeds --balance-report plays side by side, from --seed on (1 to {ToolOptions.MaxSeeds}) [default: {BalanceReport.DefaultSeeds}]",
+        BalanceReport.DefaultSeeds, s => WholeNumber(s, 1, ToolOptions.MaxSeeds));
+
+    private static readonly Option[] Table = [CheckLevels, BalanceReportDir, Runs, Seed, Seeds];
+
+    public static ToolOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var result = OptionReaders.Parse(Build(), args, Conflicts, out var help, out error);
+        if (help)
+            return new ToolOptions { Help = true };
+        if (error is not null)
+            return new ToolOptions();
+        return new ToolOptions
+        {
+            CheckLevels = result.GetValue(CheckLevels),
+            BalanceReportDir = result.GetValue(BalanceReportDir),
+            Runs = result.GetValue(Runs),
+            Seed = result.GetValue(Seed) ?? 1,
+            Seeds = result.GetValue(Seeds),
+        };
+    }
+
+    public static void WriteHelp(TextWriter output) => OptionReaders.WriteHelp(Build(), output);
+
+    private static RootCommand Build() =>
+        Root("Copper Hollow's maintainer tools: they play the game headless to check the levels and the economy.", ToolsApp.Name, Table);
+
+    private static IEnumerable<string> Conflicts(ParseResult r)
+    {
+        var check = Given(r, CheckLevels);
+        var report = Given(r, BalanceReportDir);
+        if (check && report)
+            yield return "--check-levels and --balance-report are two tools; choose one.";
+        if (!check && !report)
+            yield return "name a tool: --check-levels, or --balance-report DIR (--help lists the options).";
+        if (Given(r, Runs) && !report)
+            yield return "--runs counts the runs of --balance-report; add it.";
+        if (Given(r, Seeds) && !report)
+            yield return "--seeds counts the seeds of --balance-report; add it.";
+    }
+}
