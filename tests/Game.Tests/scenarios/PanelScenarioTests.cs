@@ -81,7 +81,8 @@ public sealed class PanelScenarioTests
         Assert.False(game.Manager.gameHasStarted);
     }
 
-    private static string FullscreenSwitch => ButtonNamed("Toggle", under: "FullscreenRow").GetComponentInChildren<UiText>()!.text;
+    // Read from the pop-up, whichever of its tabs is shown.
+    private static string FullscreenSwitch => Objects.FindFirst<SettingsPopUp>()!.fullscreenLabel!.text;
 
     private static bool StoredFullscreen => StoredText("Settings").Contains("\"Fullscreen\":true", StringComparison.Ordinal);
 
@@ -96,6 +97,7 @@ public sealed class PanelScenarioTests
                 game.WaitForGameScene();
                 var screen = game.Host.Engine.Screen;
                 game.Click(ButtonNamed("SettingsButton"));
+                game.Click(ButtonNamed("SettingsTab"));
                 game.Click(ButtonNamed("Toggle", under: "FullscreenRow"));
                 Assert.Equal((true, "ON", true), (screen.fullScreen, FullscreenSwitch, StoredFullscreen));
 
@@ -128,6 +130,7 @@ public sealed class PanelScenarioTests
                 third.Host.RunFrames(3);
                 Assert.Equal(("ON", false), (FullscreenSwitch, StoredFullscreen));
                 third.Click(ButtonNamed("SettingsButton"));
+                third.Click(ButtonNamed("SettingsTab"));
                 third.Click(ButtonNamed("Toggle", under: "FullscreenRow"));
                 Assert.Equal((false, "OFF", false), (third.Host.Engine.Screen.fullScreen, FullscreenSwitch, StoredFullscreen));
             }

@@ -60,6 +60,11 @@ public sealed class ScreenLayoutTests
         host.RunFrames(2);
         Assert.True(Objects.FindFirst<PauseMenu>()!.IsPaused);
         Check(game, "pause", problems);
+        Click(game, "QuitButton");
+        host.RunFrames(2);
+        Check(game, "pause, asking before quitting", problems);
+        Click(game, "KeepPlayingButton");
+        host.RunFrames(2);
         Click(game, "SettingsButton", under: "Card");
         host.RunFrames(2);
         ForEveryPage(game, popUp.rows, "settings over pause", problems);
