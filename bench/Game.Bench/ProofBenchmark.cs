@@ -9,13 +9,17 @@ namespace CopperHollow.Bench;
 /// <summary>
 /// The level generator and the proof on one thread: N layouts (default 1000) from consecutive seeds, their
 /// difficulties spread evenly over 0 to 1, each generated twice (the two texts must match byte for byte) and
-/// proved with the tuning's reference player and bounds. Prints the share proved, the rejections by reason, the
+/// proved with the tuning's bounds by a player holding the steps expected at that difficulty. Prints the share proved, the rejections by reason, the
 /// layouts that failed to load, and the generation and proof times (median, 90th percentile). Pin it to one core:
 /// <c>taskset -c 2 dotnet bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll proof</c>.
-/// Options: --count N; --seed S (the first seed, default 1); --warmup N (unreported proofs first, default 5); --rows (a line per layout).
+/// Options: --count N; --seed S (the first seed, default 1); --warmup N (unreported proofs first, default 5); --rows (a line per layout); --steps N (the proof's player holds N steps
+/// in each upgrade instead of those expected at the difficulty); --from P, --to P (the difficulty range in percent).
 /// </summary>
 internal sealed class ProofBenchmark : IGameBenchmark
 {
+    /// <summary>Upgrade steps of the proof's player at difficulty 1: a balance-report player near level 250.</summary>
+    private const int ReferenceSteps = 25;
+
     public string Name => "proof";
     public string Description => "generate and prove N layouts on one thread: share proved, reasons, proof time";
 
@@ -33,10 +37,15 @@ internal sealed class ProofBenchmark : IGameBenchmark
         }
         var generator = new LevelGenerator(content!.Tuning, content.PieceRegistry);
         var proof = content.Tuning.LevelGenerator.Proof;
+        var steps = BenchOptions.Int(args, "--steps", -1);
+        var low = BenchOptions.Int(args, "--from", 0) / 100f;
+        var high = BenchOptions.Int(args, "--to", 100) / 100f;
+        // A player who has reached a level of this difficulty holds about this many steps in each upgrade.
+        ProofPlayer PlayerFor(float d) => ProofPlayer.WithSteps(steps >= 0 ? steps : (int)MathF.Round(ReferenceSteps * d));
         for (var i = 0; i < warmup; i++)
         {
             var level = generator.Generate("warmup", 1_000_000UL + (ulong)i, 0.3f);
-            LevelProof.Run(content, level.Layout, ProofBounds.PlayerFor(proof, level.Difficulty), ProofBounds.For(proof, level.Difficulty), level.Seed);
+            LevelProof.Run(content, level.Layout, PlayerFor(level.Difficulty), ProofBounds.For(proof, level.Difficulty), level.Seed);
         }
 
         var generateMs = new List<double>();
@@ -49,7 +58,7 @@ internal sealed class ProofBenchmark : IGameBenchmark
         for (var i = 0; i < count; i++)
         {
             var seed = first + (ulong)i;
-            var difficulty = count == 1 ? 0.5f : i / (float)(count - 1);
+            var difficulty = low + (high - low) * (count == 1 ? 0.5f : i / (float)(count - 1));
             var watch = Stopwatch.StartNew();
             GeneratedLevel level;
             try
@@ -66,7 +75,7 @@ internal sealed class ProofBenchmark : IGameBenchmark
             if (generator.Generate($"bench-{seed}", seed, difficulty).Json != level.Json)
                 mismatches++;
             watch.Restart();
-            var result = LevelProof.Run(content, level.Layout, ProofBounds.PlayerFor(proof, level.Difficulty), ProofBounds.For(proof, level.Difficulty), seed);
+            var result = LevelProof.Run(content, level.Layout, PlayerFor(level.Difficulty), ProofBounds.For(proof, level.Difficulty), seed);
             proveMs.Add(watch.Elapsed.TotalMilliseconds);
             if (rows)
             {

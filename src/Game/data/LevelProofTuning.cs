@@ -14,7 +14,6 @@ public sealed record LevelProofTuning(
     int MinTargetsBroken,
     TuningRange MoneyLow,
     TuningRange MoneyHigh,
-    TuningRange UpgradeSteps,
     float WaitSeconds)
 {
     public static LevelProofTuning Read(JsonFields f)
@@ -29,7 +28,6 @@ public sealed record LevelProofTuning(
             MinTargetsBroken: f.Int("minTargetsBroken", Within(0, 100)),
             MoneyLow: low,
             MoneyHigh: high,
-            UpgradeSteps: TuningRange.Read(f, "upgradeSteps", Within(0, UpgradeManager.TableLength - 1)),
             WaitSeconds: f.Float("waitSeconds", Within(0.1, 60)));
     }
 }

@@ -12,9 +12,6 @@ public sealed record ProofBounds(double MaxSeconds, int MaxKnockbacks, int MinTa
     public static ProofBounds For(LevelProofTuning t, float difficulty) => new(
         t.MaxSeconds, t.Knockbacks.RoundAt(difficulty), t.MinTargetsBroken, t.MoneyLow.RoundAt(difficulty), t.MoneyHigh.RoundAt(difficulty));
 
-    /// <summary>The reference player of the tuning file for a layout of <paramref name="difficulty"/>.</summary>
-    public static ProofPlayer PlayerFor(LevelProofTuning t, float difficulty) => ProofPlayer.WithSteps(t.UpgradeSteps.RoundAt(difficulty));
-
     /// <summary>The same bounds without a money band, for layouts meant to pay what they like (coin levels, hand-made ones).</summary>
     public ProofBounds WithoutMoneyBand() => this with { MinMoney = null, MaxMoney = null };
 }
