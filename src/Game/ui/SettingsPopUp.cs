@@ -28,6 +28,17 @@ public sealed class SettingsPopUp : Component
             settings.OnChanged -= Refresh;
     }
 
+    // Esc (or a gamepad's back button) closes the pop-up wherever it was opened from; over the pause menu this
+    // lands back on the menu, which keeps the same key from also resuming the run.
+    protected override void Update()
+    {
+        if (popUp is not { IsOpen: true })
+            return;
+        var engine = gameObject.Engine;
+        if (engine.Keyboard.GetKeyDown(KeyCode.Escape) || engine.Gamepad.GetButtonDown(GamepadButton.FaceRight))
+            Close();
+    }
+
     public void Open()
     {
         if (popUp is null || popUp.IsOpen)

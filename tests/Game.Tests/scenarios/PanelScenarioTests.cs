@@ -61,6 +61,22 @@ public sealed class PanelScenarioTests
         }
     }
 
+    [Fact]
+    public void Esc_closes_the_help_pop_up_on_the_start_screen()
+    {
+        using var game = new GameSession();
+        game.WaitForGameScene();
+        game.Click(ButtonNamed("SettingsButton"));
+        Assert.True(PopUp.IsOpen);
+
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.False(PopUp.IsOpen);
+        game.Host.RunSeconds(0.5f);
+        Assert.Equal(0f, game.Hud.slidingUI.color.a);
+        Assert.True(game.Hud.startingHud.activeSelf);
+        Assert.False(game.Manager.gameHasStarted);
+    }
+
     private static string FullscreenSwitch => ButtonNamed("Toggle", under: "FullscreenRow").GetComponentInChildren<UiText>()!.text;
 
     private static bool StoredFullscreen => StoredText("Settings").Contains("\"Fullscreen\":true", StringComparison.Ordinal);
