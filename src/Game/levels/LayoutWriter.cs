@@ -94,17 +94,17 @@ public sealed class LayoutWriter
                 Gate(w, v.Gate, ((GateGroupValues)leftOut).Gate, width: false);
                 break;
             case CoinGateValues v:
-            {
-                var d = (CoinGateValues)leftOut;
-                w.Float("width", v.Width, d.Width);
-                if (!v.CoinStartingValues.SequenceEqual(d.CoinStartingValues))
-                    w.IntList("coinStartingValues", v.CoinStartingValues);
-                w.Int("increasingValue", v.IncreasingValue, d.IncreasingValue);
-                w.Bool("isMoveable", v.IsMoveable, d.IsMoveable);
-                w.Float("moveValue", v.MoveValue, d.MoveValue);
-                w.Int("maxMovementCounter", v.MaxMovementCounter, d.MaxMovementCounter);
-                break;
-            }
+                {
+                    var d = (CoinGateValues)leftOut;
+                    w.Float("width", v.Width, d.Width);
+                    if (!v.CoinStartingValues.SequenceEqual(d.CoinStartingValues))
+                        w.IntList("coinStartingValues", v.CoinStartingValues);
+                    w.Int("increasingValue", v.IncreasingValue, d.IncreasingValue);
+                    w.Bool("isMoveable", v.IsMoveable, d.IsMoveable);
+                    w.Float("moveValue", v.MoveValue, d.MoveValue);
+                    w.Int("maxMovementCounter", v.MaxMovementCounter, d.MaxMovementCounter);
+                    break;
+                }
             case MoneyValues v:
                 w.Int("value", v.Value, ((MoneyValues)leftOut).Value);
                 break;
@@ -116,60 +116,60 @@ public sealed class LayoutWriter
                     w.Id("gate", gate.Id);
                 break;
             case SawValues v:
-            {
-                var d = (SawValues)leftOut;
-                if (v.RotationSpeed != d.RotationSpeed)
-                    w.Vector("rotationSpeed", v.RotationSpeed);
-                w.Float("radius", v.Radius, d.Radius);
-                break;
-            }
+                {
+                    var d = (SawValues)leftOut;
+                    if (v.RotationSpeed != d.RotationSpeed)
+                        w.Vector("rotationSpeed", v.RotationSpeed);
+                    w.Float("radius", v.Radius, d.Radius);
+                    break;
+                }
             case MovementChangerValues v:
-            {
-                var d = (MovementChangerValues)leftOut;
-                if (v.Faster)
-                    w.Bool("faster", true);
-                if (v.Slower)
-                    w.Bool("slower", true);
-                w.Float("length", v.Length, d.Length);
-                w.Float("width", v.Width, d.Width);
-                break;
-            }
+                {
+                    var d = (MovementChangerValues)leftOut;
+                    if (v.Faster)
+                        w.Bool("faster", true);
+                    if (v.Slower)
+                        w.Bool("slower", true);
+                    w.Float("length", v.Length, d.Length);
+                    w.Float("width", v.Width, d.Width);
+                    break;
+                }
             case EnemyStickmanValues v:
-            {
-                var d = (EnemyStickmanValues)leftOut;
-                w.Float("maxHealth", v.MaxHealth, d.MaxHealth);
-                w.Float("fireRate", v.FireRate, d.FireRate);
-                w.Float("fireDist", v.FireDist, d.FireDist);
-                w.Float("animResetDelay", v.AnimResetDelay, d.AnimResetDelay);
-                w.Int("coinValue", v.CoinValue, d.CoinValue);
-                break;
-            }
+                {
+                    var d = (EnemyStickmanValues)leftOut;
+                    w.Float("maxHealth", v.MaxHealth, d.MaxHealth);
+                    w.Float("fireRate", v.FireRate, d.FireRate);
+                    w.Float("fireDist", v.FireDist, d.FireDist);
+                    w.Float("animResetDelay", v.AnimResetDelay, d.AnimResetDelay);
+                    w.Int("coinValue", v.CoinValue, d.CoinValue);
+                    break;
+                }
             case PunchBagsValues v:
-            {
-                var d = (PunchBagsValues)leftOut;
-                w.Id("gate", v.Gate.Id);
-                w.Int("bags", v.Bags, d.Bags);
-                w.Int("maxCounter", v.MaxCounter, d.MaxCounter);
-                break;
-            }
+                {
+                    var d = (PunchBagsValues)leftOut;
+                    w.Id("gate", v.Gate.Id);
+                    w.Int("bags", v.Bags, d.Bags);
+                    w.Int("maxCounter", v.MaxCounter, d.MaxCounter);
+                    break;
+                }
             case SlidingGateValues v:
-            {
-                var d = (SlidingGateValues)leftOut;
-                w.Int("loadValue", v.LoadValue, d.LoadValue);
-                if (!v.DoorYearValues.SequenceEqual(d.DoorYearValues))
-                    w.IntList("doorYearValues", v.DoorYearValues);
-                break;
-            }
+                {
+                    var d = (SlidingGateValues)leftOut;
+                    w.Int("loadValue", v.LoadValue, d.LoadValue);
+                    if (!v.DoorYearValues.SequenceEqual(d.DoorYearValues))
+                        w.IntList("doorYearValues", v.DoorYearValues);
+                    break;
+                }
             case EndingObstacleValues v:
-            {
-                var d = (EndingObstacleValues)leftOut;
-                w.Bool("inLevel", v.InLevel);
-                w.Float("health", v.Health, d.Health);
-                w.Int("moneysValue", v.MoneysValue, d.MoneysValue);
-                w.Float("scale", v.Scale, d.Scale);
-                w.Float("width", v.Width, d.Width);
-                break;
-            }
+                {
+                    var d = (EndingObstacleValues)leftOut;
+                    w.Bool("inLevel", v.InLevel);
+                    w.Float("health", v.Health, d.Health);
+                    w.Int("moneysValue", v.MoneysValue, d.MoneysValue);
+                    w.Float("scale", v.Scale, d.Scale);
+                    w.Float("width", v.Width, d.Width);
+                    break;
+                }
             case NoValues:
                 break;
             default:
