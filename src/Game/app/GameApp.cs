@@ -129,7 +129,7 @@ public static class GameApp
 
     private static int RunWindow(GameOptions options, EngineOptions engineOptions, GameContent content)
     {
-        var desktop = options.Window with { Title = Title, DefaultFontPath = content.Looks.Font.Path };
+        var desktop = options.Window with { Title = Title, DefaultFontPath = content.Looks.Font.Path, Fonts = [content.Looks.HeavyFont.Path, content.Looks.OutlineFont.Path] };
         using var engine = new Engine(engineOptions);
         Prepare(engine, content, options.Scene, options);
         var host = new DesktopHost(engine, desktop);
