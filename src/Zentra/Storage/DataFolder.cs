@@ -39,6 +39,33 @@ public static class DataFolder
     }
 
     /// <summary>
+    /// The folder <paramref name="relative"/> inside <paramref name="root"/> ("logs", "crash"), made where missing.
+    /// Every step must be a real folder: a link there (planted to point elsewhere) or a file is refused with an
+    /// <see cref="IOException"/> and left as it is, so nothing is ever written outside the data folder.
+    /// </summary>
+    public static string Subfolder(string root, string relative)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(relative);
+        var parts = relative.Split('/', '\\');
+        if (Path.IsPathRooted(relative) || parts.Any(p => p is "" or "." or ".."))
+            throw new ArgumentException($"\"{relative}\" is not a plain folder name inside the data folder.", nameof(relative));
+        var path = root;
+        foreach (var part in parts)
+        {
+            path = Path.Combine(path, part);
+            var entry = FileEntry.Inspect(path);
+            if (entry.Kind == FileKind.Missing)
+            {
+                Directory.CreateDirectory(path);
+                entry = FileEntry.Inspect(path);
+            }
+            if (entry.Kind != FileKind.Directory)
+                throw new IOException($"{path} is {entry.Describe()}, not a folder; it is left as it is");
+        }
+        return path;
+    }
+
+    /// <summary>
     /// The choice behind <see cref="Resolve"/>, with the environment supplied by the caller and nothing
     /// touched on disk. Empty values count as unset; relative paths are taken from the working directory,
     /// except a relative $XDG_DATA_HOME, which the freedesktop rules say to ignore.
