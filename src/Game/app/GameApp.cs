@@ -34,6 +34,11 @@ public static class GameApp
             GameOptions.WriteHelp(output);
             return 0;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"{Title} {GameVersion.Text}");
+            return 0;
+        }
         var assets = GameData.FindAssetsDirectory();
         if (assets is null)
         {
