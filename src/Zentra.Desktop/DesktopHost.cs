@@ -54,6 +54,9 @@ public sealed class DesktopHost
 
     internal int FramesDrawn { get; private set; }
 
+    /// <summary>The window covers the whole screen now (tests).</summary>
+    internal static bool WindowCoversScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     internal SceneRenderer? Renderer { get; private set; }
 
     /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
@@ -102,7 +105,7 @@ public sealed class DesktopHost
                 engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.Step(dt);
                 if (engine.Keyboard.GetKeyDown(KeyCode.F11))
-                    engine.Screen.fullScreen = !engine.Screen.fullScreen;
+                    engine.Screen.ToggleFullScreen();
                 if (engine.Screen.fullScreen != isFullScreen)
                 {
                     Raylib.ToggleBorderlessWindowed();

@@ -14,7 +14,30 @@ public sealed class SettingsPopUp : Component
     public UiText? effectsLabel;
     public UiText? fullscreenLabel;
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        Refresh();
+        if (settings is not null)
+            settings.OnChanged += Refresh;
+    }
+
+    // The settings outlive the scene: the next scene's pop-up listens instead.
+    protected override void OnDestroy()
+    {
+        if (settings is not null)
+            settings.OnChanged -= Refresh;
+    }
+
+    // Esc (or a gamepad's back button) closes the pop-up wherever it was opened from; over the pause menu this
+    // lands back on the menu, which keeps the same key from also resuming the run.
+    protected override void Update()
+    {
+        if (popUp is not { IsOpen: true })
+            return;
+        var engine = gameObject.Engine;
+        if (engine.Keyboard.GetKeyDown(KeyCode.Escape) || engine.Gamepad.GetButtonDown(GamepadButton.FaceRight))
+            Close();
+    }
 
     public void Open()
     {
@@ -35,7 +58,8 @@ public sealed class SettingsPopUp : Component
 
     public void ToggleSound() => Change(s => s with { SoundOn = !s.SoundOn });
 
-    public void ToggleFullscreen() => Change(s => s with { Fullscreen = !s.Fullscreen });
+    /// <summary>The switch shows the screen as it is (F11 and --fullscreen included) and turns it the other way.</summary>
+    public void ToggleFullscreen() => settings?.SetFullscreen(!Screen.fullScreen);
 
     public void SetMusicVolume(float volume) => Change(s => s with { MusicVolume = MathF.Round(volume, 2) });
 
@@ -64,7 +88,6 @@ public sealed class SettingsPopUp : Component
         if (settings is null)
             return;
         settings.Change(change(settings.Current));
-        Refresh();
     }
 
     private void Refresh()
@@ -73,7 +96,7 @@ public sealed class SettingsPopUp : Component
             return;
         var s = settings.Current;
         ShowToggle(soundLabel, s.SoundOn);
-        ShowToggle(fullscreenLabel, s.Fullscreen);
+        ShowToggle(fullscreenLabel, Screen.fullScreen);
         musicSlider?.SetValueWithoutNotify(s.MusicVolume);
         if (musicLabel is not null)
             musicLabel.text = Percent(s.MusicVolume);

@@ -62,6 +62,79 @@ public sealed class PanelScenarioTests
     }
 
     [Fact]
+    public void Esc_closes_the_help_pop_up_on_the_start_screen()
+    {
+        using var game = new GameSession();
+        game.WaitForGameScene();
+        game.Click(ButtonNamed("SettingsButton"));
+        Assert.True(PopUp.IsOpen);
+
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.False(PopUp.IsOpen);
+        game.Host.RunSeconds(0.5f);
+        Assert.Equal(0f, game.Hud.slidingUI.color.a);
+        Assert.True(game.Hud.startingHud.activeSelf);
+        Assert.False(game.Manager.gameHasStarted);
+    }
+
+    private static string FullscreenSwitch => ButtonNamed("Toggle", under: "FullscreenRow").GetComponentInChildren<UiText>()!.text;
+
+    private static bool StoredFullscreen => StoredText("Settings").Contains("\"Fullscreen\":true", StringComparison.Ordinal);
+
+    [Fact]
+    public void F11_and_the_switch_are_one_fullscreen_state_shown_by_the_switch_and_kept_for_the_next_start()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new GameSession(dataDirectory: folder))
+            {
+                game.WaitForGameScene();
+                var screen = game.Host.Engine.Screen;
+                game.Click(ButtonNamed("SettingsButton"));
+                game.Click(ButtonNamed("Toggle", under: "FullscreenRow"));
+                Assert.Equal((true, "ON", true), (screen.fullScreen, FullscreenSwitch, StoredFullscreen));
+
+                // F11 in the window: the switch follows and the state is stored.
+                screen.ToggleFullScreen();
+                game.Host.RunFrames(1);
+                Assert.Equal((false, "OFF", false), (screen.fullScreen, FullscreenSwitch, StoredFullscreen));
+                screen.ToggleFullScreen();
+                game.Host.RunFrames(1);
+                Assert.Equal((true, "ON", true), (screen.fullScreen, FullscreenSwitch, StoredFullscreen));
+            }
+
+            using (var again = new GameSession(dataDirectory: folder))
+            {
+                again.WaitForGameScene();
+                var screen = again.Host.Engine.Screen;
+                Assert.Equal((true, "ON"), (screen.fullScreen, FullscreenSwitch));
+                screen.ToggleFullScreen();
+                again.Host.RunFrames(1);
+                Assert.Equal((false, "OFF", false), (screen.fullScreen, FullscreenSwitch, StoredFullscreen));
+            }
+
+            using (var third = new GameSession(dataDirectory: folder))
+            {
+                third.WaitForGameScene();
+                Assert.Equal((false, "OFF"), (third.Host.Engine.Screen.fullScreen, FullscreenSwitch));
+                // --fullscreen asks for the whole screen for this session: the switch shows it, the store keeps the choice.
+                third.Host.Engine.Screen.fullScreen = true;
+                third.Host.Engine.Scenes.LoadScene(GameScene.BuildIndex);
+                third.Host.RunFrames(3);
+                Assert.Equal(("ON", false), (FullscreenSwitch, StoredFullscreen));
+                third.Click(ButtonNamed("SettingsButton"));
+                third.Click(ButtonNamed("Toggle", under: "FullscreenRow"));
+                Assert.Equal((false, "OFF", false), (third.Host.Engine.Screen.fullScreen, FullscreenSwitch, StoredFullscreen));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void F2_opens_the_admin_panel_whose_button_adds_999_to_the_wallet_counting_up_and_F3_shows_the_frame_counter()
     {
         using var game = new GameSession();
