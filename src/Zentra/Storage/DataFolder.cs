@@ -14,6 +14,19 @@ public static class DataFolder
         return path;
     }
 
+    /// <summary>The folder <see cref="Resolve"/> would pick, without creating it; null when there is no home folder to put it in.</summary>
+    public static string? Locate(string appFolderName, string? overridePath, string environmentVariable)
+    {
+        try
+        {
+            return Choose(appFolderName, overridePath, environmentVariable, ReadEnvironment, CurrentPlatform);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>
     /// Checks that files can be created, written and removed in <paramref name="path"/>, so a folder the game
     /// cannot save into is refused before a run is played; <paramref name="problem"/> says why when it cannot.
