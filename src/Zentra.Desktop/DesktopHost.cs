@@ -72,6 +72,9 @@ public sealed class DesktopHost
         if (Options.VSync)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var fontPath = Options.DefaultFontPath ?? DefaultFontPath;
+        // Rasterising the fonts needs no window: it runs on workers while the window and GL start.
+        var fontBakes = new FontBakes([fontPath, .. Options.Fonts]);
         Raylib.SetConfigFlags(flags);
         using (held)
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
@@ -90,8 +93,7 @@ public sealed class DesktopHost
         engine.GetSystem<AudioSystem>().Backend = audio;
         engine.GetSystem<CameraBrain>().UpdateView(0f);
 
-        var fontPath = Options.DefaultFontPath ?? DefaultFontPath;
-        var renderer = new SceneRenderer(fontPath);
+        var renderer = new SceneRenderer(fontPath, fontBakes);
         Renderer = renderer;
         var exitCode = 0;
         var fixedStep = Options.ScreenshotPath is not null || CaptureToMemory;

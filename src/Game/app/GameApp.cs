@@ -42,6 +42,11 @@ public static class GameApp
             GameOptions.WriteHelp(output);
             return 0;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"{Title} {GameVersion.Text}");
+            return 0;
+        }
         var assets = GameData.FindAssetsDirectory();
         if (assets is null)
         {
@@ -149,7 +154,7 @@ public static class GameApp
 
     private static int RunWindow(GameOptions options, EngineOptions engineOptions, GameContent content, CrashReporter? crash)
     {
-        var desktop = options.Window with { Title = Title, DefaultFontPath = content.Looks.Font.Path };
+        var desktop = options.Window with { Title = Title, DefaultFontPath = content.Looks.Font.Path, Fonts = [content.Looks.HeavyFont.Path, content.Looks.OutlineFont.Path] };
         using var engine = new Engine(engineOptions);
         crash?.Watch(engine.Log);
         Prepare(engine, content, options.Scene, options);

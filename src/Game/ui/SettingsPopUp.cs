@@ -97,12 +97,30 @@ public sealed class SettingsPopUp : Component
         var s = settings.Current;
         ShowToggle(soundLabel, s.SoundOn);
         ShowToggle(fullscreenLabel, Screen.fullScreen);
-        musicSlider?.SetValueWithoutNotify(s.MusicVolume);
-        if (musicLabel is not null)
-            musicLabel.text = Percent(s.MusicVolume);
-        effectsSlider?.SetValueWithoutNotify(s.EffectsVolume);
-        if (effectsLabel is not null)
-            effectsLabel.text = Percent(s.EffectsVolume);
+        ShowVolume(musicSlider, musicLabel, s.MusicVolume, s.SoundOn);
+        ShowVolume(effectsSlider, effectsLabel, s.EffectsVolume, s.SoundOn);
+    }
+
+    private Color? _liveFill;
+
+    // With the sound off the volumes do nothing, and look it: greyed and not draggable, their values kept.
+    private void ShowVolume(Slider? slider, UiText? label, float volume, bool soundOn)
+    {
+        if (slider is not null)
+        {
+            slider.SetValueWithoutNotify(volume);
+            slider.interactable = soundOn;
+            if (slider.fillRect.OrNull()?.GetComponent<Image>() is { } fill)
+            {
+                _liveFill ??= fill.color;
+                fill.color = soundOn ? _liveFill.Value : OffTint;
+            }
+        }
+        if (label is not null)
+        {
+            label.text = Percent(volume);
+            label.color = soundOn ? Color.white : OffTint;
+        }
     }
 
     // Grey when off, so a toggle's state reads from its colour as well as its word.

@@ -220,10 +220,15 @@ public sealed class PanelScenarioTests
         game.WaitForGameScene();
         Assert.Equal(1, game.Player.currentLevelIndex);
         Assert.Equal(1, game.ReadSaveFile().Values[0]);
-        Assert.True(Objects.FindFirst<AdminPanelController>()!.IsOpen); // the panel stays open across the reload
+        // The panel stays open across the reload, where it was: the next click lands at once.
+        var admin = Objects.FindFirst<AdminPanelController>()!;
+        Assert.True(admin.IsOpen);
+        Assert.Equal(System.Numerics.Vector2.Zero, admin.adminPanelRectTransform!.anchoredPosition);
         Assert.Equal("Level 2", Objects.FindAll<UiText>().Single(t => t.name == "LevelText" && t.transform.parent!.name == "AdminCard").text);
+        game.Click(ButtonNamed("LevelUpButton"));
+        game.WaitForGameScene();
+        Assert.Equal(2, game.Player.currentLevelIndex);
 
-        game.Host.RunSeconds(1.1f);
         game.Click(ButtonNamed("ResetSaveButton"));
         Assert.False(File.Exists(game.SavePath));
         game.WaitForGameScene();
@@ -236,5 +241,15 @@ public sealed class PanelScenarioTests
         game.Host.Click(new System.Numerics.Vector2(rect.x + rect.width * 0.25f, rect.y + rect.height / 2f));
         Assert.InRange(game.Host.Engine.GetSystem<AudioSystem>().ChannelVolume(AudioChannel.Effects), 0.2f, 0.3f);
         Assert.Contains("\"EffectsVolume\":0.2", StoredText("Settings"));
+
+        // With the sound off the volume sliders stand greyed and still: a drag there changes nothing.
+        game.Click(ButtonNamed("Toggle", under: "SoundRow"));
+        Assert.False(slider.interactable);
+        Assert.Equal(SettingsPopUp.OffTint, slider.fillRect!.GetComponent<Image>()!.color);
+        game.Host.Click(new System.Numerics.Vector2(rect.x + rect.width * 0.9f, rect.y + rect.height / 2f));
+        Assert.Contains("\"EffectsVolume\":0.2", StoredText("Settings"));
+        game.Click(ButtonNamed("Toggle", under: "SoundRow"));
+        Assert.True(slider.interactable);
+        Assert.NotEqual(SettingsPopUp.OffTint, slider.fillRect!.GetComponent<Image>()!.color);
     }
 }
