@@ -1,4 +1,6 @@
+using CopperHollow.App;
 using CopperHollow.Data;
+using Zentra;
 
 namespace CopperHollow.Tools;
 
@@ -8,7 +10,15 @@ public static class ToolsApp
     /// <summary>The program's name, as help and its error lines show it.</summary>
     public const string Name = "CopperHollowTools";
 
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+    /// <summary>The program: an exception that reaches its top is reported as the game's are, into the player's data folder.</summary>
+    public static int Run(string[] args)
+    {
+        var crash = new CrashReporter(Name, GameVersion.Text, args)
+        {
+            DataFolder = DataFolder.Locate(GameApp.DataFolderName, null, GameApp.DataDirVariable),
+        };
+        return crash.Run(() => Run(args, Console.Out, Console.Error));
+    }
 
     /// <summary>Runs a tool with its messages going to the given writers; returns the exit code (2 for a bad command line or data).</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter error)

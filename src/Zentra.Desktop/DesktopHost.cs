@@ -36,10 +36,26 @@ public sealed class DesktopHost
 
     internal CapturedFrame? LastCapture { get; private set; }
 
+    /// <summary>
+    /// Reports an exception that ends the loop and returns the line to show (the program's crash reporter); the
+    /// window then shows that line until it is closed, a key or button is pressed, or <see cref="CrashNoticeSeconds"/>
+    /// pass, and the exception goes on to the program's top.
+    /// </summary>
+    public Func<Exception, string>? ReportCrash { get; set; }
+
+    /// <summary>How long the window shows a crash's line at most.</summary>
+    internal float CrashNoticeSeconds { get; set; } = 20f;
+
+    /// <summary>Frames the crash's line was shown in (tests).</summary>
+    internal int CrashNoticeFrames { get; private set; }
+
     /// <summary>Called after each frame is drawn (benchmarks, tests).</summary>
     internal Action<DesktopHost>? AfterFrame { get; set; }
 
     internal int FramesDrawn { get; private set; }
+
+    /// <summary>The window covers the whole screen now (tests).</summary>
+    internal static bool WindowCoversScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     internal SceneRenderer? Renderer { get; private set; }
 
@@ -56,6 +72,9 @@ public sealed class DesktopHost
         if (Options.VSync)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var fontPath = Options.DefaultFontPath ?? DefaultFontPath;
+        // Rasterising the fonts needs no window: it runs on workers while the window and GL start.
+        var fontBakes = new FontBakes([fontPath, .. Options.Fonts]);
         Raylib.SetConfigFlags(flags);
         using (held)
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
@@ -74,8 +93,7 @@ public sealed class DesktopHost
         engine.GetSystem<AudioSystem>().Backend = audio;
         engine.GetSystem<CameraBrain>().UpdateView(0f);
 
-        var fontPath = Options.DefaultFontPath ?? DefaultFontPath;
-        var renderer = new SceneRenderer(fontPath);
+        var renderer = new SceneRenderer(fontPath, fontBakes);
         Renderer = renderer;
         var exitCode = 0;
         var fixedStep = Options.ScreenshotPath is not null || CaptureToMemory;
@@ -89,7 +107,7 @@ public sealed class DesktopHost
                 engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.Step(dt);
                 if (engine.Keyboard.GetKeyDown(KeyCode.F11))
-                    engine.Screen.fullScreen = !engine.Screen.fullScreen;
+                    engine.Screen.ToggleFullScreen();
                 if (engine.Screen.fullScreen != isFullScreen)
                 {
                     Raylib.ToggleBorderlessWindowed();
@@ -110,6 +128,11 @@ public sealed class DesktopHost
                     break;
             }
         }
+        catch (Exception e) when (ReportCrash is not null)
+        {
+            ShowCrash(ReportCrash(e));
+            throw;
+        }
         finally
         {
             engine.GetSystem<AudioSystem>().Backend = null;
@@ -119,6 +142,86 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    // Drawn with raylib's own font and nothing of the renderer, which may be what failed.
+    private void ShowCrash(string line)
+    {
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndDrawing();
+            var started = Raylib.GetTime();
+            while (!Raylib.WindowShouldClose() && Raylib.GetTime() - started < CrashNoticeSeconds)
+            {
+                if (CrashNoticeFrames > 1 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))
+                    break;
+                var width = Raylib.GetScreenWidth();
+                const int size = 20;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(24, 20, 18, 255));
+                var y = 40;
+                foreach (var row in Wrap(line + " Press any key to close.", width - 40, size))
+                {
+                    Raylib.DrawText(row, 20, y, size, new Raylib_cs.Color(240, 230, 220, 255));
+                    y += size + 8;
+                }
+                if (CaptureToMemory && CrashNoticeFrames == 0)
+                    CaptureCrashFrame();
+                Raylib.EndDrawing();
+                CrashNoticeFrames++;
+                AfterCrashFrame?.Invoke(this);
+            }
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"The window could not show the error: {e.Message}");
+        }
+    }
+
+    /// <summary>Called after each frame of the crash's line (tests).</summary>
+    internal Action<DesktopHost>? AfterCrashFrame { get; set; }
+
+    private static IEnumerable<string> Wrap(string text, int width, int size)
+    {
+        var row = "";
+        foreach (var word in text.Split(' '))
+        {
+            var longer = row.Length == 0 ? word : row + " " + word;
+            if (row.Length > 0 && Raylib.MeasureText(longer, size) > width)
+            {
+                yield return row;
+                row = word;
+            }
+            else
+            {
+                row = longer;
+            }
+        }
+        if (row.Length > 0)
+            yield return row;
+    }
+
+    private static unsafe CapturedFrame ToCapture(ref Raylib_cs.Image image)
+    {
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+        return new CapturedFrame(image.Width, image.Height, bytes);
+    }
+
+    private void CaptureCrashFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            LastCapture = ToCapture(ref image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>The shipped TTF used when a text names no font.</summary>
@@ -131,12 +234,7 @@ public sealed class DesktopHost
         try
         {
             if (CaptureToMemory)
-            {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                var bytes = new byte[image.Width * image.Height * 4];
-                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-                LastCapture = new CapturedFrame(image.Width, image.Height, bytes);
-            }
+                LastCapture = ToCapture(ref image);
             if (Options.ScreenshotPath is { } path)
             {
                 var full = Path.GetFullPath(path);

@@ -20,4 +20,7 @@ public sealed record DesktopOptions
 
     /// <summary>The TTF used by texts that name no font; null uses the shipped default.</summary>
     public string? DefaultFontPath { get; init; }
+
+    /// <summary>Other TTFs the program's texts use: made ready while the window opens instead of on the first frame.</summary>
+    public IReadOnlyList<string> Fonts { get; init; } = [];
 }

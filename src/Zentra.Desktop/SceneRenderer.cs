@@ -24,9 +24,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _subjectRenderers = new();
     private readonly Camera3D _dummyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
-    public SceneRenderer(string defaultFontPath)
+    internal SceneRenderer(string defaultFontPath, FontBakes? fontBakes = null)
     {
-        _gpu = new GpuResources(defaultFontPath);
+        _gpu = new GpuResources(defaultFontPath, fontBakes);
         _shaders = new SurfaceShaders();
         _material = Raylib.LoadMaterialDefault();
         _canvas = new ScreenCanvas(this);

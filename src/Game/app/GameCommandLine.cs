@@ -20,6 +20,7 @@ internal static class GameCommandLine
 
     private static readonly DesktopOptions DefaultWindow = new();
 
+    private static readonly Option<bool> Version = Flag("--version", "print the game's version (and the commit it was built from), then exit");
     private static readonly Option<bool> Headless = Flag("--headless", "no window, no GPU: the game runs in the terminal (with --autoplay)");
     private static readonly Option<bool> Autoplay = Flag("--autoplay", "a built-in player presses play, steers and presses continue; headless it prints one line per run");
     private static readonly Option<int> Runs = Value("--runs", "N", $"runs to play with --autoplay (1 to {GameOptions.MaxRuns})",
@@ -47,7 +48,7 @@ internal static class GameCommandLine
     private static readonly Option[] Table =
     [
         Headless, Autoplay, Runs, Seed, DataDir, Verbose, Scene, Fps, Admin,
-        Screenshot, At, Size, NoVSync, Fullscreen, QuitAfter,
+        Screenshot, At, Size, NoVSync, Fullscreen, QuitAfter, Version,
     ];
 
     private static readonly Option[] WindowOnly = [Screenshot, At, Size, NoVSync, Fullscreen, QuitAfter, Fps, Admin, Scene];
@@ -63,6 +64,7 @@ internal static class GameCommandLine
         var (width, height) = result.GetValue(Size) ?? (DefaultWindow.Width, DefaultWindow.Height);
         return new GameOptions
         {
+            Version = result.GetValue(Version),
             Headless = result.GetValue(Headless),
             Autoplay = result.GetValue(Autoplay),
             Runs = result.GetValue(Runs),
@@ -94,6 +96,11 @@ internal static class GameCommandLine
     /// <summary>Options that make no sense together, or one without the option it belongs to.</summary>
     private static IEnumerable<string> Conflicts(ParseResult r)
     {
+        if (Given(r, Version))
+        {
+            // Alone, or beside options that are otherwise fine: it prints and exits before anything runs.
+            yield break;
+        }
         if (Given(r, Runs) && !Given(r, Autoplay))
             yield return "--runs counts the runs of --autoplay; add it.";
         if (Given(r, At) && !Given(r, Screenshot))

@@ -14,10 +14,7 @@ using Zentra;
 public sealed class PlayerWalletSO : DataAsset
 {
     /// <summary>What the wallet hands to the save/load manager: JSON text with the one member Money.</summary>
-    public sealed record CollectableModel
-    {
-        public float Money { get; init; }
-    }
+    public sealed record CollectableModel(float Money = 0f);
 
     private float _playerMoneyAmount;
     private bool _storedEntryUnreadable;

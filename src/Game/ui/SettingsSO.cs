@@ -23,15 +23,19 @@ public sealed class SettingsSO : DataAsset
 
     public event Action? OnChanged;
 
-    public void Change(GameSettings settings)
+    public void Change(GameSettings settings) => Change(settings, settings.Fullscreen != Current.Fullscreen);
+
+    /// <summary>The fullscreen switch: the whole screen or a window now, and the same at the next start.</summary>
+    public void SetFullscreen(bool on) => Change(Current with { Fullscreen = on }, applyFullscreen: true);
+
+    private void Change(GameSettings settings, bool applyFullscreen)
     {
-        var fullscreenChanged = settings.Fullscreen != Current.Fullscreen;
         Current = settings with
         {
             MusicVolume = Math.Clamp(settings.MusicVolume, 0f, 1f),
             EffectsVolume = Math.Clamp(settings.EffectsVolume, 0f, 1f),
         };
-        Apply(fullscreenChanged);
+        Apply(applyFullscreen);
         if (_storedEntryUnreadable)
             Log.Error($"Settings are not saved: the stored entry \"{Key}\" could not be read and is kept as it is.");
         else
@@ -55,9 +59,27 @@ public sealed class SettingsSO : DataAsset
             Log.DataError($"Settings: {e.Message}; the default settings are used.", UnreadableNotice);
         }
         Apply(Current.Fullscreen);
+        if (Engine.Current is { } engine)
+        {
+            _screen = engine.Screen;
+            _screen.FullScreenToggled += KeepFullscreen;
+        }
     }
 
-    // The whole screen is asked for only when the setting changes (or is on at start), so F11 and --fullscreen stand.
+    protected override void OnDisable()
+    {
+        if (_screen is not null)
+            _screen.FullScreenToggled -= KeepFullscreen;
+        _screen = null;
+    }
+
+    private ScreenInfo? _screen;
+
+    // The window's shortcut (F11) changes the same setting as the switch: shown at once and kept for the next start.
+    private void KeepFullscreen(bool on) => Change(Current with { Fullscreen = on }, applyFullscreen: false);
+
+    // The whole screen is asked for only when the setting changes (or is on at start), so --fullscreen stands for
+    // the session it starts without being stored.
     private void Apply(bool applyFullscreen)
     {
         var engine = Engine.Current;

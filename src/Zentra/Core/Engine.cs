@@ -134,7 +134,7 @@ public sealed class Engine : IDisposable
     public string? DataPath { get; }
 
     /// <summary>The key-value preference store, loaded from the data folder on first use.</summary>
-    public PreferenceStore Prefs => _prefs ??= new PreferenceStore(DataPath is null ? null : System.IO.Path.Combine(DataPath, PreferenceStore.FileName), Log);
+    public PreferenceStore Prefs => _prefs ??= new PreferenceStore(DataPath is null ? null : System.IO.Path.Combine(DataPath, PreferenceStore.FileName), Log, Options.DiskFlush);
 
     public bool QuitRequested { get; private set; }
 

@@ -9,6 +9,12 @@ public sealed class EngineOptions
     /// <summary>Folder for preferences and saves; null means no persistent storage is touched (in-memory prefs).</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>
+    /// How saves and preferences reach the disk: <see cref="DiskFlush.Forced"/> (the default, for a player's own
+    /// folder) or <see cref="DiskFlush.Skipped"/> for a throwaway folder of a tool session or a benchmark.
+    /// </summary>
+    public DiskFlush DiskFlush { get; init; } = DiskFlush.Forced;
+
     /// <summary>Keep log output on even after the game switches the default logger off.</summary>
     public bool Verbose { get; init; }
 

@@ -29,10 +29,11 @@ public sealed class PreferenceStore
     // Set when the file exists but could not be read: saving over it would destroy data we never saw.
     private bool _saveBlocked;
 
-    public PreferenceStore(string? filePath, Logger log)
+    public PreferenceStore(string? filePath, Logger log, DiskFlush? flush = null)
     {
         FilePath = filePath;
         _log = log;
+        Flush = flush ?? DiskFlush.Forced;
         if (filePath is not null)
             Load(filePath);
     }
@@ -41,6 +42,9 @@ public sealed class PreferenceStore
 
     /// <summary>Opens the temporary file of a save; a test swaps in one that fails like a broken disk.</summary>
     internal AtomicFile.TempOpener? OpenTemp { get; set; }
+
+    /// <summary>How a save is forced to the disk; a test swaps in one that fails like a broken disk.</summary>
+    internal DiskFlush Flush { get; set; }
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
@@ -108,7 +112,7 @@ public sealed class PreferenceStore
         }
         try
         {
-            AtomicFile.Write(FilePath, _writer.Serialize(_values), OpenTemp);
+            AtomicFile.Write(FilePath, _writer.Serialize(_values), Flush, OpenTemp);
             _changed = false;
         }
         catch (Exception e)

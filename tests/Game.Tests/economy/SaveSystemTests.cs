@@ -177,7 +177,6 @@ public sealed class SaveSystemTests : IDisposable
 
     public static TheoryData<string, Exception> WriteFailures() => new()
     {
-        { "the flush fails (an fsync on a failing disk)", new IOException("Input/output error") },
         { "the disk is full", new IOException("No space left on device") },
         { "the folder is read-only", new UnauthorizedAccessException("Access to the path is denied.") },
         { "anything else", new NotSupportedException("odd file system") },
@@ -205,10 +204,41 @@ public sealed class SaveSystemTests : IDisposable
         Assert.Equal(2, SaveSystem.LoadPlayerData()!.level);
     }
 
-    /// <summary>A real temporary file that fails when forced to the disk.</summary>
-    private sealed class FailingFlushStream(string path, Exception failure) : FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None)
+    /// <summary>A real temporary file that fails at its first write.</summary>
+    private sealed class FailingFlushStream(string path, Exception failure) : FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None)
     {
-        public override void Flush(bool flushToDisk) => throw failure;
+        public override void Write(ReadOnlySpan<byte> buffer) => throw failure;
+    }
+
+    [Fact]
+    public void A_save_whose_fsync_fails_keeps_the_previous_file_and_is_said_once()
+    {
+        SaveSystem.SavePlayerData(new PlayerData(2, 0, 0, 0, 0, 20));
+        var good = File.ReadAllBytes(SaveFile);
+        var store = _host.Engine.GetSystem<DiskSaveFileStore>();
+        store.Flush = new FailingFsync();
+
+        SaveSystem.SavePlayerData(new PlayerData(3, 0, 0, 0, 0, 30));
+        SaveSystem.SavePlayerData(new PlayerData(4, 0, 0, 0, 0, 40));
+
+        Assert.Equal(good, File.ReadAllBytes(SaveFile));
+        Assert.False(File.Exists(SaveFile + ".tmp"));
+        var error = Assert.Single(_host.Engine.Log.Errors.DistinctBy(e => e.Message));
+        Assert.Contains("Input/output error", error.Message);
+        Assert.Equal([SaveSystem.SaveFailedNotice], _host.Engine.Log.Notices);
+        store.Flush = null;
+        Assert.Equal(2, SaveSystem.LoadPlayerData()!.level);
+    }
+
+    /// <summary>A disk whose fsync reports EIO for every file.</summary>
+    private sealed class FailingFsync : DiskFlush
+    {
+        public override void FlushFile(Microsoft.Win32.SafeHandles.SafeFileHandle file, string path) =>
+            throw new IOException($"the disk did not confirm the write of {path} (fsync: Input/output error)");
+
+        public override void FlushFolder(string folder)
+        {
+        }
     }
 
     public static TheoryData<string, byte[]> DamagedFiles()

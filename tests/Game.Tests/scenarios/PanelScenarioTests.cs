@@ -32,6 +32,9 @@ public sealed class PanelScenarioTests
                 Assert.True(PopUp.IsOpen);
                 Assert.Equal(1f, game.Hud.slidingUI.color.a);
                 Assert.Equal(1, Haptics.CountOf(HapticPreset.SoftImpact));
+                // "?" opens on how to play; the settings are the other tab.
+                Assert.Null(Objects.FindAll<Button>().FirstOrDefault(b => b.name == "Toggle"));
+                game.Click(ButtonNamed("SettingsTab"));
 
                 Assert.Equal(Color.white, ButtonNamed("Toggle", under: "SoundRow").normalColor);
                 game.Click(ButtonNamed("Toggle", under: "SoundRow"));
@@ -52,7 +55,84 @@ public sealed class PanelScenarioTests
                 again.WaitForGameScene();
                 Assert.Equal("{\"SoundOn\":false,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false}", StoredText("Settings"));
                 Assert.Equal(0f, again.Host.Engine.GetSystem<AudioSystem>().volume);
+                Objects.FindFirst<SettingsPopUp>()!.ShowSettings();
                 Assert.Equal("OFF", ButtonNamed("Toggle", under: "SoundRow").GetComponentInChildren<UiText>()!.text);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Esc_closes_the_help_pop_up_on_the_start_screen()
+    {
+        using var game = new GameSession();
+        game.WaitForGameScene();
+        game.Click(ButtonNamed("SettingsButton"));
+        Assert.True(PopUp.IsOpen);
+
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.False(PopUp.IsOpen);
+        game.Host.RunSeconds(0.5f);
+        Assert.Equal(0f, game.Hud.slidingUI.color.a);
+        Assert.True(game.Hud.startingHud.activeSelf);
+        Assert.False(game.Manager.gameHasStarted);
+    }
+
+    // Read from the pop-up, whichever of its tabs is shown.
+    private static string FullscreenSwitch => Objects.FindFirst<SettingsPopUp>()!.fullscreenLabel!.text;
+
+    private static bool StoredFullscreen => StoredText("Settings").Contains("\"Fullscreen\":true", StringComparison.Ordinal);
+
+    [Fact]
+    public void F11_and_the_switch_are_one_fullscreen_state_shown_by_the_switch_and_kept_for_the_next_start()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new GameSession(dataDirectory: folder))
+            {
+                game.WaitForGameScene();
+                var screen = game.Host.Engine.Screen;
+                game.Click(ButtonNamed("SettingsButton"));
+                game.Click(ButtonNamed("SettingsTab"));
+                game.Click(ButtonNamed("Toggle", under: "FullscreenRow"));
+                Assert.Equal((true, "ON", true), (screen.fullScreen, FullscreenSwitch, StoredFullscreen));
+
+                // F11 in the window: the switch follows and the state is stored.
+                screen.ToggleFullScreen();
+                game.Host.RunFrames(1);
+                Assert.Equal((false, "OFF", false), (screen.fullScreen, FullscreenSwitch, StoredFullscreen));
+                screen.ToggleFullScreen();
+                game.Host.RunFrames(1);
+                Assert.Equal((true, "ON", true), (screen.fullScreen, FullscreenSwitch, StoredFullscreen));
+            }
+
+            using (var again = new GameSession(dataDirectory: folder))
+            {
+                again.WaitForGameScene();
+                var screen = again.Host.Engine.Screen;
+                Assert.Equal((true, "ON"), (screen.fullScreen, FullscreenSwitch));
+                screen.ToggleFullScreen();
+                again.Host.RunFrames(1);
+                Assert.Equal((false, "OFF", false), (screen.fullScreen, FullscreenSwitch, StoredFullscreen));
+            }
+
+            using (var third = new GameSession(dataDirectory: folder))
+            {
+                third.WaitForGameScene();
+                Assert.Equal((false, "OFF"), (third.Host.Engine.Screen.fullScreen, FullscreenSwitch));
+                // --fullscreen asks for the whole screen for this session: the switch shows it, the store keeps the choice.
+                third.Host.Engine.Screen.fullScreen = true;
+                third.Host.Engine.Scenes.LoadScene(GameScene.BuildIndex);
+                third.Host.RunFrames(3);
+                Assert.Equal(("ON", false), (FullscreenSwitch, StoredFullscreen));
+                third.Click(ButtonNamed("SettingsButton"));
+                third.Click(ButtonNamed("SettingsTab"));
+                third.Click(ButtonNamed("Toggle", under: "FullscreenRow"));
+                Assert.Equal((false, "OFF", false), (third.Host.Engine.Screen.fullScreen, FullscreenSwitch, StoredFullscreen));
             }
         }
         finally
@@ -147,10 +227,15 @@ public sealed class PanelScenarioTests
         game.WaitForGameScene();
         Assert.Equal(1, game.Player.currentLevelIndex);
         Assert.Equal(1, game.ReadSaveFile().Values[0]);
-        Assert.True(Objects.FindFirst<AdminPanelController>()!.IsOpen); // the panel stays open across the reload
+        // The panel stays open across the reload, where it was: the next click lands at once.
+        var admin = Objects.FindFirst<AdminPanelController>()!;
+        Assert.True(admin.IsOpen);
+        Assert.Equal(System.Numerics.Vector2.Zero, admin.adminPanelRectTransform!.anchoredPosition);
         Assert.Equal("Level 2", Objects.FindAll<UiText>().Single(t => t.name == "LevelText" && t.transform.parent!.name == "AdminCard").text);
+        game.Click(ButtonNamed("LevelUpButton"));
+        game.WaitForGameScene();
+        Assert.Equal(2, game.Player.currentLevelIndex);
 
-        game.Host.RunSeconds(1.1f);
         game.Click(ButtonNamed("ResetSaveButton"));
         Assert.False(File.Exists(game.SavePath));
         game.WaitForGameScene();
@@ -158,10 +243,21 @@ public sealed class PanelScenarioTests
 
         game.Click(ButtonNamed("SettingsButton", under: "StartingHud"));
         game.Host.RunSeconds(0.5f);
+        game.Click(ButtonNamed("SettingsTab"));
         var slider = Objects.FindAll<Slider>().Single(s => s.name == "Slider" && s.transform.parent!.name == "EffectsRow");
         var rect = slider.rectTransform.GetScreenRect();
         game.Host.Click(new System.Numerics.Vector2(rect.x + rect.width * 0.25f, rect.y + rect.height / 2f));
         Assert.InRange(game.Host.Engine.GetSystem<AudioSystem>().ChannelVolume(AudioChannel.Effects), 0.2f, 0.3f);
         Assert.Contains("\"EffectsVolume\":0.2", StoredText("Settings"));
+
+        // With the sound off the volume sliders stand greyed and still: a drag there changes nothing.
+        game.Click(ButtonNamed("Toggle", under: "SoundRow"));
+        Assert.False(slider.interactable);
+        Assert.Equal(SettingsPopUp.OffTint, slider.fillRect!.GetComponent<Image>()!.color);
+        game.Host.Click(new System.Numerics.Vector2(rect.x + rect.width * 0.9f, rect.y + rect.height / 2f));
+        Assert.Contains("\"EffectsVolume\":0.2", StoredText("Settings"));
+        game.Click(ButtonNamed("Toggle", under: "SoundRow"));
+        Assert.True(slider.interactable);
+        Assert.NotEqual(SettingsPopUp.OffTint, slider.fillRect!.GetComponent<Image>()!.color);
     }
 }

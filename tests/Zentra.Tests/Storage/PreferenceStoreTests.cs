@@ -147,8 +147,15 @@ public class PreferenceStoreTests
         Assert.False(File.Exists(path + ".damaged-2"), @case);
     }
 
-    [Fact]
-    public void A_write_that_fails_at_the_flush_leaves_the_old_file_and_is_said_once()
+    public static TheoryData<string, DiskFlush> FailingFlushes() => new()
+    {
+        { "the file's fsync fails", new FailingDiskFlush(failFile: true) },
+        { "the folder's fsync fails after the rename", new FailingDiskFlush(failFile: false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingFlushes))]
+    public void A_write_the_disk_does_not_confirm_is_said_once_and_a_failed_file_flush_keeps_the_old_file(string @case, DiskFlush flush)
     {
         using var folder = new TempFolder();
         var path = folder.File(PreferenceStore.FileName);
@@ -161,23 +168,52 @@ public class PreferenceStoreTests
 
         using (var host = HostOn(folder))
         {
-            host.Engine.Prefs.OpenTemp = p => new FailingStream(p);
+            host.Engine.Prefs.Flush = flush;
+            Prefs.SetInt("HighScore", 41);
+            Prefs.Save();
+            Prefs.SetInt("HighScore", 42);
+            Prefs.Save();
+            if (((FailingDiskFlush)flush).FailFile)
+                Assert.Equal(good, File.ReadAllBytes(path));
+            Assert.False(File.Exists(path + ".tmp"), @case);
+            var error = Assert.Single(host.Engine.Log.Errors.DistinctBy(e => e.Message));
+            Assert.Contains(path, error.Message, StringComparison.Ordinal);
+            Assert.Contains("Input/output error", error.Message, StringComparison.Ordinal);
+            Assert.Equal([PreferenceStore.SaveFailedNotice], host.Engine.Log.Notices);
+            Assert.Equal(42, Prefs.GetInt("HighScore"));
+            host.Engine.Prefs.Flush = DiskFlush.Forced;
+        }
+        Assert.Equal(42, new PreferenceStore(path, new Logger(console: false, verbose: false)).GetInt("HighScore"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_part_way_leaves_the_old_file()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        using (HostOn(folder))
+        {
+            Prefs.SetInt("HighScore", 40);
+            Prefs.Save();
+        }
+        var good = File.ReadAllBytes(path);
+
+        using (var host = HostOn(folder))
+        {
+            host.Engine.Prefs.OpenTemp = p => new FullDiskStream(p);
             Prefs.SetInt("HighScore", 41);
             Prefs.Save();
             Assert.Equal(good, File.ReadAllBytes(path));
             Assert.False(File.Exists(path + ".tmp"));
             Assert.Contains(path, Assert.Single(host.Engine.Log.Errors).Message, StringComparison.Ordinal);
-            Assert.Equal([PreferenceStore.SaveFailedNotice], host.Engine.Log.Notices);
-            Assert.Equal(41, Prefs.GetInt("HighScore"));
             host.Engine.Prefs.OpenTemp = null;
         }
-        Assert.Equal(41, new PreferenceStore(path, new Logger(console: false, verbose: false)).GetInt("HighScore"));
     }
 
-    /// <summary>A real temporary file whose flush fails, as an fsync does on a failing disk.</summary>
-    private sealed class FailingStream(string path) : FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None)
+    /// <summary>A real temporary file on a disk that fills up at the first write.</summary>
+    private sealed class FullDiskStream(string path) : FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None)
     {
-        public override void Flush(bool flushToDisk) => throw new IOException("Input/output error");
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
     }
 
     [Fact]
