@@ -6,6 +6,7 @@ IGameBenchmark[] benchmarks =
     new HeadlessThroughputBenchmark(),
     new LevelLengthBenchmark(),
     new ParallelSessionsBenchmark(),
+    new ProofBenchmark(),
     new RunAllocationBenchmark(),
     new WindowRunBenchmark(),
 ];

@@ -77,6 +77,16 @@ public static class GameApp
             error.WriteLine($"CopperHollow: cannot save in the data folder {dataDir}: {problem} Choose another with --data-dir.");
             return 2;
         }
+        // One game per data folder, held until the program ends: a second one would overwrite the first's saves.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out problem, out var heldElsewhere);
+        if (folderLock is null)
+        {
+            error.WriteLine(heldElsewhere
+                ? $"CopperHollow: another Copper Hollow is already using the data folder {dataDir}; close it first, or choose another folder with --data-dir."
+                : $"CopperHollow: cannot lock the data folder {dataDir}: {problem} Choose another with --data-dir.");
+            return 2;
+        }
+        DataFolder.RemoveLeftovers(dataDir);
         crash?.DataFolder = dataDir;
         if (options.Window.ScreenshotPath is { } shot && !CanWriteScreenshot(shot, out problem))
         {

@@ -1,9 +1,23 @@
 using Quorvan.Uis;
 using Zentra;
 
-/// <summary>The settings controls of the "?" pop-up: each change goes through <see cref="SettingsSO"/> (applied and saved at once).</summary>
+/// <summary>
+/// The "?" pop-up: a how-to-play tab and a settings tab. Each change of a setting goes through <see cref="SettingsSO"/>
+/// (applied and saved at once). The first opening shows how to play; later ones the tab last chosen.
+/// </summary>
 public sealed class SettingsPopUp : Component
 {
+    /// <summary>Where a setting's row goes: rows flow into columns and pages to fit the card.</summary>
+    public FlowLayout rows = null!;
+
+    /// <summary>Lines at the foot of how to play (a version, where the log is kept), one cell each.</summary>
+    public FlowLayout notes = null!;
+
+    internal Button? howToTab;
+    internal Button? settingsTab;
+    internal GameObject? howToPage;
+    internal GameObject? settingsPage;
+
     public SettingsSO? settings;
     public CanvasGroupController? popUp;
     public UIManager? hud;
@@ -16,6 +30,7 @@ public sealed class SettingsPopUp : Component
 
     protected override void Start()
     {
+        ShowTab(settingsShown: false);
         Refresh();
         if (settings is not null)
             settings.OnChanged += Refresh;
@@ -37,6 +52,24 @@ public sealed class SettingsPopUp : Component
         var engine = gameObject.Engine;
         if (engine.Keyboard.GetKeyDown(KeyCode.Escape) || engine.Gamepad.GetButtonDown(GamepadButton.FaceRight))
             Close();
+    }
+
+    public bool SettingsTabShown { get; private set; }
+
+    public void ShowHowTo() => ShowTab(settingsShown: false);
+
+    public void ShowSettings() => ShowTab(settingsShown: true);
+
+    private void ShowTab(bool settingsShown)
+    {
+        SettingsTabShown = settingsShown;
+        howToPage?.SetActive(!settingsShown);
+        settingsPage?.SetActive(settingsShown);
+        // The tab shown reads as pressed in; the other as a button to press.
+        if (howToTab is not null)
+            howToTab.normalColor = settingsShown ? OffTint : Color.white;
+        if (settingsTab is not null)
+            settingsTab.normalColor = settingsShown ? Color.white : OffTint;
     }
 
     public void Open()
@@ -97,12 +130,30 @@ public sealed class SettingsPopUp : Component
         var s = settings.Current;
         ShowToggle(soundLabel, s.SoundOn);
         ShowToggle(fullscreenLabel, Screen.fullScreen);
-        musicSlider?.SetValueWithoutNotify(s.MusicVolume);
-        if (musicLabel is not null)
-            musicLabel.text = Percent(s.MusicVolume);
-        effectsSlider?.SetValueWithoutNotify(s.EffectsVolume);
-        if (effectsLabel is not null)
-            effectsLabel.text = Percent(s.EffectsVolume);
+        ShowVolume(musicSlider, musicLabel, s.MusicVolume, s.SoundOn);
+        ShowVolume(effectsSlider, effectsLabel, s.EffectsVolume, s.SoundOn);
+    }
+
+    private Color? _liveFill;
+
+    // With the sound off the volumes do nothing, and look it: greyed and not draggable, their values kept.
+    private void ShowVolume(Slider? slider, UiText? label, float volume, bool soundOn)
+    {
+        if (slider is not null)
+        {
+            slider.SetValueWithoutNotify(volume);
+            slider.interactable = soundOn;
+            if (slider.fillRect.OrNull()?.GetComponent<Image>() is { } fill)
+            {
+                _liveFill ??= fill.color;
+                fill.color = soundOn ? _liveFill.Value : OffTint;
+            }
+        }
+        if (label is not null)
+        {
+            label.text = Percent(volume);
+            label.color = soundOn ? Color.white : OffTint;
+        }
     }
 
     // Grey when off, so a toggle's state reads from its colour as well as its word.

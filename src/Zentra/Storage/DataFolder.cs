@@ -6,12 +6,38 @@ namespace Zentra;
 /// </summary>
 public static class DataFolder
 {
+    private const string WriteProbePrefix = ".write-test-";
+
     /// <summary>Picks the folder for this machine and creates it; returns its full path.</summary>
     public static string Resolve(string appFolderName, string? overridePath, string environmentVariable)
     {
         var path = Choose(appFolderName, overridePath, environmentVariable, ReadEnvironment, CurrentPlatform);
         Directory.CreateDirectory(path);
         return path;
+    }
+
+    /// <summary>
+    /// Removes what a killed game leaves in <paramref name="path"/>: temporary files of writes that never finished
+    /// ("….tmp") and write probes. Only files and links go (never what a link points to), never folders.
+    /// Call it while holding the folder's <see cref="DataFolderLock"/>, so no running game's files are taken.
+    /// </summary>
+    public static void RemoveLeftovers(string path)
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFileSystemEntries(path))
+            {
+                var name = Path.GetFileName(file);
+                if (!name.EndsWith(AtomicFile.TempSuffix, StringComparison.Ordinal) && !name.StartsWith(WriteProbePrefix, StringComparison.Ordinal))
+                    continue;
+                if (FileEntry.Inspect(file).Kind is FileKind.Regular or FileKind.Link or FileKind.Special)
+                    File.Delete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover that will not go is harmless: nothing reads it, and a write removes its own first.
+        }
     }
 
     /// <summary>The folder <see cref="Resolve"/> would pick, without creating it; null when there is no home folder to put it in.</summary>
@@ -33,7 +59,7 @@ public static class DataFolder
     /// </summary>
     public static bool IsWritable(string path, out string? problem)
     {
-        var probe = Path.Combine(path, $".write-test-{Guid.NewGuid():N}");
+        var probe = Path.Combine(path, $"{WriteProbePrefix}{Guid.NewGuid():N}");
         try
         {
             using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
