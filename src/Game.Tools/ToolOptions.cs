@@ -34,6 +34,9 @@ public sealed record ToolOptions
     /// <summary>The first seed (the level check plays every layout with it; --generate-levels draws its layouts from it on).</summary>
     public ulong Seed { get; init; } = 1;
 
+    /// <summary>Write the game's icon files into this folder.</summary>
+    public string? IconsDir { get; init; }
+
     /// <summary>Independent seeds the balance report plays side by side (the first is --seed, the rest follow it).</summary>
     public int Seeds { get; init; } = BalanceReport.DefaultSeeds;
 }

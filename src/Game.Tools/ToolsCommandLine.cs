@@ -23,7 +23,10 @@ internal static class ToolsCommandLine
     private static readonly Option<int> Seeds = Value("--seeds", "K", $"independent seeds --balance-report plays side by side, from --seed on (1 to {ToolOptions.MaxSeeds}) [default: {BalanceReport.DefaultSeeds}]",
         BalanceReport.DefaultSeeds, s => WholeNumber(s, 1, ToolOptions.MaxSeeds));
 
-    private static readonly Option[] Table = [CheckLevels, BalanceReportDir, GenerateLevelsDir, Count, Runs, Seed, Seeds];
+    private static readonly Option<string?> IconsDir = Value<string?>("--icons", "DIR", "write the game's icon into DIR: a PNG, a Windows .ico and a macOS .icns (the packaging script uses them)",
+        null, s => FolderPath(s));
+
+    private static readonly Option[] Table = [CheckLevels, BalanceReportDir, GenerateLevelsDir, Count, Runs, Seed, Seeds, IconsDir];
 
     public static ToolOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -41,6 +44,7 @@ internal static class ToolsCommandLine
             Runs = result.GetValue(Runs),
             Seed = result.GetValue(Seed) ?? 1,
             Seeds = result.GetValue(Seeds),
+            IconsDir = result.GetValue(IconsDir),
         };
     }
 
@@ -54,10 +58,11 @@ internal static class ToolsCommandLine
         var check = Given(r, CheckLevels);
         var report = Given(r, BalanceReportDir);
         var generate = Given(r, GenerateLevelsDir);
-        if ((check ? 1 : 0) + (report ? 1 : 0) + (generate ? 1 : 0) > 1)
-            yield return "--check-levels, --balance-report and --generate-levels are separate tools; choose one.";
-        if (!check && !report && !generate)
-            yield return "name a tool: --check-levels, --balance-report DIR or --generate-levels DIR (--help lists the options).";
+        var icons = Given(r, IconsDir);
+        if ((check ? 1 : 0) + (report ? 1 : 0) + (generate ? 1 : 0) + (icons ? 1 : 0) > 1)
+            yield return "--check-levels, --balance-report, --generate-levels and --icons are separate tools; choose one.";
+        if (!check && !report && !generate && !icons)
+            yield return "name a tool: --check-levels, --balance-report DIR, --generate-levels DIR or --icons DIR (--help lists the options).";
         if (Given(r, Count) && !generate)
             yield return "--count counts the layouts of --generate-levels; add it.";
         if (Given(r, Runs) && !report)

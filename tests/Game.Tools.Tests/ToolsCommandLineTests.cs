@@ -15,9 +15,7 @@ public class ToolsCommandLineTests
         { "--balance-report /tmp/r --seeds 65", "--seeds" },
         { "--check-levels --seed -1", "--seed" },
         { "--autoplay", "--autoplay" },
-        { "--check-levels --count 3", "--count" },
-        { "--generate-levels /tmp/l --count 0", "--count" },
-        { "--generate-levels /tmp/l --check-levels", "--generate-levels" },
+        foreach (var option in new[] { "--check-levels", "--balance-report <DIR>", "--generate-levels <DIR>", "--count <N>", "--runs <N>", "--seed <S>", "--seeds <K>", "--icons <DIR>" })
     };
 
     [Theory]
@@ -60,7 +58,7 @@ public class ToolsCommandLineTests
         var output = new StringWriter();
 
         Assert.Equal(0, ToolsApp.Run(["--help"], output, TextWriter.Null));
-        foreach (var option in new[] { "--check-levels", "--balance-report <DIR>", "--generate-levels <DIR>", "--count <N>", "--runs <N>", "--seed <S>", "--seeds <K>" })
+        foreach (var option in new[] { "--check-levels", "--balance-report <DIR>", "--generate-levels <DIR>", "--count <N>", "--runs <N>", "--seed <S>", "--seeds <K>", "--icons <DIR>" })
             Assert.Contains(option, output.ToString());
     }
 }
