@@ -6,6 +6,7 @@ IGameBenchmark[] benchmarks =
     new HeadlessThroughputBenchmark(),
     new LevelLengthBenchmark(),
     new ParallelSessionsBenchmark(),
+    new PopUpOverlayBenchmark(),
     new ProofBenchmark(),
     new RunAllocationBenchmark(),
     new WindowRunBenchmark(),
