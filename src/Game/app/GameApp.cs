@@ -17,6 +17,9 @@ public static class GameApp
     /// <summary>The window's title.</summary>
     public const string Title = "Copper Hollow";
 
+    // The desktops scale the window's icon down for the title bar and up for the switcher; 64 serves both.
+    private const int WindowIconSize = 64;
+
     /// <summary>The program's name, as its error lines show it.</summary>
     public const string Name = "CopperHollow";
 
@@ -158,6 +161,7 @@ public static class GameApp
         var desktop = options.Window with
         {
             Title = Title,
+            Icon = new WindowIcon(WindowIconSize, GameIcon.Draw(WindowIconSize)),
             DefaultFontPath = content.Looks.Font.Path,
             Fonts = [content.Looks.HeavyFont.Path, content.Looks.OutlineFont.Path],
             // A screenshot without --at is of the first playable frame: the loading bar is not the game.
