@@ -15,7 +15,11 @@ public class ToolsCommandLineTests
         { "--balance-report /tmp/r --seeds 65", "--seeds" },
         { "--check-levels --seed -1", "--seed" },
         { "--autoplay", "--autoplay" },
-        foreach (var option in new[] { "--check-levels", "--balance-report <DIR>", "--generate-levels <DIR>", "--count <N>", "--runs <N>", "--seed <S>", "--seeds <K>", "--icons <DIR>" })
+        { "--check-levels --count 3", "--count" },
+        { "--generate-levels /tmp/l --count 0", "--count" },
+        { "--generate-levels /tmp/l --check-levels", "--generate-levels" },
+        { "--icons /tmp/i --check-levels", "--icons" },
+        { "--icons", "--icons" },
     };
 
     [Theory]
