@@ -5,6 +5,10 @@ public sealed record DesktopOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>
+    /// On: the game paces the frames (its <see cref="ScreenInfo.syncToDisplay"/> and <see cref="ScreenInfo.frameCap"/>).
+    /// Off: the window draws as fast as it can, whatever the game asks (benchmarks, --novsync).
+    /// </summary>
     public bool VSync { get; init; } = true;
     public bool Fullscreen { get; init; }
 
