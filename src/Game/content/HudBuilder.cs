@@ -189,7 +189,9 @@ public static class HudBuilder
     private static void BuildDataNotice(Canvas canvas, CanvasGroup start, FontAsset font)
     {
         var notice = canvas.gameObject.AddComponent<DataNotice>();
-        var panel = UiBuilder.Panel(start, "DataNotice", new Vector2(0, -600), new Vector2(980, 150), new Color(0.42f, 0.08f, 0.12f, 0.92f), 28, UiAnchor.Top);
+        var panel = UiBuilder.Panel(start, "DataNotice", new Vector2(0, -525), new Vector2(980, DataNotice.OneNoticeHeight), new Color(0.42f, 0.08f, 0.12f, 0.92f), 28, UiAnchor.Top);
+        // Hung from its top edge: a second notice makes it taller downwards, away from the hint above.
+        panel.rectTransform.pivot = new Vector2(0.5f, 1f);
         panel.raycastTarget = false;
         notice.panel = panel.gameObject;
         notice.text = UiBuilder.Text(panel, "DataNoticeText", "", 38, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(950, 140), font: font);
