@@ -23,6 +23,9 @@ public sealed record ToolOptions
     /// <summary>The first seed (the level check plays every layout with it).</summary>
     public ulong Seed { get; init; } = 1;
 
+    /// <summary>Write the game's icon files into this folder.</summary>
+    public string? IconsDir { get; init; }
+
     /// <summary>Independent seeds the balance report plays side by side (the first is --seed, the rest follow it).</summary>
     public int Seeds { get; init; } = BalanceReport.DefaultSeeds;
 }

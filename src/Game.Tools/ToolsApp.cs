@@ -35,6 +35,8 @@ public static class ToolsApp
             ToolsCommandLine.WriteHelp(output);
             return 0;
         }
+        if (options.IconsDir is { } iconsDir)
+            return WriteIcons(iconsDir, output, error);
         var assets = GameData.FindAssetsDirectory();
         if (assets is null)
         {
@@ -44,5 +46,20 @@ public static class ToolsApp
         return options.CheckLevels
             ? LevelChecker.Run(assets, options.Seed, output, error)
             : BalanceReport.Run(assets, options.BalanceReportDir!, options.Runs, options.Seed, options.Seeds, output, error);
+    }
+
+    private static int WriteIcons(string folder, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            foreach (var path in IconFiles.Write(folder))
+                output.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"{Name}: --icons cannot write into {folder}: {e.Message}");
+            return 2;
+        }
     }
 }

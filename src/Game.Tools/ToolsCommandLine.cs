@@ -19,7 +19,10 @@ internal static class ToolsCommandLine
     private static readonly Option<int> Seeds = Value("--seeds", "K", $"independent seeds --balance-report plays side by side, from --seed on (1 to {ToolOptions.MaxSeeds}) [default: {BalanceReport.DefaultSeeds}]",
         BalanceReport.DefaultSeeds, s => WholeNumber(s, 1, ToolOptions.MaxSeeds));
 
-    private static readonly Option[] Table = [CheckLevels, BalanceReportDir, Runs, Seed, Seeds];
+    private static readonly Option<string?> IconsDir = Value<string?>("--icons", "DIR", "write the game's icon into DIR: a PNG, a Windows .ico and a macOS .icns (the packaging script uses them)",
+        null, s => FolderPath(s));
+
+    private static readonly Option[] Table = [CheckLevels, BalanceReportDir, Runs, Seed, Seeds, IconsDir];
 
     public static ToolOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -35,6 +38,7 @@ internal static class ToolsCommandLine
             Runs = result.GetValue(Runs),
             Seed = result.GetValue(Seed) ?? 1,
             Seeds = result.GetValue(Seeds),
+            IconsDir = result.GetValue(IconsDir),
         };
     }
 
@@ -47,10 +51,11 @@ internal static class ToolsCommandLine
     {
         var check = Given(r, CheckLevels);
         var report = Given(r, BalanceReportDir);
-        if (check && report)
-            yield return "--check-levels and --balance-report are two tools; choose one.";
-        if (!check && !report)
-            yield return "name a tool: --check-levels, or --balance-report DIR (--help lists the options).";
+        var icons = Given(r, IconsDir);
+        if ((check ? 1 : 0) + (report ? 1 : 0) + (icons ? 1 : 0) > 1)
+            yield return "--check-levels, --balance-report and --icons are separate tools; choose one.";
+        if (!check && !report && !icons)
+            yield return "name a tool: --check-levels, --balance-report DIR or --icons DIR (--help lists the options).";
         if (Given(r, Runs) && !report)
             yield return "--runs counts the runs of --balance-report; add it.";
         if (Given(r, Seeds) && !report)

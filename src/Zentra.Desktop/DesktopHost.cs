@@ -78,6 +78,8 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(flags);
         using (held)
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (Options.Icon is { } icon)
+            SetIcon(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (Options.Fullscreen)
             Engine.Screen.fullScreen = true;
@@ -226,6 +228,16 @@ public sealed class DesktopHost
 
     /// <summary>The shipped TTF used when a text names no font.</summary>
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "OpenSans-ExtraBold.ttf");
+
+    private static unsafe void SetIcon(WindowIcon icon)
+    {
+        // The window system copies the pixels, so they need to stay put only for the call.
+        fixed (byte* pixels = icon.Rgba)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = icon.Size, Height = icon.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
 
     private unsafe bool TakeScreenshot()
     {

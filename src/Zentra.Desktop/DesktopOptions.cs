@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>The TTF used by texts that name no font; null uses the shipped default.</summary>
     public string? DefaultFontPath { get; init; }
 
+    /// <summary>The window's icon; null leaves the desktop's default. (macOS shows the app bundle's icon instead.)</summary>
+    public WindowIcon? Icon { get; init; }
+
     /// <summary>Other TTFs the program's texts use: made ready while the window opens instead of on the first frame.</summary>
     public IReadOnlyList<string> Fonts { get; init; } = [];
 }

@@ -15,6 +15,8 @@ public class ToolsCommandLineTests
         { "--balance-report /tmp/r --seeds 65", "--seeds" },
         { "--check-levels --seed -1", "--seed" },
         { "--autoplay", "--autoplay" },
+        { "--icons /tmp/i --check-levels", "--icons" },
+        { "--icons", "--icons" },
     };
 
     [Theory]
@@ -53,7 +55,7 @@ public class ToolsCommandLineTests
         var output = new StringWriter();
 
         Assert.Equal(0, ToolsApp.Run(["--help"], output, TextWriter.Null));
-        foreach (var option in new[] { "--check-levels", "--balance-report <DIR>", "--runs <N>", "--seed <S>", "--seeds <K>" })
+        foreach (var option in new[] { "--check-levels", "--balance-report <DIR>", "--runs <N>", "--seed <S>", "--seeds <K>", "--icons <DIR>" })
             Assert.Contains(option, output.ToString());
     }
 }

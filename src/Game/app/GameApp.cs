@@ -17,6 +17,9 @@ public static class GameApp
     /// <summary>The window's title.</summary>
     public const string Title = "Copper Hollow";
 
+    // The desktops scale the window's icon down for the title bar and up for the switcher; 64 serves both.
+    private const int WindowIconSize = 64;
+
     /// <summary>The program's name, as its error lines show it.</summary>
     public const string Name = "CopperHollow";
 
@@ -154,7 +157,13 @@ public static class GameApp
 
     private static int RunWindow(GameOptions options, EngineOptions engineOptions, GameContent content, CrashReporter? crash)
     {
-        var desktop = options.Window with { Title = Title, DefaultFontPath = content.Looks.Font.Path, Fonts = [content.Looks.HeavyFont.Path, content.Looks.OutlineFont.Path] };
+        var desktop = options.Window with
+        {
+            Title = Title,
+            Icon = new WindowIcon(WindowIconSize, GameIcon.Draw(WindowIconSize)),
+            DefaultFontPath = content.Looks.Font.Path,
+            Fonts = [content.Looks.HeavyFont.Path, content.Looks.OutlineFont.Path],
+        };
         using var engine = new Engine(engineOptions);
         crash?.Watch(engine.Log);
         Prepare(engine, content, options.Scene, options);

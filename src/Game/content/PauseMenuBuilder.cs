@@ -13,7 +13,7 @@ public static class PauseMenuBuilder
 
     public static PauseMenu Build(Looks looks)
     {
-        var canvas = UiBuilder.Canvas("PauseMenu", SortingOrder);
+        var canvas = GameCanvas.Create("PauseMenu", SortingOrder);
         var overlay = UiBuilder.Container(canvas, "Overlay");
         overlay.Stretch();
         // The dim layer takes every press, so nothing under the pause menu is clicked or steered.

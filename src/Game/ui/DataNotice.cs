@@ -40,6 +40,8 @@ public sealed class DataNotice : Component
             var height = OneNoticeHeight + NoticeHeight * Math.Max(0, _count - 1);
             var box = panel.GetComponent<RectTransform>()!;
             box.sizeDelta = box.sizeDelta with { Y = height };
+            if (box.landscape is { } landscape)
+                box.landscape = landscape with { SizeDelta = landscape.SizeDelta with { Y = height } };
             text.rectTransform.sizeDelta = text.rectTransform.sizeDelta with { Y = height - 10f };
         }
         var hud = UIManager.instance.OrNull();

@@ -1,9 +1,23 @@
 using Quorvan.Uis;
 using Zentra;
 
-/// <summary>The settings controls of the "?" pop-up: each change goes through <see cref="SettingsSO"/> (applied and saved at once).</summary>
+/// <summary>
+/// The "?" pop-up: a how-to-play tab and a settings tab. Each change of a setting goes through <see cref="SettingsSO"/>
+/// (applied and saved at once). The first opening shows how to play; later ones the tab last chosen.
+/// </summary>
 public sealed class SettingsPopUp : Component
 {
+    /// <summary>Where a setting's row goes: rows flow into columns and pages to fit the card.</summary>
+    public FlowLayout rows = null!;
+
+    /// <summary>Lines at the foot of how to play (a version, where the log is kept), one cell each.</summary>
+    public FlowLayout notes = null!;
+
+    internal Button? howToTab;
+    internal Button? settingsTab;
+    internal GameObject? howToPage;
+    internal GameObject? settingsPage;
+
     public SettingsSO? settings;
     public CanvasGroupController? popUp;
     public UIManager? hud;
@@ -16,6 +30,7 @@ public sealed class SettingsPopUp : Component
 
     protected override void Start()
     {
+        ShowTab(settingsShown: false);
         Refresh();
         if (settings is not null)
             settings.OnChanged += Refresh;
@@ -37,6 +52,24 @@ public sealed class SettingsPopUp : Component
         var engine = gameObject.Engine;
         if (engine.Keyboard.GetKeyDown(KeyCode.Escape) || engine.Gamepad.GetButtonDown(GamepadButton.FaceRight))
             Close();
+    }
+
+    public bool SettingsTabShown { get; private set; }
+
+    public void ShowHowTo() => ShowTab(settingsShown: false);
+
+    public void ShowSettings() => ShowTab(settingsShown: true);
+
+    private void ShowTab(bool settingsShown)
+    {
+        SettingsTabShown = settingsShown;
+        howToPage?.SetActive(!settingsShown);
+        settingsPage?.SetActive(settingsShown);
+        // The tab shown reads as pressed in; the other as a button to press.
+        if (howToTab is not null)
+            howToTab.normalColor = settingsShown ? OffTint : Color.white;
+        if (settingsTab is not null)
+            settingsTab.normalColor = settingsShown ? Color.white : OffTint;
     }
 
     public void Open()

@@ -31,6 +31,23 @@ public sealed class CameraBrain : EngineSystem
 
     internal long NextEnableStamp() => ++_stamp;
 
+    /// <summary>
+    /// What the view carries into the next scene: where it is (the next scene's camera blends from there), whether
+    /// it ever had a camera, and the noise's clock. A replay puts it back as its recording started.
+    /// </summary>
+    internal (CameraState View, bool HadCamera, float NoiseTime) Carried
+    {
+        get => (Current, _hadCamera, _noiseTime);
+        set
+        {
+            Current = value.View;
+            _hadCamera = value.HadCamera;
+            _noiseTime = value.NoiseTime;
+            ActiveCamera = null;
+            IsBlending = false;
+        }
+    }
+
     internal void Register(VirtualCamera cam)
     {
         if (!_cameras.Contains(cam))

@@ -28,6 +28,18 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and its creation callbacks have run.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when the active scene is about to go (replaced by another, or the engine shutting down), while its
+    /// objects still exist (a recording of it ends here).
+    /// </summary>
+    public event Action<Scene>? SceneUnloading;
+
+    /// <summary>
+    /// Raised with the build index of the scene about to be built, after the old scene's objects are gone and
+    /// before anything of the new one exists (a recording starts here, and its replay puts the state back here).
+    /// </summary>
+    public event Action<int>? SceneBuilding;
+
     internal Scene SceneForNewObjects => _building ?? _active;
 
     public void Register(int buildIndex, string name, Action<Scene> build) => _registered[buildIndex] = (name, build);
@@ -139,8 +151,16 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Drops every scene switch asked for and not yet made (a replay's last frame keeps its scene).</summary>
+    public void CancelPendingLoads()
+    {
+        _pendingSyncLoad = null;
+        _asyncLoads.Clear();
+    }
+
     internal void UnloadAll()
     {
+        SceneUnloading?.Invoke(_active);
         DestroyRoots(_active);
         DestroyRoots(_persistent);
     }
@@ -149,8 +169,11 @@ public sealed class SceneManager
     {
         var (name, build) = _registered[buildIndex];
         var old = _active;
+        SceneUnloading?.Invoke(old);
         DestroyRoots(old);
         old.isLoaded = false;
+        _engine.SceneCleared();
+        SceneBuilding?.Invoke(buildIndex);
 
         var scene = new Scene(buildIndex, name);
         _active = scene;

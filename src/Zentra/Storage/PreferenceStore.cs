@@ -85,6 +85,29 @@ public sealed class PreferenceStore
         _changed = true;
     }
 
+    /// <summary>Every value as the store's file would hold it (a recording keeps the preferences a run started with).</summary>
+    public byte[] Export() => PreferenceFile.Serialize(_values);
+
+    /// <summary>
+    /// Replaces every value with those of <see cref="Export"/>'s bytes, in memory only (a replay starts from the
+    /// recorded preferences); false, with nothing changed, for bytes that are not a preference file.
+    /// </summary>
+    public bool TryImport(byte[] bytes, out string? problem)
+    {
+        var loaded = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        if (!PreferenceFile.TryParse(bytes, loaded, out var why))
+        {
+            problem = why;
+            return false;
+        }
+        _values.Clear();
+        foreach (var (key, value) in loaded)
+            _values[key] = value;
+        _changed = true;
+        problem = null;
+        return true;
+    }
+
     /// <summary>Writes the store to its file now. Failures are logged; the values stay in memory.</summary>
     public void Save()
     {

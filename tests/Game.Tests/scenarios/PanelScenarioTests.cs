@@ -32,6 +32,9 @@ public sealed class PanelScenarioTests
                 Assert.True(PopUp.IsOpen);
                 Assert.Equal(1f, game.Hud.slidingUI.color.a);
                 Assert.Equal(1, Haptics.CountOf(HapticPreset.SoftImpact));
+                // "?" opens on how to play; the settings are the other tab.
+                Assert.Null(Objects.FindAll<Button>().FirstOrDefault(b => b.name == "Toggle"));
+                game.Click(ButtonNamed("SettingsTab"));
 
                 Assert.Equal(Color.white, ButtonNamed("Toggle", under: "SoundRow").normalColor);
                 game.Click(ButtonNamed("Toggle", under: "SoundRow"));
@@ -52,6 +55,7 @@ public sealed class PanelScenarioTests
                 again.WaitForGameScene();
                 Assert.Equal("{\"SoundOn\":false,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false}", StoredText("Settings"));
                 Assert.Equal(0f, again.Host.Engine.GetSystem<AudioSystem>().volume);
+                Objects.FindFirst<SettingsPopUp>()!.ShowSettings();
                 Assert.Equal("OFF", ButtonNamed("Toggle", under: "SoundRow").GetComponentInChildren<UiText>()!.text);
             }
         }
@@ -77,7 +81,8 @@ public sealed class PanelScenarioTests
         Assert.False(game.Manager.gameHasStarted);
     }
 
-    private static string FullscreenSwitch => ButtonNamed("Toggle", under: "FullscreenRow").GetComponentInChildren<UiText>()!.text;
+    // Read from the pop-up, whichever of its tabs is shown.
+    private static string FullscreenSwitch => Objects.FindFirst<SettingsPopUp>()!.fullscreenLabel!.text;
 
     private static bool StoredFullscreen => StoredText("Settings").Contains("\"Fullscreen\":true", StringComparison.Ordinal);
 
@@ -92,6 +97,7 @@ public sealed class PanelScenarioTests
                 game.WaitForGameScene();
                 var screen = game.Host.Engine.Screen;
                 game.Click(ButtonNamed("SettingsButton"));
+                game.Click(ButtonNamed("SettingsTab"));
                 game.Click(ButtonNamed("Toggle", under: "FullscreenRow"));
                 Assert.Equal((true, "ON", true), (screen.fullScreen, FullscreenSwitch, StoredFullscreen));
 
@@ -124,6 +130,7 @@ public sealed class PanelScenarioTests
                 third.Host.RunFrames(3);
                 Assert.Equal(("ON", false), (FullscreenSwitch, StoredFullscreen));
                 third.Click(ButtonNamed("SettingsButton"));
+                third.Click(ButtonNamed("SettingsTab"));
                 third.Click(ButtonNamed("Toggle", under: "FullscreenRow"));
                 Assert.Equal((false, "OFF", false), (third.Host.Engine.Screen.fullScreen, FullscreenSwitch, StoredFullscreen));
             }
@@ -236,6 +243,7 @@ public sealed class PanelScenarioTests
 
         game.Click(ButtonNamed("SettingsButton", under: "StartingHud"));
         game.Host.RunSeconds(0.5f);
+        game.Click(ButtonNamed("SettingsTab"));
         var slider = Objects.FindAll<Slider>().Single(s => s.name == "Slider" && s.transform.parent!.name == "EffectsRow");
         var rect = slider.rectTransform.GetScreenRect();
         game.Host.Click(new System.Numerics.Vector2(rect.x + rect.width * 0.25f, rect.y + rect.height / 2f));
