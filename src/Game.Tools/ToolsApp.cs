@@ -43,9 +43,11 @@ public static class ToolsApp
             error.WriteLine($"{Name}: the assets folder (assets/tuning.json) was not found next to the program.");
             return 2;
         }
-        return options.CheckLevels
-            ? LevelChecker.Run(assets, options.Seed, output, error)
-            : BalanceReport.Run(assets, options.BalanceReportDir!, options.Runs, options.Seed, options.Seeds, output, error);
+        if (options.CheckLevels)
+            return LevelChecker.Run(assets, options.Seed, output, error);
+        if (options.GenerateLevelsDir is { } dir)
+            return PoolGenerator.Run(assets, dir, options.Count, options.Seed, output, error);
+        return BalanceReport.Run(assets, options.BalanceReportDir!, options.Runs, options.Seed, options.Seeds, output, error);
     }
 
     private static int WriteIcons(string folder, TextWriter output, TextWriter error)
