@@ -122,10 +122,15 @@ public sealed class DesktopHost
                 }
                 pacing.Follow();
 
+                // A scene loaded at the end of this frame has not run its first frame yet: drawn now it would show the
+                // values it was built with. The window keeps the last frame until the next one.
+                if (!engine.Scenes.ActiveSceneReady)
+                    continue;
+
                 Raylib.BeginDrawing();
                 renderer.RenderFrame(engine, engine.Screen.width, engine.Screen.height);
                 FramesDrawn++;
-                var shotDue = (Options.ScreenshotPath is not null || CaptureToMemory) && engine.Time.unscaledTime + 1e-4f >= Options.ScreenshotAt;
+                var shotDue = (Options.ScreenshotPath is not null || CaptureToMemory) && ScreenshotDue();
                 if (shotDue && !TakeScreenshot())
                     exitCode = ExitScreenshotFailed;
                 Raylib.EndDrawing();
@@ -231,6 +236,11 @@ public sealed class DesktopHost
             Raylib.UnloadImage(image);
         }
     }
+
+    // At the time asked for; without one, on the first frame the game calls ready (else at one second).
+    private bool ScreenshotDue() => Options.ScreenshotAt is { } at
+        ? Engine.Time.unscaledTime + 1e-4f >= at
+        : Options.ScreenshotReady?.Invoke() ?? Engine.Time.unscaledTime + 1e-4f >= 1f;
 
     /// <summary>The shipped TTF used when a text names no font.</summary>
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "OpenSans-ExtraBold.ttf");
