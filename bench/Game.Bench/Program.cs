@@ -7,6 +7,8 @@ IGameBenchmark[] benchmarks =
     new ColdStartBenchmark(),
     new LevelLengthBenchmark(),
     new ParallelSessionsBenchmark(),
+    new PopUpOverlayBenchmark(),
+    new ProofBenchmark(),
     new RunAllocationBenchmark(),
     new WindowRunBenchmark(),
 ];

@@ -36,12 +36,31 @@ public sealed class DesktopHost
 
     internal CapturedFrame? LastCapture { get; private set; }
 
+    /// <summary>
+    /// Reports an exception that ends the loop and returns the line to show (the program's crash reporter); the
+    /// window then shows that line until it is closed, a key or button is pressed, or <see cref="CrashNoticeSeconds"/>
+    /// pass, and the exception goes on to the program's top.
+    /// </summary>
+    public Func<Exception, string>? ReportCrash { get; set; }
+
+    /// <summary>How long the window shows a crash's line at most.</summary>
+    internal float CrashNoticeSeconds { get; set; } = 20f;
+
+    /// <summary>Frames the crash's line was shown in (tests).</summary>
+    internal int CrashNoticeFrames { get; private set; }
+
     /// <summary>Called after each frame is drawn (benchmarks, tests).</summary>
     internal Action<DesktopHost>? AfterFrame { get; set; }
 
     internal int FramesDrawn { get; private set; }
 
+    /// <summary>The window covers the whole screen now (tests).</summary>
+    internal static bool WindowCoversScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     internal SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>Screenshots and captures step a fixed 1/60 s a frame and draw as fast as they can.</summary>
+    private bool FixedStep => Options.ScreenshotPath is not null || CaptureToMemory;
 
     /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
@@ -53,12 +72,18 @@ public sealed class DesktopHost
         }
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (Options.VSync)
+        var pacing = new FramePacing(Engine.Screen, Options.VSync && !FixedStep);
+        if (pacing.WantsVSync)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var fontPath = Options.DefaultFontPath ?? DefaultFontPath;
+        // Rasterising the fonts needs no window: it runs on workers while the window and GL start.
+        var fontBakes = new FontBakes([fontPath, .. Options.Fonts]);
         Raylib.SetConfigFlags(flags);
         using (held)
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (Options.Icon is { } icon)
+            SetIcon(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (Options.Fullscreen)
             Engine.Screen.fullScreen = true;
@@ -70,15 +95,15 @@ public sealed class DesktopHost
         engine.Keyboard.Source = KeyboardOverride ?? new KeyboardSource();
         engine.Gamepad.Source = GamepadOverride ?? new GamepadSource();
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        pacing.Start();
         var audio = RaylibAudio.TryOpen(engine.Log);
         engine.GetSystem<AudioSystem>().Backend = audio;
         engine.GetSystem<CameraBrain>().UpdateView(0f);
 
-        var fontPath = Options.DefaultFontPath ?? DefaultFontPath;
-        var renderer = new SceneRenderer(fontPath);
+        var renderer = new SceneRenderer(fontPath, fontBakes);
         Renderer = renderer;
         var exitCode = 0;
-        var fixedStep = Options.ScreenshotPath is not null || CaptureToMemory;
+        var fixedStep = FixedStep;
         var first = true;
         try
         {
@@ -89,17 +114,23 @@ public sealed class DesktopHost
                 engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.Step(dt);
                 if (engine.Keyboard.GetKeyDown(KeyCode.F11))
-                    engine.Screen.fullScreen = !engine.Screen.fullScreen;
+                    engine.Screen.ToggleFullScreen();
                 if (engine.Screen.fullScreen != isFullScreen)
                 {
                     Raylib.ToggleBorderlessWindowed();
                     isFullScreen = engine.Screen.fullScreen;
                 }
+                pacing.Follow();
+
+                // A scene loaded at the end of this frame has not run its first frame yet: drawn now it would show the
+                // values it was built with. The window keeps the last frame until the next one.
+                if (!engine.Scenes.ActiveSceneReady)
+                    continue;
 
                 Raylib.BeginDrawing();
                 renderer.RenderFrame(engine, engine.Screen.width, engine.Screen.height);
                 FramesDrawn++;
-                var shotDue = (Options.ScreenshotPath is not null || CaptureToMemory) && engine.Time.unscaledTime + 1e-4f >= Options.ScreenshotAt;
+                var shotDue = (Options.ScreenshotPath is not null || CaptureToMemory) && ScreenshotDue();
                 if (shotDue && !TakeScreenshot())
                     exitCode = ExitScreenshotFailed;
                 Raylib.EndDrawing();
@@ -109,6 +140,11 @@ public sealed class DesktopHost
                 if (Options.QuitAfter is { } q && engine.Time.unscaledTime >= q)
                     break;
             }
+        }
+        catch (Exception e) when (ReportCrash is not null)
+        {
+            ShowCrash(ReportCrash(e));
+            throw;
         }
         finally
         {
@@ -121,8 +157,103 @@ public sealed class DesktopHost
         return exitCode;
     }
 
+    // Drawn with raylib's own font and nothing of the renderer, which may be what failed.
+    private void ShowCrash(string line)
+    {
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndDrawing();
+            var started = Raylib.GetTime();
+            while (!Raylib.WindowShouldClose() && Raylib.GetTime() - started < CrashNoticeSeconds)
+            {
+                if (CrashNoticeFrames > 1 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))
+                    break;
+                var width = Raylib.GetScreenWidth();
+                const int size = 20;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(24, 20, 18, 255));
+                var y = 40;
+                foreach (var row in Wrap(line + " Press any key to close.", width - 40, size))
+                {
+                    Raylib.DrawText(row, 20, y, size, new Raylib_cs.Color(240, 230, 220, 255));
+                    y += size + 8;
+                }
+                if (CaptureToMemory && CrashNoticeFrames == 0)
+                    CaptureCrashFrame();
+                Raylib.EndDrawing();
+                CrashNoticeFrames++;
+                AfterCrashFrame?.Invoke(this);
+            }
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"The window could not show the error: {e.Message}");
+        }
+    }
+
+    /// <summary>Called after each frame of the crash's line (tests).</summary>
+    internal Action<DesktopHost>? AfterCrashFrame { get; set; }
+
+    private static IEnumerable<string> Wrap(string text, int width, int size)
+    {
+        var row = "";
+        foreach (var word in text.Split(' '))
+        {
+            var longer = row.Length == 0 ? word : row + " " + word;
+            if (row.Length > 0 && Raylib.MeasureText(longer, size) > width)
+            {
+                yield return row;
+                row = word;
+            }
+            else
+            {
+                row = longer;
+            }
+        }
+        if (row.Length > 0)
+            yield return row;
+    }
+
+    private static unsafe CapturedFrame ToCapture(ref Raylib_cs.Image image)
+    {
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+        return new CapturedFrame(image.Width, image.Height, bytes);
+    }
+
+    private void CaptureCrashFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            LastCapture = ToCapture(ref image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    // At the time asked for; without one, on the first frame the game calls ready (else at one second).
+    private bool ScreenshotDue() => Options.ScreenshotAt is { } at
+        ? Engine.Time.unscaledTime + 1e-4f >= at
+        : Options.ScreenshotReady?.Invoke() ?? Engine.Time.unscaledTime + 1e-4f >= 1f;
+
     /// <summary>The shipped TTF used when a text names no font.</summary>
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "OpenSans-ExtraBold.ttf");
+
+    private static unsafe void SetIcon(WindowIcon icon)
+    {
+        // The window system copies the pixels, so they need to stay put only for the call.
+        fixed (byte* pixels = icon.Rgba)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = icon.Size, Height = icon.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
 
     private unsafe bool TakeScreenshot()
     {
@@ -131,12 +262,7 @@ public sealed class DesktopHost
         try
         {
             if (CaptureToMemory)
-            {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                var bytes = new byte[image.Width * image.Height * 4];
-                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-                LastCapture = new CapturedFrame(image.Width, image.Height, bytes);
-            }
+                LastCapture = ToCapture(ref image);
             if (Options.ScreenshotPath is { } path)
             {
                 var full = Path.GetFullPath(path);

@@ -19,13 +19,19 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<(string, float), FontEntry> _fonts = new();
     private readonly Dictionary<string, FontEntry> _fontsByRequest = new(StringComparer.Ordinal);
     private readonly string _defaultFontPath;
+    private readonly FontBakes? _bakes;
 
-    public GpuResources(string defaultFontPath) => _defaultFontPath = defaultFontPath;
+    /// <param name="bakes">Fonts already being made ready on workers; any other font is made when first drawn.</param>
+    public GpuResources(string defaultFontPath, FontBakes? bakes = null)
+    {
+        _defaultFontPath = defaultFontPath;
+        _bakes = bakes;
+    }
 
     public const int FontBaseSize = 72;
 
     /// <summary>ASCII plus the signs the game's texts use.</summary>
-    private static readonly int[] Codepoints = BuildCodepoints();
+    internal static readonly int[] Codepoints = BuildCodepoints();
 
     public Raylib_cs.Mesh Mesh(ZMesh mesh)
     {
@@ -155,18 +161,8 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (_fonts.TryGetValue((path, 0), out var e))
             return e;
-        Font f;
-        if (File.Exists(path))
-        {
-            f = Raylib.LoadFontEx(path, FontBaseSize, Codepoints, Codepoints.Length);
-            Raylib.GenTextureMipmaps(ref f.Texture);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            f = Raylib.GetFontDefault();
-        }
-        e = new FontEntry(f);
+        var bake = _bakes?.Take(path) ?? (File.Exists(path) ? FontBake.Bake(path, FontBaseSize, Codepoints) : null);
+        e = new FontEntry(bake?.Upload() ?? Raylib.GetFontDefault());
         _fonts[(path, 0)] = e;
         return e;
     }

@@ -17,10 +17,21 @@ public static class GameApp
     /// <summary>The window's title.</summary>
     public const string Title = "Copper Hollow";
 
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+    // The desktops scale the window's icon down for the title bar and up for the switcher; 64 serves both.
+    private const int WindowIconSize = 64;
+
+    /// <summary>The program's name, as its error lines show it.</summary>
+    public const string Name = "CopperHollow";
+
+    /// <summary>The program: an exception that reaches its top is reported (see <see cref="CrashReporter"/>) and ends it with that code.</summary>
+    public static int Run(string[] args)
+    {
+        var crash = new CrashReporter(Name, GameVersion.Text, args);
+        return crash.Run(() => Run(args, Console.Out, Console.Error, crash));
+    }
 
     /// <summary>Runs the program with its messages going to the given writers; returns the exit code (2 for a bad command line or data).</summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter error)
+    internal static int Run(string[] args, TextWriter output, TextWriter error, CrashReporter? crash = null)
     {
         var options = GameOptions.Parse(args, out var problem);
         if (problem is not null)
@@ -32,6 +43,11 @@ public static class GameApp
         if (options.Help)
         {
             GameOptions.WriteHelp(output);
+            return 0;
+        }
+        if (options.Version)
+        {
+            output.WriteLine($"{Title} {GameVersion.Text}");
             return 0;
         }
         var assets = GameData.FindAssetsDirectory();
@@ -61,6 +77,17 @@ public static class GameApp
             error.WriteLine($"CopperHollow: cannot save in the data folder {dataDir}: {problem} Choose another with --data-dir.");
             return 2;
         }
+        // One game per data folder, held until the program ends: a second one would overwrite the first's saves.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out problem, out var heldElsewhere);
+        if (folderLock is null)
+        {
+            error.WriteLine(heldElsewhere
+                ? $"CopperHollow: another Copper Hollow is already using the data folder {dataDir}; close it first, or choose another folder with --data-dir."
+                : $"CopperHollow: cannot lock the data folder {dataDir}: {problem} Choose another with --data-dir.");
+            return 2;
+        }
+        DataFolder.RemoveLeftovers(dataDir);
+        crash?.DataFolder = dataDir;
         if (options.Window.ScreenshotPath is { } shot && !CanWriteScreenshot(shot, out problem))
         {
             error.WriteLine($"CopperHollow: --screenshot cannot write {shot}: {problem}");
@@ -74,7 +101,7 @@ public static class GameApp
             Verbose = options.Verbose,
             Headless = options.Headless,
         };
-        return options.Headless ? RunHeadless(options, engineOptions, content!, output, error) : RunWindow(options, engineOptions, content!);
+        return options.Headless ? RunHeadless(options, engineOptions, content!, output, error, crash) : RunWindow(options, engineOptions, content!, crash);
     }
 
     /// <summary>Checked before the game plays up to the screenshot's time, so a bad path fails at once.</summary>
@@ -111,9 +138,10 @@ public static class GameApp
         engine.Scenes.LoadNow(scene == DemoScene.Name ? DemoScene.BuildIndex : LoadingScene.BuildIndex);
     }
 
-    private static int RunHeadless(GameOptions options, EngineOptions engineOptions, GameContent content, TextWriter output, TextWriter error)
+    private static int RunHeadless(GameOptions options, EngineOptions engineOptions, GameContent content, TextWriter output, TextWriter error, CrashReporter? crash)
     {
         using var host = new HeadlessHost(engineOptions);
+        crash?.Watch(host.Engine.Log);
         var autoplayer = new AutoPlayer(host.Engine, options.Runs, output);
         host.UsePointer(autoplayer);
         Prepare(host.Engine, content, options: options);
@@ -127,15 +155,25 @@ public static class GameApp
         return 0;
     }
 
-    private static int RunWindow(GameOptions options, EngineOptions engineOptions, GameContent content)
+    private static int RunWindow(GameOptions options, EngineOptions engineOptions, GameContent content, CrashReporter? crash)
     {
-        var desktop = options.Window with { Title = Title, DefaultFontPath = content.Looks.Font.Path };
         using var engine = new Engine(engineOptions);
+        var desktop = options.Window with
+        {
+            Title = Title,
+            Icon = new WindowIcon(WindowIconSize, GameIcon.Draw(WindowIconSize)),
+            DefaultFontPath = content.Looks.Font.Path,
+            Fonts = [content.Looks.HeavyFont.Path, content.Looks.OutlineFont.Path],
+            // A screenshot without --at is of the first playable frame: the loading bar is not the game.
+            ScreenshotReady = () => engine.Scenes.ActiveScene.buildIndex != LoadingScene.BuildIndex && engine.Scenes.ActiveSceneReady,
+        };
+        crash?.Watch(engine.Log);
         Prepare(engine, content, options.Scene, options);
-        var host = new DesktopHost(engine, desktop);
-        // The autoplayer drags instead of the mouse.
+        // A crash is reported while the window is still open, so the window can show its line before it closes.
+        var host = new DesktopHost(engine, desktop) { ReportCrash = crash is null ? null : crash.Report };
+        // The autoplayer drags instead of the mouse; without --runs it plays on until the window is closed.
         if (options.Autoplay)
-            host.PointerOverride = new AutoPlayer(engine, options.Runs, Console.Out);
+            host.PointerOverride = new AutoPlayer(engine, options.RunsGiven ? options.Runs : int.MaxValue, Console.Out);
         return host.Run();
     }
 }

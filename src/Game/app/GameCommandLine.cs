@@ -20,6 +20,7 @@ internal static class GameCommandLine
 
     private static readonly DesktopOptions DefaultWindow = new();
 
+    private static readonly Option<bool> Version = Flag("--version", "print the game's version (and the commit it was built from), then exit");
     private static readonly Option<bool> Headless = Flag("--headless", "no window, no GPU: the game runs in the terminal (with --autoplay)");
     private static readonly Option<bool> Autoplay = Flag("--autoplay", "a built-in player presses play, steers and presses continue; headless it prints one line per run");
     private static readonly Option<int> Runs = Value("--runs", "N", $"runs to play with --autoplay (1 to {GameOptions.MaxRuns})",
@@ -34,8 +35,8 @@ internal static class GameCommandLine
     private static readonly Option<bool> Admin = Flag("--admin", "open the admin panel");
     private static readonly Option<string?> Screenshot = Value<string?>("--screenshot", "FILE", "write a PNG of the window at game time --at, then exit",
         null, s => FilePath(s));
-    private static readonly Option<float> At = Value("--at", "SECONDS", "game time of the screenshot",
-        1f, s => Seconds(s, allowZero: true));
+    private static readonly Option<float?> At = Value<float?>("--at", "SECONDS", "game time of the screenshot [default: the first playable frame]",
+        null, s => Seconds(s, allowZero: true) switch { { Wants: { } wants } => Problem<float?>(wants), var seconds => seconds.Value });
     private static readonly Option<(int Width, int Height)?> Size = Value<(int Width, int Height)?>("--size", "WxH", $"window size in pixels (each side {MinWindowSide} to {MaxWindowSide}) [default: {DefaultWindow.Width}x{DefaultWindow.Height}]",
         null, WindowSize);
     private static readonly Option<bool> NoVSync = Flag("--novsync", "draw as fast as possible instead of at the display's rate");
@@ -47,7 +48,7 @@ internal static class GameCommandLine
     private static readonly Option[] Table =
     [
         Headless, Autoplay, Runs, Seed, DataDir, Verbose, Scene, Fps, Admin,
-        Screenshot, At, Size, NoVSync, Fullscreen, QuitAfter,
+        Screenshot, At, Size, NoVSync, Fullscreen, QuitAfter, Version,
     ];
 
     private static readonly Option[] WindowOnly = [Screenshot, At, Size, NoVSync, Fullscreen, QuitAfter, Fps, Admin, Scene];
@@ -63,6 +64,7 @@ internal static class GameCommandLine
         var (width, height) = result.GetValue(Size) ?? (DefaultWindow.Width, DefaultWindow.Height);
         return new GameOptions
         {
+            Version = result.GetValue(Version),
             Headless = result.GetValue(Headless),
             Autoplay = result.GetValue(Autoplay),
             Runs = result.GetValue(Runs),
@@ -94,6 +96,11 @@ internal static class GameCommandLine
     /// <summary>Options that make no sense together, or one without the option it belongs to.</summary>
     private static IEnumerable<string> Conflicts(ParseResult r)
     {
+        if (Given(r, Version))
+        {
+            // Alone, or beside options that are otherwise fine: it prints and exits before anything runs.
+            yield break;
+        }
         if (Given(r, Runs) && !Given(r, Autoplay))
             yield return "--runs counts the runs of --autoplay; add it.";
         if (Given(r, At) && !Given(r, Screenshot))

@@ -23,6 +23,9 @@ public sealed record GameOptions
     public string? Scene { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Show the frame counter in the window.</summary>
     public bool Fps { get; init; }
 

@@ -29,6 +29,9 @@ public sealed class GameContent
     public EffectTemplates Effects => _effects ??= new EffectTemplates(Looks, Tuning.Weapons.BulletSpeed);
     internal LevelPieces Pieces { get; }
 
+    /// <summary>The piece types a layout may use, with their readers: what a layout made in code is checked against.</summary>
+    public LevelPieceRegistry PieceRegistry => Pieces.Registry;
+
     /// <summary>Loads and checks every data file; on a wrong file, one message naming the file, the field and the problem.</summary>
     public static bool TryLoad(string assetsDir, out GameContent? content, out string? error)
     {

@@ -53,8 +53,10 @@ public static class GameScene
         // The pause menu's Settings opens the same pop-up as "?", through its game event; while it is open,
         // Esc closes it back onto the menu instead of resuming the run.
         var pause = PauseMenuBuilder.Build(content.Looks);
-        pause.SettingsRequested += ProjectAssets.Event(ProjectAssets.OpenSettings).InvokeEvents;
         var settingsPopUp = Objects.FindFirst<SettingsPopUp>();
+        // From the pause menu's Settings the pop-up opens on its settings tab.
+        pause.SettingsRequested += () => settingsPopUp?.ShowSettings();
+        pause.SettingsRequested += ProjectAssets.Event(ProjectAssets.OpenSettings).InvokeEvents;
         pause.coveredWhile = () => settingsPopUp?.popUp?.IsOpen == true;
         pause.closeCover = () => settingsPopUp?.Close();
 

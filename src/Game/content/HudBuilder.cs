@@ -4,9 +4,10 @@ using Zentra;
 namespace CopperHollow.Content;
 
 /// <summary>
-/// Lays out the HUD for a portrait screen (1080 × 1920 reference): the start screen with the play button and
-/// the two pre-run upgrades, the in-run bar (level, year, money, weapon progress), the end screen with the
-/// score and the two post-run upgrades, and the level-up panel.
+/// Lays out the HUD: the start screen with the play button and the two pre-run upgrades, the in-run bar (level,
+/// year, money, weapon progress), the end screen with the score and the two post-run upgrades, and the level-up
+/// panel. Upright, within the 1080 × 1920 reference, the screens stack above and below the character; in a
+/// landscape window (1920 × 1080) they stand in a column on each side of it, and the bars hug the edges.
 /// </summary>
 public static class HudBuilder
 {
@@ -20,7 +21,7 @@ public static class HudBuilder
     /// <summary>Lays out the three screens and the level-up panel, and wires the HUD's own buttons to the manager.</summary>
     public static UIManager Build(GameContent content, EffectTemplates effects)
     {
-        var canvas = UiBuilder.Canvas("HUD");
+        var canvas = GameCanvas.Create("HUD");
         var ui = canvas.gameObject.AddComponent<UIManager>();
         ui.Configure(content.Tuning.Hud);
         BuildGameHud(canvas, ui, content, effects);
@@ -45,7 +46,8 @@ public static class HudBuilder
         var year = ui.initYearNumberPlayer.gameObject.AddComponent<ScreenFollower>();
         year.target = player.transform;
         year.worldOffset = new Vector3(0, 2.45f, 0);
-        year.showWhile = () => gm.IsAlive() && gm.gameHasStarted;
+        // Over the character during the run only: the start screen has its title there, the end screen its score.
+        year.showWhile = () => gm.IsAlive() && gm.gameHasStarted && !gm.gameHasEnded;
     }
 
     // In-run bar, shown throughout: level, year, money, weapon progress, the years-lost text and the weapon's name.
@@ -56,24 +58,26 @@ public static class HudBuilder
         var gameHud = UiBuilder.Container(canvas, "GameHud");
         gameHud.Stretch();
         ui.gameHud = gameHud.gameObject;
-        ui.currentLevelText = UiBuilder.Text(gameHud, "LevelText", "Level 1", 64, Color.white, TextAlignment.Center, new Vector2(0, -90), new Vector2(600, 90), UiAnchor.Top, heavy);
+        ui.currentLevelText = UiBuilder.Text(gameHud, "LevelText", "Level 1", 64, Color.white, TextAlignment.Center, new Vector2(0, -90), new Vector2(360, 90), UiAnchor.Top, heavy)
+            .Landscape(UiAnchor.Top, new Vector2(0, -62), new Vector2(360, 84));
         ui.currentLevelText.outlineWidth = 4f;
         ui.currentLevelText.outlineColor = Looks.Ink;
 
         var yearPanel = UiBuilder.Panel(gameHud, "YearPanel", new Vector2(190, -90), new Vector2(320, 100), PanelColor, 50, UiAnchor.TopLeft);
         yearPanel.raycastTarget = false;
-        UiBuilder.Text(yearPanel, "YearCaption", "YEAR", 30, new Color(1f, 1f, 1f, 0.75f), TextAlignment.MiddleLeft, new Vector2(-95, 0), new Vector2(100, 60), font: font);
-        ui.initYearNumber = UiBuilder.Text(yearPanel, "YearNumber", "1900", 52, Looks.YearColor, TextAlignment.MiddleRight, new Vector2(40, 0), new Vector2(200, 80), font: heavy);
+        UiBuilder.Text(yearPanel, "YearCaption", "YEAR", 34, new Color(1f, 1f, 1f, 0.75f), TextAlignment.MiddleLeft, new Vector2(-90, 0), new Vector2(110, 60), font: font);
+        ui.initYearNumber = UiBuilder.Text(yearPanel, "YearNumber", "1900", 52, Looks.YearColor, TextAlignment.MiddleRight, new Vector2(55, 0), new Vector2(170, 80), font: heavy);
+        Tint(ui.initYearNumber, PaletteColour.Year);
 
         var moneyPanel = UiBuilder.Panel(gameHud, "MoneyPanel", new Vector2(-190, -90), new Vector2(320, 100), PanelColor, 50, UiAnchor.TopRight);
         moneyPanel.raycastTarget = false;
         var coin = UiBuilder.Image(moneyPanel, "MoneyIcon", effects.CoinSprite, new Vector2(-110, 0), new Vector2(70, 70));
         ui.moneyImage = coin.gameObject;
-        ui.playerMoneyText = UiBuilder.Text(moneyPanel, "MoneyText", "0", 52, Color.white, TextAlignment.MiddleRight, new Vector2(30, 0), new Vector2(220, 80), font: heavy);
+        ui.playerMoneyText = UiBuilder.Text(moneyPanel, "MoneyText", "0", 52, Color.white, TextAlignment.MiddleRight, new Vector2(35, 0), new Vector2(210, 80), font: heavy);
 
         BuildWeaponProgress(gameHud, ui, content, effects);
 
-        ui.initYearNumberPlayer = UiBuilder.Text(gameHud, "PlayerYear", "1900", 72, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(500, 130), UiAnchor.Center, heavy);
+        ui.initYearNumberPlayer = UiBuilder.Text(gameHud, "PlayerYear", "1900", 72, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(300, 110), UiAnchor.Center, heavy);
         ui.initYearNumberPlayer.outlineWidth = 6f;
         ui.initYearNumberPlayer.outlineColor = Looks.Ink;
 
@@ -82,7 +86,8 @@ public static class HudBuilder
         ui.reducerText.outlineColor = Color.white;
 
         // The weapon's slider and name along the bottom during the run.
-        ui.GunSlider = UiBuilder.Slider(gameHud, "GunSlider", new Vector2(0, 190), new Vector2(700, 30), new Color(0f, 0f, 0f, 0.35f), Looks.FireRateColor, anchor: UiAnchor.Bottom, cornerRadius: 15);
+        ui.GunSlider = UiBuilder.Slider(gameHud, "GunSlider", new Vector2(0, 190), new Vector2(700, 30), new Color(0f, 0f, 0f, 0.35f), Looks.FireRateColor, anchor: UiAnchor.Bottom, cornerRadius: 15)
+            .Landscape(UiAnchor.Bottom, new Vector2(0, 70));
         ui.GunSliderNameText = UiBuilder.Text(ui.GunSlider, "WeaponName", content.Tuning.Weapons.Tiers[0].Name, 50, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(700, 70), font: heavy);
         ui.GunSliderNameText.outlineWidth = 4f;
         ui.GunSliderNameText.outlineColor = Looks.Ink;
@@ -93,17 +98,19 @@ public static class HudBuilder
     private static void BuildWeaponProgress(RectTransform gameHud, UIManager ui, GameContent content, EffectTemplates effects)
     {
         var heavy = content.Looks.HeavyFont;
-        var bar = UiBuilder.Container(gameHud, "WeaponProgress", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -215), new Vector2(760, 90));
+        var bar = UiBuilder.Container(gameHud, "WeaponProgress", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -215), new Vector2(920, 90))
+            .Landscape(UiAnchor.Top, new Vector2(0, -150), new Vector2(920, 90));
         ui.weaponSlider = bar.gameObject;
         var barBack = UiBuilder.Panel(bar, "Back", Vector2.Zero, new Vector2(520, 34), new Color(0f, 0f, 0f, 0.35f), 17);
         barBack.raycastTarget = false;
         var fill = UiBuilder.Panel(barBack, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Looks.YearColor, 17);
+        Tint(fill, PaletteColour.Year);
         fill.raycastTarget = false;
         fill.type = ImageType.Filled;
         fill.fillAmount = 0f;
         ui.fillImage = fill;
-        ui.currentWeaponInitYearText = UiBuilder.Text(bar, "CurrentYear", "1901", 34, Color.white, TextAlignment.MiddleRight, new Vector2(-330, 0), new Vector2(120, 60), font: heavy);
-        ui.nextWeaponInitYearText = UiBuilder.Text(bar, "NextYear", "2001", 34, Color.white, TextAlignment.MiddleLeft, new Vector2(330, 0), new Vector2(120, 60), font: heavy);
+        ui.currentWeaponInitYearText = UiBuilder.Text(bar, "CurrentYear", "1901", 34, Color.white, TextAlignment.MiddleRight, new Vector2(-318, 0), new Vector2(100, 60), font: heavy);
+        ui.nextWeaponInitYearText = UiBuilder.Text(bar, "NextYear", "2001", 34, Color.white, TextAlignment.MiddleLeft, new Vector2(318, 0), new Vector2(100, 60), font: heavy);
         for (var tier = 0; tier < content.Tuning.Weapons.Tiers.Count; tier++)
         {
             var icon = UiBuilder.Image(bar, $"Tier{tier}Icon", content.WeaponIcon(tier), new Vector2(-300 - 110, 0), new Vector2(84, 84), preserveAspect: true);
@@ -116,48 +123,76 @@ public static class HudBuilder
     }
 
     // Start screen: title, hint, the data notice, the two pre-run upgrades, play, and "?" (its pop-up: PanelsBuilder).
+    // Landscape: the title and hint on the left of the character, the upgrades stacked on its right.
     private static Button BuildStartScreen(Canvas canvas, UIManager ui, Looks looks, EffectTemplates effects)
     {
         var font = looks.Font;
         var heavy = looks.HeavyFont;
         var start = UiBuilder.Group(canvas, "StartingHud");
         ui.startingHud = start.gameObject;
-        // The title and the hint stand where the level-up caption shows; they give way while it does.
+        // The title and the hint give way while the level-up panel shows.
         var heading = UiBuilder.Group(start, "Heading");
         heading.interactable = false;
         heading.blocksRaycasts = false;
         ui.startHeading = heading;
-        var title = UiBuilder.Text(heading, "Title", "COPPER HOLLOW", 100, Color.white, TextAlignment.Center, new Vector2(0, -380), new Vector2(1000, 140), UiAnchor.Top, heavy);
+        var title = UiBuilder.Text(heading, "Title", "COPPER HOLLOW", 100, Color.white, TextAlignment.Center, new Vector2(0, -380), new Vector2(1000, 140), UiAnchor.Top, heavy)
+            .Landscape(SideColumn, new Vector2(ColumnX, 200), new Vector2(700, 260));
         title.outlineWidth = 7f;
         title.outlineColor = Looks.Ink;
-        UiBuilder.Text(heading, "Hint", "Drag to steer. Shoot the gates to raise them.", 40, Color.white, TextAlignment.Center, new Vector2(0, -480), new Vector2(1000, 60), UiAnchor.Top, font).outlineWidth = 3f;
+        var hint = UiBuilder.Text(heading, "Hint", "Drag to steer. Shoot the gates to raise them.", 40, Color.white, TextAlignment.Center, new Vector2(0, -480), new Vector2(1000, 60), UiAnchor.Top, font)
+            .Landscape(SideColumn, new Vector2(ColumnX, 10), new Vector2(700, 120));
+        hint.outlineWidth = 3f;
         BuildDataNotice(canvas, start, font);
 
-        ui.fireRateButton = UpgradeCard(canvas, "FireRateButton", "FIRE RATE", Looks.FireRateColor, new Vector2(-250, 560), looks, effects, out ui.fireRateLevelText, out ui.fireRateCostText);
-        ui.inityearButton = UpgradeCard(canvas, "InitYearButton", "START YEAR", Looks.YearColor, new Vector2(250, 560), looks, effects, out ui.initYearLevelText, out ui.initYearCostText);
-        ui.startButton = UiBuilder.Button(canvas, "PlayButton", "PLAY", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonGreen, anchor: UiAnchor.Bottom, fontSize: 84, cornerRadius: 85, font: heavy);
+        ui.fireRateButton = UpgradeCard(canvas, "FireRateButton", "FIRE RATE", PaletteColour.FireRate, new Vector2(-250, 560), looks, effects, out ui.fireRateLevelText, out ui.fireRateCostText)
+            .Landscape(OtherColumn, UpperCard, scale: CardScale);
+        ui.inityearButton = UpgradeCard(canvas, "InitYearButton", "START YEAR", PaletteColour.Year, new Vector2(250, 560), looks, effects, out ui.initYearLevelText, out ui.initYearCostText)
+            .Landscape(OtherColumn, LowerCard, scale: CardScale);
+        ui.startButton = UiBuilder.Button(canvas, "PlayButton", "PLAY", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonGreen, anchor: UiAnchor.Bottom, fontSize: 84, cornerRadius: 85, font: heavy)
+            .Landscape(UiAnchor.Bottom, new Vector2(0, BottomRowY));
 
-        var settings = UiBuilder.Button(start, "SettingsButton", "?", new Vector2(110, 250), new Vector2(120, 120), PanelColor, anchor: UiAnchor.BottomLeft, fontSize: 64, cornerRadius: 60, font: heavy);
+        var settings = UiBuilder.Button(start, "SettingsButton", "?", new Vector2(110, 250), new Vector2(120, 120), PanelColor, anchor: UiAnchor.BottomLeft, fontSize: 64, cornerRadius: 60, font: heavy)
+            .Landscape(UiAnchor.BottomLeft, new Vector2(110, BottomRowY));
         return settings;
     }
 
-    // End screen: the score card, the two post-run upgrades and continue.
+    // Landscape columns: the left one holds what is read (title, score), the right one the upgrade cards.
+    private static readonly Vector2 SideColumn = UiAnchor.Left;
+    private static readonly Vector2 OtherColumn = UiAnchor.Right;
+    private const float ColumnX = 470f;
+    private static readonly Vector2 UpperCard = new(-430, 175);
+    private static readonly Vector2 LowerCard = new(-430, -135);
+    private const float CardScale = 0.9f;
+
+    // Play and continue along the bottom; in landscape lower, where the character's feet leave room.
+    private const float BottomRowY = 130f;
+
+    /// <summary>Room along the end screen's bottom for its buttons: continue, and any that join it, side by side.</summary>
+    private static readonly Vector2 EndButtonCell = new(480, 170);
+
+    // End screen: the score card, the two post-run upgrades and the row of buttons (continue first).
     private static Button BuildEndScreen(Canvas canvas, UIManager ui, Looks looks, EffectTemplates effects)
     {
         var font = looks.Font;
         var heavy = looks.HeavyFont;
         var end = UiBuilder.Group(canvas, "EndHud");
         ui.endHud = end.gameObject;
-        var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 250), new Vector2(860, 520), ScoreCardColor, 40);
+        var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 250), new Vector2(860, 520), ScoreCardColor, 40)
+            .Landscape(SideColumn, new Vector2(ColumnX + 30, 60), scale: CardScale);
         card.raycastTarget = false;
         var done = UiBuilder.Text(card, "Complete", "LEVEL COMPLETE!", 80, Looks.Gold, TextAlignment.Center, new Vector2(0, 160), new Vector2(840, 120), font: heavy);
         done.outlineWidth = 5f;
         done.outlineColor = Looks.Ink;
         ui.scoreText = UiBuilder.Text(card, "Score", "Score: 0", 72, Color.white, TextAlignment.Center, new Vector2(0, 10), new Vector2(840, 100), font: heavy);
         ui.highScoreText = UiBuilder.Text(card, "HighScore", "High Score: 0", 48, new Color(1f, 1f, 1f, 0.8f), TextAlignment.Center, new Vector2(0, -110), new Vector2(840, 80), font: font);
-        ui.fireRangeButton = UpgradeCard(end, "FireRangeButton", "FIRE RANGE", Looks.FireRangeColor, new Vector2(-250, 560), looks, effects, out ui.fireRangeLevelText, out ui.fireRangeCostText);
-        ui.incomeButton = UpgradeCard(end, "IncomeButton", "INCOME", Looks.Gold, new Vector2(250, 560), looks, effects, out ui.incomeLevelText, out ui.incomeCostText);
-        var cont = UiBuilder.Button(end, "ContinueButton", "CONTINUE", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonBlue, anchor: UiAnchor.Bottom, fontSize: 76, cornerRadius: 85, font: heavy);
+        ui.fireRangeButton = UpgradeCard(end, "FireRangeButton", "FIRE RANGE", PaletteColour.FireRange, new Vector2(-250, 560), looks, effects, out ui.fireRangeLevelText, out ui.fireRangeCostText)
+            .Landscape(OtherColumn, UpperCard, scale: CardScale);
+        ui.incomeButton = UpgradeCard(end, "IncomeButton", "INCOME", Looks.Gold, new Vector2(250, 560), looks, effects, out ui.incomeLevelText, out ui.incomeCostText)
+            .Landscape(OtherColumn, LowerCard, scale: CardScale);
+        var buttons = UiBuilder.Flow(end, "EndButtons", new Vector2(0, 250), new Vector2(1000, EndButtonCell.Y), EndButtonCell, new Vector2(40, 0), FlowDirection.Across, UiAnchor.Bottom)
+            .Landscape(UiAnchor.Bottom, new Vector2(0, BottomRowY));
+        ui.endButtons = buttons.GetComponent<RectTransform>()!;
+        var cont = UiBuilder.Button(buttons, "ContinueButton", "CONTINUE", Vector2.Zero, EndButtonCell, Looks.ButtonBlue, fontSize: 72, cornerRadius: 85, font: heavy);
         end.gameObject.SetActive(false);
         return cont;
     }
@@ -170,6 +205,22 @@ public static class HudBuilder
         ui.inityearButton.onClick.AddListener(ui.OnInitYearUpdatePressed);
         ui.fireRangeButton.onClick.AddListener(ui.OnFireRangeUpdatePressed);
         ui.incomeButton.onClick.AddListener(ui.OnIncomeUpdatePressed);
+    }
+
+    private static Button UpgradeCard(Component parent, string name, string caption, PaletteColour kind, Vector2 pos, Looks looks, EffectTemplates effects,
+        out UiText levelText, out UiText costText)
+    {
+        var b = UpgradeCard(parent, name, caption, Palette.ColourOf(kind, colourBlindSafe: false), pos, looks, effects, out levelText, out costText);
+        Tint(b.transform.Find("Head")!.GetComponent<Image>()!, kind);
+        return b;
+    }
+
+    /// <summary>Keeps a graphic in its kind's colour of the palette the player chose.</summary>
+    private static void Tint(Graphic graphic, PaletteColour kind)
+    {
+        var tint = graphic.gameObject.AddComponent<PaletteTint>();
+        tint.target = graphic;
+        tint.kind = kind;
     }
 
     private static Button UpgradeCard(Component parent, string name, string caption, Color accent, Vector2 pos, Looks looks, EffectTemplates effects, out UiText levelText, out UiText costText)
@@ -189,13 +240,20 @@ public static class HudBuilder
     private static void BuildDataNotice(Canvas canvas, CanvasGroup start, FontAsset font)
     {
         var notice = canvas.gameObject.AddComponent<DataNotice>();
-        var panel = UiBuilder.Panel(start, "DataNotice", new Vector2(0, -600), new Vector2(980, 150), new Color(0.42f, 0.08f, 0.12f, 0.92f), 28, UiAnchor.Top);
+        var panel = UiBuilder.Panel(start, "DataNotice", new Vector2(0, -525), new Vector2(980, DataNotice.OneNoticeHeight), new Color(0.42f, 0.08f, 0.12f, 0.92f), 28, UiAnchor.Top)
+            .Landscape(SideColumn, new Vector2(ColumnX, -190 + DataNotice.OneNoticeHeight / 2f), scale: 0.75f);
+        // Hung from its top edge: a second notice makes it taller downwards, away from the hint above.
+        var top = new Vector2(0.5f, 1f);
+        panel.rectTransform.pivot = top;
+        panel.rectTransform.landscape = panel.rectTransform.landscape!.Value with { Pivot = top };
         panel.raycastTarget = false;
         notice.panel = panel.gameObject;
         notice.text = UiBuilder.Text(panel, "DataNoticeText", "", 38, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(950, 140), font: font);
         panel.gameObject.SetActive(false);
     }
 
+    // The level-up shows in a strip of sky under the top bar (upright), or beside the track (landscape): clear of
+    // the gates and targets ahead, which the player must read next.
     private static void BuildLevelUpPanel(Canvas canvas, Looks looks, CanvasGroup? coveredHeading)
     {
         var group = UiBuilder.Group(canvas, "LevelUpPanel");
@@ -205,11 +263,19 @@ public static class HudBuilder
         var panel = group.gameObject.AddComponent<LevelUpPanelController>();
         panel._canvasGroup = group;
         panel._coveredHeading = coveredHeading;
-        var glow = UiBuilder.Panel(group, "Glow", new Vector2(0, 160), new Vector2(460, 460), new Color(1f, 0.95f, 0.7f, 0.55f), 230);
+        var badge = UiBuilder.Container(group, "Badge", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -370), new Vector2(1000, 200))
+            .Landscape(UiAnchor.Right, new Vector2(-290, 160), new Vector2(480, 380));
+        var glow = UiBuilder.Panel(badge, "Glow", new Vector2(-360, 0), new Vector2(190, 190), new Color(1f, 0.95f, 0.7f, 0.55f), 95)
+            .Landscape(UiAnchor.Center, new Vector2(0, 70), new Vector2(230, 230));
         glow.raycastTarget = false;
-        panel._levelUpImage = UiBuilder.Image(glow, "Picture", null, Vector2.Zero, new Vector2(400, 400), preserveAspect: true);
-        panel._levelUpIcon = UiBuilder.Image(group, "Icon", null, new Vector2(190, 330), null, preserveAspect: true);
-        var caption = UiBuilder.Text(group, "Caption", "NEW WEAPON!", 90, Looks.Gold, TextAlignment.Center, new Vector2(0, 470), new Vector2(1000, 130), font: looks.HeavyFont);
+        panel._levelUpImage = UiBuilder.Image(glow, "Picture", null, Vector2.Zero, new Vector2(160, 160), preserveAspect: true);
+        panel._levelUpImage.rectTransform.Stretch(15, 15, 15, 15);
+        panel._levelUpIcon = UiBuilder.Image(glow, "Icon", null, new Vector2(0, 0), null, preserveAspect: true);
+        var iconCorner = new Vector2(1f, 0f);
+        panel._levelUpIcon.rectTransform.anchorMin = iconCorner;
+        panel._levelUpIcon.rectTransform.anchorMax = iconCorner;
+        var caption = UiBuilder.Text(badge, "Caption", "NEW WEAPON!", 80, Looks.Gold, TextAlignment.Center, new Vector2(110, 0), new Vector2(700, 120), font: looks.HeavyFont)
+            .Landscape(UiAnchor.Center, new Vector2(0, -125), new Vector2(690, 125), 0.7f);
         caption.outlineWidth = 6f;
         caption.outlineColor = Looks.Ink;
         var fx = group.gameObject.AddComponent<FeedbackPlayer>();

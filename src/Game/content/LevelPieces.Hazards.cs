@@ -7,7 +7,7 @@ namespace CopperHollow.Content;
 // Barrels, saws and speed zones: what stands in the character's way or changes its pace.
 internal sealed partial class LevelPieces
 {
-    private const float BarrelRadius = 0.55f;
+    internal const float BarrelRadius = 0.55f;
     private const float BarrelHeight = 1.25f;
 
     private void RegisterHazards()

@@ -22,25 +22,28 @@ public static class PanelsBuilder
     /// <summary>Above the HUD and the pause menu, so the pause menu's Settings shows it too.</summary>
     private const int SettingsSortingOrder = 60;
 
-    /// <summary>The settings pop-up on its own canvas over everything, opened by <paramref name="openButton"/>.</summary>
+    /// <summary>
+    /// The settings pop-up on its own canvas over everything, opened by <paramref name="openButton"/>: two tabs, how
+    /// to play (with lines of notes at its foot, <see cref="SettingsPopUp.notes"/>) and the settings, whose rows
+    /// (<see cref="SettingsPopUp.rows"/>) flow into as many columns and pages as the card holds at the window's shape.
+    /// </summary>
     public static SettingsPopUp BuildSettings(UIManager ui, Button openButton, Looks looks)
     {
         var heavy = looks.HeavyFont;
-        var canvas = UiBuilder.Canvas("SettingsCanvas", SettingsSortingOrder);
+        var canvas = GameCanvas.Create("SettingsCanvas", SettingsSortingOrder);
         var group = UiBuilder.Group(canvas, "SettingsPopUp");
         group.alpha = 0f;
         group.interactable = false;
         group.blocksRaycasts = false;
-        UiBuilder.Fill(group, "Dim", new Color(0f, 0f, 0f, 0.55f));
+        // The dimmer freezes what it covers: the window draws the scene beneath from a still picture meanwhile.
+        UiBuilder.Fill(group, "Dim", new Color(0f, 0f, 0f, 0.55f)).freezesWhatIsBelow = true;
 
-        // The card slides down into place as it fades in (the HUD's settings slide), and back up on close.
-        var card = UiBuilder.Panel(group, "Card", new Vector2(0, 40 + ui.moveValue), new Vector2(920, 1360), CardColor.WithAlpha(0f), 44);
+        // The frame is laid out for the window's shape; the card inside it slides down into place as it fades in
+        // (the HUD's settings slide), and back up on close.
+        var frame = UiBuilder.Container(group, "CardFrame", UiAnchor.Center, UiAnchor.Center, new Vector2(0, 40), new Vector2(940, 1560))
+            .Landscape(UiAnchor.Center, new Vector2(0, 10), new Vector2(1800, 960));
+        var card = UiBuilder.Panel(frame, "Card", Vector2.Zero, Vector2.One, new Vector2(0, ui.moveValue), Vector2.Zero, CardColor.WithAlpha(0f), 44);
         ui.slidingUI = card;
-        Heading(card, "HowToTitle", "HOW TO PLAY", 560, heavy);
-        UiBuilder.Text(card, "HowToText",
-            "Drag sideways to steer; your weapon fires by itself.\nShoot gates to raise their numbers, then run\nthrough the best one. POWER is your year:\nthe higher it climbs, the better your weapon.\nSpend coins on upgrades between runs.",
-            36, Color.white, TextAlignment.Center, new Vector2(0, 370), new Vector2(860, 280), font: looks.Font);
-        Heading(card, "SettingsTitle", "SETTINGS", 150, heavy);
 
         var popUp = group.gameObject.AddComponent<CanvasGroupController>();
         popUp._canvasGroup = group;
@@ -52,13 +55,40 @@ public static class PanelsBuilder
         settings.popUp = popUp;
         settings.hud = ui;
 
-        // Rows 120 high, 140 apart, between the heading and the close button.
-        settings.soundLabel = ToggleRow(card, "Sound", "SOUND", 40, looks, settings.ToggleSound);
-        (settings.musicSlider, settings.musicLabel) = VolumeRow(card, "Music", "MUSIC VOLUME", -100, looks, settings.SetMusicVolume);
-        (settings.effectsSlider, settings.effectsLabel) = VolumeRow(card, "Effects", "EFFECTS VOLUME", -240, looks, settings.SetEffectsVolume);
-        settings.fullscreenLabel = ToggleRow(card, "Fullscreen", "FULLSCREEN", -380, looks, settings.ToggleFullscreen);
+        settings.howToTab = UiBuilder.Button(card, "HowToTab", "HOW TO PLAY", new Vector2(-220, -75), new Vector2(420, 100), ToggleColor, settings.ShowHowTo,
+            UiAnchor.Top, 44, cornerRadius: 50, font: heavy);
+        settings.settingsTab = UiBuilder.Button(card, "SettingsTab", "SETTINGS", new Vector2(220, -75), new Vector2(420, 100), ToggleColor, settings.ShowSettings,
+            UiAnchor.Top, 44, cornerRadius: 50, font: heavy);
+        var pages = UiBuilder.Container(card, "Pages");
+        pages.Stretch(40, 40, 145, 175);
 
-        EventButton(card, "CloseButton", "CLOSE", new Vector2(0, -540), new Vector2(520, 140), Looks.ButtonBlue, ProjectAssets.CloseSettings, heavy, 64);
+        var howTo = UiBuilder.Container(pages, "HowToPage");
+        settings.howToPage = howTo.gameObject;
+        UiBuilder.Text(howTo, "HowToText",
+            "Drag sideways to steer; your weapon fires by itself.\n\nShoot gates to raise their numbers, then run through the best one. POWER is your year: the higher it climbs, the better your weapon.\n\nSpend coins on upgrades between runs.",
+            42, Color.white, TextAlignment.TopCenter, new Vector2(0, -330), new Vector2(840, 640), UiAnchor.Top, looks.Font)
+            .Landscape(UiAnchor.Top, new Vector2(0, -200), new Vector2(1400, 380));
+        settings.notes = UiBuilder.Flow(howTo, "Notes", new Vector2(0, 140), new Vector2(840, 260), NoteCell, Vector2.Zero, anchor: UiAnchor.Bottom)
+            .Landscape(UiAnchor.Bottom, new Vector2(0, 100), new Vector2(1400, 180));
+
+        var settingsPage = UiBuilder.Container(pages, "SettingsPage");
+        settings.settingsPage = settingsPage.gameObject;
+        var rows = UiBuilder.Flow(settingsPage, "Rows", Vector2.Zero, Vector2.Zero, RowCell, new Vector2(40, 20));
+        rows.GetComponent<RectTransform>()!.Stretch(bottom: 100);
+        rows.maxColumns = 2;
+        settings.rows = rows;
+        BuildPager(settingsPage, rows, looks);
+
+        settings.soundLabel = ToggleRow(rows, "Sound", "SOUND", looks, settings.ToggleSound);
+        (settings.musicSlider, settings.musicLabel) = VolumeRow(rows, "Music", "MUSIC VOLUME", looks, settings.SetMusicVolume);
+        (settings.effectsSlider, settings.effectsLabel) = VolumeRow(rows, "Effects", "EFFECTS VOLUME", looks, settings.SetEffectsVolume);
+        settings.fullscreenLabel = ToggleRow(rows, "Fullscreen", "FULLSCREEN", looks, settings.ToggleFullscreen);
+        settings.vsyncLabel = ToggleRow(rows, "VSync", "VSYNC", looks, settings.ToggleVSync);
+        settings.frameCapLabel = ToggleRow(rows, "FrameCap", "FRAME CAP", looks, settings.NextFrameCap);
+        settings.textSizeLabel = ToggleRow(rows, "TextSize", "TEXT SIZE", looks, settings.NextTextSize);
+        settings.paletteLabel = ToggleRow(rows, "Palette", "COLOUR-BLIND", looks, settings.ToggleColourBlindSafe);
+
+        EventButton(card, "CloseButton", "CLOSE", new Vector2(0, 90), new Vector2(520, 140), Looks.ButtonBlue, ProjectAssets.CloseSettings, heavy, 64, UiAnchor.Bottom);
 
         openButton.gameObject.AddComponent<BaseButtonWithGameEvents>()._buttonEvent = ProjectAssets.Event(ProjectAssets.OpenSettings);
         Listen(group.gameObject, ProjectAssets.OpenSettings, settings.Open);
@@ -66,11 +96,31 @@ public static class PanelsBuilder
         return settings;
     }
 
+    /// <summary>A settings row: the card's full width upright, half of it in landscape's two columns.</summary>
+    private static readonly Vector2 RowCell = new(840, 120);
+
+    /// <summary>A line of the notes under how to play.</summary>
+    private static readonly Vector2 NoteCell = new(840, 60);
+
+    // Turns the pages of the settings rows; shown only when they take more than one page.
+    private static void BuildPager(RectTransform page, FlowLayout rows, Looks looks)
+    {
+        var bar = UiBuilder.Container(page, "Pager", UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(0, 45), new Vector2(600, 90));
+        var pager = bar.gameObject.AddComponent<FlowPager>();
+        pager.flow = rows;
+        pager.bar = UiBuilder.Container(bar, "Controls").gameObject;
+        UiBuilder.Button(pager.bar.GetComponent<RectTransform>()!, "PreviousPage", "<", new Vector2(-230, 0), new Vector2(130, 86), ToggleColor, rows.PreviousPage,
+            fontSize: 52, cornerRadius: 43, font: looks.HeavyFont);
+        pager.label = UiBuilder.Text(pager.bar.GetComponent<RectTransform>()!, "PageText", "1 / 1", 40, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(300, 70), font: looks.HeavyFont);
+        UiBuilder.Button(pager.bar.GetComponent<RectTransform>()!, "NextPage", ">", new Vector2(230, 0), new Vector2(130, 86), ToggleColor, rows.NextPage,
+            fontSize: 52, cornerRadius: 43, font: looks.HeavyFont);
+    }
+
     /// <summary>The admin panel on its own canvas above the HUD, laid out just above the top edge, and the frame counter.</summary>
     public static AdminTools BuildAdmin(Looks looks, EffectTemplates effects)
     {
         var heavy = looks.HeavyFont;
-        var canvas = UiBuilder.Canvas("AdminCanvas", sortingOrder: 20);
+        var canvas = GameCanvas.Create("AdminCanvas", sortingOrder: 20);
         var top = new Vector2(0.5f, 1f);
         var slide = UiBuilder.Container(canvas, "AdminPanel", top, top, new Vector2(0, 960), new Vector2(1000, 940));
         slide.pivot = top;
@@ -95,7 +145,7 @@ public static class PanelsBuilder
         EventButton(panel, "LevelUpButton", "LEVEL +", new Vector2(300, -60), new Vector2(280, 120), ToggleColor, ProjectAssets.LevelUp, heavy);
         EventButton(panel, "FpsButton", "FRAME COUNTER", new Vector2(-230, -210), new Vector2(420, 120), new Color(0.35f, 0.35f, 0.45f), ProjectAssets.ToggleFps, heavy, 40);
         EventButton(panel, "CloseButton", "CLOSE", new Vector2(230, -210), new Vector2(420, 120), Looks.ButtonBlue, ProjectAssets.ToggleAdmin, heavy);
-        UiBuilder.Text(panel, "Keys", "F2 panel   F3 frame counter", 30, new Color(1f, 1f, 1f, 0.6f), TextAlignment.Center, new Vector2(0, -330), new Vector2(900, 60), font: looks.Font);
+        UiBuilder.Text(panel, "Keys", "F2 panel   F3 frame counter", 34, new Color(1f, 1f, 1f, 0.6f), TextAlignment.Center, new Vector2(0, -330), new Vector2(900, 60), font: looks.Font);
 
         var controller = slide.gameObject.AddComponent<AdminPanelController>();
         controller.adminPanelRectTransform = slide;
@@ -118,24 +168,18 @@ public static class PanelsBuilder
         return tools;
     }
 
-    private static void Heading(Component parent, string name, string text, float y, FontAsset? font)
+    /// <summary>A settings row with its caption, placed by the rows' flow.</summary>
+    private static Image Row(Component rows, string name, string caption, Looks looks)
     {
-        var t = UiBuilder.Text(parent, name, text, 60, Looks.Gold, TextAlignment.Center, new Vector2(0, y), new Vector2(860, 90), font: font);
-        t.outlineWidth = 4f;
-        t.outlineColor = Looks.Ink;
-    }
-
-    private static Image Row(Component card, string name, string caption, float y, Looks looks)
-    {
-        var row = UiBuilder.Panel(card, name + "Row", new Vector2(0, y), new Vector2(840, 120), RowColor, 24);
+        var row = UiBuilder.Panel(rows, name + "Row", Vector2.Zero, RowCell, RowColor, 24);
         row.raycastTarget = false;
-        UiBuilder.Text(row, "Caption", caption, 40, Color.white, TextAlignment.MiddleLeft, new Vector2(-180, 0), new Vector2(440, 80), font: looks.HeavyFont);
+        UiBuilder.Text(row, "Caption", caption, 38, Color.white, TextAlignment.MiddleLeft, new Vector2(-225, 0), new Vector2(350, 80), font: looks.HeavyFont);
         return row;
     }
 
-    private static (Slider Slider, UiText Value) VolumeRow(Component card, string name, string caption, float y, Looks looks, Action<float> change)
+    private static (Slider Slider, UiText Value) VolumeRow(Component rows, string name, string caption, Looks looks, Action<float> change)
     {
-        var row = Row(card, name, caption, y, looks);
+        var row = Row(rows, name, caption, looks);
         var slider = UiBuilder.Slider(row, "Slider", new Vector2(130, 0), new Vector2(300, 40), new Color(0f, 0f, 0f, 0.45f), ToggleColor,
             cornerRadius: 20, padding: 4, interactable: true);
         slider.onValueChanged += change;
@@ -143,16 +187,17 @@ public static class PanelsBuilder
         return (slider, value);
     }
 
-    private static UiText ToggleRow(Component card, string name, string caption, float y, Looks looks, Action toggle)
+    private static UiText ToggleRow(Component rows, string name, string caption, Looks looks, Action toggle)
     {
-        var row = Row(card, name, caption, y, looks);
+        var row = Row(rows, name, caption, looks);
         var button = UiBuilder.Button(row, "Toggle", "ON", new Vector2(270, 0), new Vector2(220, 90), ToggleColor, toggle, fontSize: 44, cornerRadius: 45, font: looks.HeavyFont);
         return button.GetComponentInChildren<UiText>()!;
     }
 
-    private static Button EventButton(Component parent, string name, string label, Vector2 pos, Vector2 size, Color color, string eventName, FontAsset? font, float fontSize = 52)
+    private static Button EventButton(Component parent, string name, string label, Vector2 pos, Vector2 size, Color color, string eventName, FontAsset? font, float fontSize = 52,
+        Vector2? anchor = null)
     {
-        var button = UiBuilder.Button(parent, name, label, pos, size, color, fontSize: fontSize, cornerRadius: size.Y / 2f, font: font);
+        var button = UiBuilder.Button(parent, name, label, pos, size, color, anchor: anchor, fontSize: fontSize, cornerRadius: size.Y / 2f, font: font);
         button.gameObject.SetActive(false);
         button.gameObject.AddComponent<BaseButtonWithGameEvents>()._buttonEvent = ProjectAssets.Event(eventName);
         button.gameObject.SetActive(true);

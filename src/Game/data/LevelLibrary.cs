@@ -81,6 +81,7 @@ public sealed class LevelLibrary
         file.Read(f =>
         {
             var length = f.Float("length", Limit.Above(0));
+            float? difficulty = f.Has("difficulty") ? f.Float("difficulty", Limit.Within(0, 1)) : null;
             var count = f.ObjectList("pieces").Count;
             if (count > MaxPieces)
                 throw f.Fail("pieces", $"must list at most {MaxPieces} pieces (lists {count})");
@@ -101,7 +102,7 @@ public sealed class LevelLibrary
                 return new LevelPiece(type, id, position, rotation, values, reader.References, $"{f.File}: {p.Path}");
             });
             CheckReferences(f, pieces);
-            return new LevelLayout(name, length, pieces);
+            return new LevelLayout(name, length, pieces) { Difficulty = difficulty };
         });
 
     // Every id is used once; every reference names a piece of the right type; no piece waits on itself.

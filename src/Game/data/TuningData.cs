@@ -13,4 +13,7 @@ public sealed record TuningData(
     PieceDefaults Pieces)
 {
     public StorageTuning Storage { get; init; } = new(Kestrune.Helpers.StorageSettings.DefaultPassPhrase);
+
+    /// <summary>The level generator's curve and ranges, and the bounds of a layout's proof.</summary>
+    public required LevelGeneratorTuning LevelGenerator { get; init; }
 }

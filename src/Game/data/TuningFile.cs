@@ -26,6 +26,7 @@ public static class TuningFile
             Pieces: f.Read("pieces", ReadPieces))
         {
             Storage = f.ReadOptional("storage", ReadStorage),
+            LevelGenerator = f.Read("levelGenerator", LevelGeneratorTuning.Read),
         };
 
         // A starting year below the first tier would leave the player without a weapon on a fresh device.

@@ -11,10 +11,7 @@ using Zentra;
 public sealed class PlayerDataSO : DataAsset
 {
     /// <summary>What is stored: JSON text with the one member PlayerLevel.</summary>
-    public sealed record PlayerDataModel
-    {
-        public int PlayerLevel { get; init; }
-    }
+    public sealed record PlayerDataModel(int PlayerLevel = 0);
 
     private float _fireRate = 1f;
     private float _fireRange = 20f;

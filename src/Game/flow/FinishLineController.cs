@@ -10,7 +10,15 @@ public sealed class FinishLineController : Component
 
     protected override void Start() => LoadHighScorePosition();
 
-    private void LoadHighScorePosition() => MoveMarker(Prefs.GetFloat(HighScoreZPositionKey, 0f));
+    // With no best distance yet (a fresh save) there is nothing to mark: a marker would stand at the start line.
+    private void LoadHighScorePosition()
+    {
+        var best = Prefs.GetFloat(HighScoreZPositionKey, 0f);
+        if (best > 0f)
+            MoveMarker(best);
+        else
+            HideMarker();
+    }
 
     public void UpdateHighScore(float playerZPosition)
     {

@@ -189,6 +189,12 @@ public sealed class GameManager : Component
         gameObject.Engine.Scenes.LoadScene(GameScene.BuildIndex);
     }
 
+    /// <summary>
+    /// Gives the run up and goes back to the start screen of the same level: nothing of the run is saved (its coins
+    /// are lost), while what was bought before it is already in the save file.
+    /// </summary>
+    public void GiveUpRun() => gameObject.Engine.Scenes.LoadScene(GameScene.BuildIndex);
+
     public void ResetSave() => SaveSystem.ResetPlayerData();
 
     public void TerminateApp()

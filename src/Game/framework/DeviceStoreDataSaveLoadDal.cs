@@ -9,11 +9,16 @@ namespace Kestrune.DataAccessLayers;
 /// <summary>
 /// Entries in the engine's preference store, one encrypted string per key (see <see cref="EncryptHelper"/>).
 /// The store is written only after the whole text is encrypted, so a failed save leaves the earlier entry.
-/// An entry that cannot be read throws <see cref="SaveDataException"/> and stays as stored.
+/// An entry that cannot be read throws <see cref="SaveDataException"/> and stays as stored. Values are written and
+/// read through the contracts of <see cref="StoredJsonContracts"/>, never by reflection.
 /// </summary>
 public sealed class DeviceStoreDataSaveLoadDal : IDataSaveLoadDal
 {
-    public void SaveData(string key, object value) => Prefs.SetString(key, EncryptHelper.SetEncrypt(JsonSerializer.Serialize(value, value.GetType())));
+    public void SaveData(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Prefs.SetString(key, EncryptHelper.SetEncrypt(JsonSerializer.Serialize(value, StoredJsonContracts.For(value.GetType()))));
+    }
 
     public T? LoadData<T>(string key)
     {
@@ -22,7 +27,7 @@ public sealed class DeviceStoreDataSaveLoadDal : IDataSaveLoadDal
         var text = Decrypt(key);
         try
         {
-            return JsonSerializer.Deserialize<T>(text);
+            return (T?)JsonSerializer.Deserialize(text, StoredJsonContracts.For(typeof(T)));
         }
         catch (JsonException e)
         {

@@ -5,7 +5,9 @@ namespace Kestrune.Managers;
 
 /// <summary>
 /// A named event kept as a data asset, so that a button and the listeners that react to it never reference
-/// each other. Only enabled listeners are in the set, each at most once (by identity).
+/// each other. Only enabled listeners are in the set, each at most once (by identity). A notification reaches
+/// them in the order they joined: the asset outlives every scene, and a hash set's own order would carry the
+/// listeners of scenes long gone (the slots they left), so a replay from a fresh start could meet them otherwise.
 /// </summary>
 /// <remarks>
 /// Listeners enabled or disabled by a reaction during a notification join or leave the set once the walk
@@ -15,16 +17,22 @@ namespace Kestrune.Managers;
 public sealed class GameEvent : DataAsset
 {
     private HashSet<BaseGameEventListener>? _gameEventListeners;
+    private readonly List<BaseGameEventListener> _joined = new();
     private readonly List<(BaseGameEventListener Listener, bool Add)> _pending = new();
     private int _walking;
 
     internal int ListenerCount => _gameEventListeners?.Count ?? 0;
 
-    protected override void OnEnable() => _gameEventListeners = new HashSet<BaseGameEventListener>(ReferenceEqualityComparer.Instance);
+    protected override void OnEnable()
+    {
+        _gameEventListeners = new HashSet<BaseGameEventListener>(ReferenceEqualityComparer.Instance);
+        _joined.Clear();
+    }
 
     protected override void OnDisable()
     {
         _gameEventListeners = null;
+        _joined.Clear();
         _pending.Clear();
     }
 
@@ -33,7 +41,7 @@ public sealed class GameEvent : DataAsset
         if (_walking > 0)
             _pending.Add((listener, true));
         else
-            _gameEventListeners?.Add(listener);
+            Join(listener);
     }
 
     public void RemoveEvent(BaseGameEventListener listener)
@@ -41,7 +49,19 @@ public sealed class GameEvent : DataAsset
         if (_walking > 0)
             _pending.Add((listener, false));
         else
-            _gameEventListeners?.Remove(listener);
+            Leave(listener);
+    }
+
+    private void Join(BaseGameEventListener listener)
+    {
+        if (_gameEventListeners?.Add(listener) == true)
+            _joined.Add(listener);
+    }
+
+    private void Leave(BaseGameEventListener listener)
+    {
+        if (_gameEventListeners?.Remove(listener) == true)
+            _joined.Remove(listener);
     }
 
     public void InvokeEvents() => Walk(static (l, _) => l.Notify(), null);
@@ -50,12 +70,13 @@ public sealed class GameEvent : DataAsset
 
     private void Walk(Action<BaseGameEventListener, object?> notify, object? value)
     {
-        if (_gameEventListeners is not { Count: > 0 } set)
+        if (_gameEventListeners is not { Count: > 0 })
             return;
         _walking++;
         try
         {
-            foreach (var listener in set)
+            // The list does not change during the walk: joins and leaves wait until it is over.
+            foreach (var listener in _joined)
                 notify(listener, value);
         }
         finally
@@ -70,9 +91,9 @@ public sealed class GameEvent : DataAsset
         foreach (var (listener, add) in _pending)
         {
             if (add)
-                _gameEventListeners?.Add(listener);
+                Join(listener);
             else
-                _gameEventListeners?.Remove(listener);
+                Leave(listener);
         }
         _pending.Clear();
     }

@@ -28,4 +28,6 @@ public sealed class PlatformSdks : EngineSystem
         get => _analytics ??= new StandInAnalytics(Events);
         set => _analytics = value;
     }
+
+    protected override void OnShutdown() => _events?.Dispose();
 }

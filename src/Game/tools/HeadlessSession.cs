@@ -98,7 +98,7 @@ public static class HeadlessSession
     }
 
     // Every pool of the scene's manager holds the one layout, so whatever the level index, it is the one played.
-    private static void Force(Scene scene, Template layout)
+    internal static void Force(Scene scene, Template layout)
     {
         foreach (var root in scene.roots)
         {

@@ -142,7 +142,7 @@ internal sealed class RunWatcher : IPointerSource
         return null;
     }
 
-    private static string NearestPiece(LevelLayout layout, float x, float z)
+    internal static string NearestPiece(LevelLayout layout, float x, float z)
     {
         LevelPiece? best = null;
         var bestDistance = float.MaxValue;
@@ -163,7 +163,7 @@ internal sealed class RunWatcher : IPointerSource
             : string.Create(CultureInfo.InvariantCulture, $"{best.Type} at z {best.Position.Z:0}");
     }
 
-    private static string PiecesNear(LevelLayout layout, float from, float to) =>
+    internal static string PiecesNear(LevelLayout layout, float from, float to) =>
         string.Join(", ", layout.Pieces.Where(p => p.Position.Z >= from && p.Position.Z <= to)
             .GroupBy(p => p.Type).Select(g => g.Count() == 1 ? g.Key : $"{g.Count()} × {g.Key}"));
 }

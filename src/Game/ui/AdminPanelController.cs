@@ -33,6 +33,20 @@ public sealed class AdminPanelController : Component
         adminPanelRectTransform.TweenAnchorPos(Vector2.Zero, 1f);
     }
 
+    /// <summary>
+    /// Open at once, without the slide: a panel that was open in the scene before a reload (LEVEL +, LEVEL -, RESET
+    /// SAVE) stands where it was, so the next click lands on what the player sees.
+    /// </summary>
+    public void ShowOpen()
+    {
+        if (adminPanelRectTransform is null)
+            return;
+        IsOpen = true;
+        adminPanelRectTransform.anchorMin = TopCentre;
+        adminPanelRectTransform.anchorMax = TopCentre;
+        adminPanelRectTransform.anchoredPosition = Vector2.Zero;
+    }
+
     public void CloseAdminPanel()
     {
         if (adminPanelRectTransform is null)

@@ -21,7 +21,7 @@ public sealed class AdminTools : Component
         if (fpsCounter is not null)
             fpsCounter.enabled = tools?.showFps ?? false;
         if (tools is { adminOpen: true })
-            panel?.OpenAdminPanel();
+            panel?.ShowOpen();
         RefreshLevel();
     }
 

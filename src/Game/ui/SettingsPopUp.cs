@@ -1,9 +1,23 @@
 using Quorvan.Uis;
 using Zentra;
 
-/// <summary>The settings controls of the "?" pop-up: each change goes through <see cref="SettingsSO"/> (applied and saved at once).</summary>
+/// <summary>
+/// The "?" pop-up: a how-to-play tab and a settings tab. Each change of a setting goes through <see cref="SettingsSO"/>
+/// (applied and saved at once). The first opening shows how to play; later ones the tab last chosen.
+/// </summary>
 public sealed class SettingsPopUp : Component
 {
+    /// <summary>Where a setting's row goes: rows flow into columns and pages to fit the card.</summary>
+    public FlowLayout rows = null!;
+
+    /// <summary>Lines at the foot of how to play (a version, where the log is kept), one cell each.</summary>
+    public FlowLayout notes = null!;
+
+    internal Button? howToTab;
+    internal Button? settingsTab;
+    internal GameObject? howToPage;
+    internal GameObject? settingsPage;
+
     public SettingsSO? settings;
     public CanvasGroupController? popUp;
     public UIManager? hud;
@@ -13,8 +27,54 @@ public sealed class SettingsPopUp : Component
     public Slider? effectsSlider;
     public UiText? effectsLabel;
     public UiText? fullscreenLabel;
+    public UiText? vsyncLabel;
+    public UiText? frameCapLabel;
+    public UiText? textSizeLabel;
+    public UiText? paletteLabel;
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        ShowTab(settingsShown: false);
+        Refresh();
+        if (settings is not null)
+            settings.OnChanged += Refresh;
+    }
+
+    // The settings outlive the scene: the next scene's pop-up listens instead.
+    protected override void OnDestroy()
+    {
+        if (settings is not null)
+            settings.OnChanged -= Refresh;
+    }
+
+    // Esc (or a gamepad's back button) closes the pop-up wherever it was opened from; over the pause menu this
+    // lands back on the menu, which keeps the same key from also resuming the run.
+    protected override void Update()
+    {
+        if (popUp is not { IsOpen: true })
+            return;
+        var engine = gameObject.Engine;
+        if (engine.Keyboard.GetKeyDown(KeyCode.Escape) || engine.Gamepad.GetButtonDown(GamepadButton.FaceRight))
+            Close();
+    }
+
+    public bool SettingsTabShown { get; private set; }
+
+    public void ShowHowTo() => ShowTab(settingsShown: false);
+
+    public void ShowSettings() => ShowTab(settingsShown: true);
+
+    private void ShowTab(bool settingsShown)
+    {
+        SettingsTabShown = settingsShown;
+        howToPage?.SetActive(!settingsShown);
+        settingsPage?.SetActive(settingsShown);
+        // The tab shown reads as pressed in; the other as a button to press.
+        if (howToTab is not null)
+            howToTab.normalColor = settingsShown ? OffTint : Color.white;
+        if (settingsTab is not null)
+            settingsTab.normalColor = settingsShown ? Color.white : OffTint;
+    }
 
     public void Open()
     {
@@ -35,7 +95,21 @@ public sealed class SettingsPopUp : Component
 
     public void ToggleSound() => Change(s => s with { SoundOn = !s.SoundOn });
 
-    public void ToggleFullscreen() => Change(s => s with { Fullscreen = !s.Fullscreen });
+    /// <summary>The switch shows the screen as it is (F11 and --fullscreen included) and turns it the other way.</summary>
+    public void ToggleFullscreen() => settings?.SetFullscreen(!Screen.fullScreen);
+
+    public void ToggleVSync() => Change(s => s with { VSync = !s.VSync });
+
+    public void ToggleColourBlindSafe() => Change(s => s with { ColourBlindSafe = !s.ColourBlindSafe });
+
+    /// <summary>The next frame cap the switch offers (the display's rate, 30 to 240, none), round again after the last.</summary>
+    public void NextFrameCap() => Change(s => s with { FrameCap = Next(GameSettings.FrameCaps, s.FrameCap) });
+
+    /// <summary>The next text size the switch offers, round again after the largest.</summary>
+    public void NextTextSize() => Change(s => s with { TextSize = Next(GameSettings.TextSizes, s.TextSize) });
+
+    // A value that is not on the list (a hand-edited entry) steps to the first one.
+    private static T Next<T>(T[] values, T current) => values[(Array.IndexOf(values, current) + 1) % values.Length];
 
     public void SetMusicVolume(float volume) => Change(s => s with { MusicVolume = MathF.Round(volume, 2) });
 
@@ -64,7 +138,6 @@ public sealed class SettingsPopUp : Component
         if (settings is null)
             return;
         settings.Change(change(settings.Current));
-        Refresh();
     }
 
     private void Refresh()
@@ -73,13 +146,37 @@ public sealed class SettingsPopUp : Component
             return;
         var s = settings.Current;
         ShowToggle(soundLabel, s.SoundOn);
-        ShowToggle(fullscreenLabel, s.Fullscreen);
-        musicSlider?.SetValueWithoutNotify(s.MusicVolume);
-        if (musicLabel is not null)
-            musicLabel.text = Percent(s.MusicVolume);
-        effectsSlider?.SetValueWithoutNotify(s.EffectsVolume);
-        if (effectsLabel is not null)
-            effectsLabel.text = Percent(s.EffectsVolume);
+        ShowToggle(fullscreenLabel, Screen.fullScreen);
+        ShowToggle(vsyncLabel, s.VSync);
+        ShowToggle(paletteLabel, s.ColourBlindSafe);
+        if (frameCapLabel is not null)
+            frameCapLabel.text = FrameCapText(s.FrameCap);
+        if (textSizeLabel is not null)
+            textSizeLabel.text = Percent(s.TextSize);
+        ShowVolume(musicSlider, musicLabel, s.MusicVolume, s.SoundOn);
+        ShowVolume(effectsSlider, effectsLabel, s.EffectsVolume, s.SoundOn);
+    }
+
+    private Color? _liveFill;
+
+    // With the sound off the volumes do nothing, and look it: greyed and not draggable, their values kept.
+    private void ShowVolume(Slider? slider, UiText? label, float volume, bool soundOn)
+    {
+        if (slider is not null)
+        {
+            slider.SetValueWithoutNotify(volume);
+            slider.interactable = soundOn;
+            if (slider.fillRect.OrNull()?.GetComponent<Image>() is { } fill)
+            {
+                _liveFill ??= fill.color;
+                fill.color = soundOn ? _liveFill.Value : OffTint;
+            }
+        }
+        if (label is not null)
+        {
+            label.text = Percent(volume);
+            label.color = soundOn ? Color.white : OffTint;
+        }
     }
 
     // Grey when off, so a toggle's state reads from its colour as well as its word.
@@ -94,6 +191,13 @@ public sealed class SettingsPopUp : Component
         if (button is not null)
             button.normalColor = on ? Color.white : OffTint;
     }
+
+    internal static string FrameCapText(int cap) => cap switch
+    {
+        ScreenInfo.DisplayRate => "DISPLAY",
+        0 => "NONE",
+        _ => cap.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     private static string Percent(float volume) => $"{MathF.Round(volume * 100f, MidpointRounding.ToEven)}%";
 }

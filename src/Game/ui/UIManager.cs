@@ -22,6 +22,9 @@ public sealed partial class UIManager : Component
     internal Button inityearButton = null!;
     internal Button fireRangeButton = null!;
     internal Button incomeButton = null!;
+
+    /// <summary>The end screen's row of buttons: continue, and any other button given a place beside it.</summary>
+    public RectTransform endButtons = null!;
     internal Image slidingUI = null!;
     internal float moveValue;
     public GameObject gameHud = null!;

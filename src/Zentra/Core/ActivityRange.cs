@@ -32,6 +32,12 @@ public sealed class ActivityRange
         set => _focus = value;
     }
 
+    /// <summary>
+    /// A scene has gone: its focus goes with it, so the next scene's first frames are not judged from where the
+    /// last one's character stood (the new scene sets its own focus in its first frame).
+    /// </summary>
+    internal void SceneCleared() => _focus = null;
+
     /// <summary>Components within this distance of the focus run every frame.</summary>
     public float radius
     {

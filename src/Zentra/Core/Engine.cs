@@ -20,7 +20,9 @@ public sealed class Engine : IDisposable
     {
         Options = options ?? new EngineOptions();
         Log = new Logger(Options.LogToConsole, Options.Verbose);
-        Random = new RandomSource(Options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
+        // Without a seed each launch plays differently; a recording keeps the random state it started from.
+        Seed = Options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        Random = new RandomSource(Seed);
         Time = new GameClock { fixedDeltaTime = Options.FixedDeltaTime };
         Input = new PointerInput();
         Keyboard = new KeyboardInput();
@@ -37,6 +39,7 @@ public sealed class Engine : IDisposable
         Assets = new DataAssetRegistry(this);
         DataPath = Options.DataDirectory;
         _loop = new FrameLoop(this);
+        Recorder = new InputRecorder(this);
         _current = this;
     }
 
@@ -47,6 +50,9 @@ public sealed class Engine : IDisposable
     public static Engine Require() => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
 
     public EngineOptions Options { get; }
+
+    /// <summary>The random source's seed: the one asked for, or one taken from the clock.</summary>
+    public ulong Seed { get; }
     public Logger Log { get; }
     public RandomSource Random { get; }
     public GameClock Time { get; }
@@ -70,6 +76,60 @@ public sealed class Engine : IDisposable
     internal Lifecycle Lifecycle { get; }
     internal SystemRegistry Systems { get; }
 
+    /// <summary>Records what drives each frame (time step, screen, inputs) while a recording runs.</summary>
+    public InputRecorder Recorder { get; }
+
+    /// <summary>The recording this engine is replaying, or null: set by <see cref="InputPlayback.Attach"/>.</summary>
+    public InputPlayback? Playback { get; internal set; }
+
+    /// <summary>
+    /// An engine a window shows in place of this one for a while (a replay), or null. The window host steps and
+    /// draws it instead of this engine, which waits where it stopped, and clears this once the guest is done.
+    /// </summary>
+    public IGuestView? Guest { get; set; }
+
+    /// <summary>True while <see cref="Step"/> runs a frame.</summary>
+    internal bool InStep { get; private set; }
+
+    /// <summary>What this engine carries into its next frame (see <see cref="EngineState"/>).</summary>
+    public EngineState CaptureState() => new()
+    {
+        Time = Time.timeAsDouble,
+        UnscaledTime = Time.unscaledTimeAsDouble,
+        // Taken at a frame's end (a scene load), the state is the one the next frame starts from.
+        FrameCount = Time.frameCount + (InStep ? 1 : 0),
+        TimeScale = Time.timeScale,
+        FixedLeftover = _loop.FixedLeftover,
+        Random = Random.State,
+        ScreenWidth = Screen.width,
+        ScreenHeight = Screen.height,
+        PointerWasDown = Input.WasDown,
+        PointerHeld = Input.RawHeld,
+        PointerCapturedByUi = Input.CapturedByUi,
+        PointerPosition = Input.Position,
+        KeysHeld = Keyboard.HeldMask,
+        Focused = Keyboard.Focused,
+        GamepadConnected = Gamepad.Connected,
+        GamepadHeld = Gamepad.Held,
+        View = FindSystem<CameraBrain>()?.Carried.View ?? CameraState.Default,
+        HadCamera = FindSystem<CameraBrain>()?.Carried.HadCamera ?? false,
+        CameraNoiseTime = FindSystem<CameraBrain>()?.Carried.NoiseTime ?? 0f,
+    };
+
+    /// <summary>Puts back a state taken by <see cref="CaptureState"/> (a replay's start).</summary>
+    public void RestoreState(EngineState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        Time.Restore(state.Time, state.UnscaledTime, state.FrameCount, state.TimeScale);
+        _loop.FixedLeftover = state.FixedLeftover;
+        Random.State = state.Random;
+        Screen.Resize(state.ScreenWidth, state.ScreenHeight);
+        Input.Restore(state.PointerWasDown, state.PointerHeld, state.PointerCapturedByUi, state.PointerPosition);
+        Keyboard.Restore(state.KeysHeld, state.Focused);
+        Gamepad.Restore(state.GamepadConnected, state.GamepadHeld);
+        GetSystem<CameraBrain>().Carried = (state.View, state.HadCamera, state.CameraNoiseTime);
+    }
+
     /// <summary>The persistent data folder, or null when the engine keeps nothing on disk.</summary>
     public string? DataPath { get; }
 
@@ -90,14 +150,23 @@ public sealed class Engine : IDisposable
         _current = this;
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Tasks.Context);
+        InStep = true;
         try
         {
             _loop.Step(unscaledDeltaTime);
         }
         finally
         {
+            InStep = false;
             SynchronizationContext.SetSynchronizationContext(previous);
         }
+    }
+
+    /// <summary>The old scene is gone and the next not yet built: what belonged to the old one starts afresh.</summary>
+    internal void SceneCleared()
+    {
+        Activity.SceneCleared();
+        Systems.RenewForNextScene();
     }
 
     public T GetSystem<T>() where T : EngineSystem, new() => Systems.Get<T>();

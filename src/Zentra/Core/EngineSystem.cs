@@ -15,4 +15,12 @@ public abstract class EngineSystem
     protected internal virtual void OnPhase(SystemPhase phase) { }
     protected internal virtual void OnFixedStep(float fixedDeltaTime) { }
     protected internal virtual void OnShutdown() { }
+
+    /// <summary>
+    /// Called when a scene has gone and the next is about to be built. A system whose state still carries the old
+    /// scene's history (pools, counters, a library's internal order) returns a fresh copy of itself, with its
+    /// settings, to take its place, so every scene starts the same whatever came before it (a replay starts from a
+    /// fresh engine and must meet the same world); null keeps this one. The engine shuts the old one down.
+    /// </summary>
+    protected internal virtual EngineSystem? RenewForNextScene() => null;
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Zentra;
 
@@ -122,7 +121,7 @@ internal sealed class Lifecycle
         if (c.EnabledCallbackDone)
             return;
         c.EnabledCallbackDone = true;
-        var hooks = HooksOf(c.GetType());
+        var hooks = HooksOf(c);
         if ((hooks & HookFlags.FixedUpdate) != 0)
             _fixedUpdates.Add(c);
         if ((hooks & HookFlags.Update) != 0)
@@ -309,23 +308,24 @@ internal sealed class Lifecycle
         }
     }
 
-    private static HookFlags HooksOf(Type type) => HookCache.GetOrAdd(type, static t =>
+    private static HookFlags HooksOf(Component c)
     {
+        if (HookCache.TryGetValue(c.GetType(), out var cached))
+            return cached;
+        // A delegate to a virtual method binds the override that runs, so its method tells whether the type
+        // overrides the hook; unlike looking the method up by name, this works in a trimmed build.
         var flags = HookFlags.None;
-        if (Overrides(t, nameof(Component.FixedUpdate)))
+        if (Overrides(c.FixedUpdate))
             flags |= HookFlags.FixedUpdate;
-        if (Overrides(t, nameof(Component.Update)))
+        if (Overrides(c.Update))
             flags |= HookFlags.Update;
-        if (Overrides(t, nameof(Component.LateUpdate)))
+        if (Overrides(c.LateUpdate))
             flags |= HookFlags.LateUpdate;
+        HookCache.TryAdd(c.GetType(), flags);
         return flags;
-    });
-
-    private static bool Overrides(Type t, string method)
-    {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
+
+    private static bool Overrides(Action hook) => hook.Method.DeclaringType != typeof(Component);
 
     /// <summary>Callbacks in enable order. Removal during a run leaves a hole that is compacted afterwards.</summary>
     private sealed class CallbackList

@@ -15,7 +15,9 @@ internal sealed class SystemRegistry
         var system = new T { Engine = _engine };
         _byType[typeof(T)] = system;
         _ordered.Add(system);
-        _ordered.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // Ties go by the type's name, not by which system happened to be asked for first: two engines set up
+        // in another order (a replay's and the game's) run their systems in the same order.
+        _ordered.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.GetType().FullName, b.GetType().FullName));
         system.OnAttached();
         return system;
     }
@@ -49,6 +51,32 @@ internal sealed class SystemRegistry
             {
                 _engine.Log.Exception(e, $"fixed step of {_ordered[i].GetType().Name}");
             }
+        }
+    }
+
+    /// <summary>Lets every system start the next scene afresh (see <see cref="EngineSystem.RenewForNextScene"/>).</summary>
+    public void RenewForNextScene()
+    {
+        for (var i = 0; i < _ordered.Count; i++)
+        {
+            var old = _ordered[i];
+            EngineSystem? fresh;
+            try
+            {
+                fresh = old.RenewForNextScene();
+            }
+            catch (Exception e)
+            {
+                _engine.Log.Exception(e, $"renewing {old.GetType().Name}");
+                continue;
+            }
+            if (fresh is null || fresh.GetType() != old.GetType())
+                continue;
+            fresh.Engine = _engine;
+            _ordered[i] = fresh;
+            _byType[old.GetType()] = fresh;
+            old.OnShutdown();
+            fresh.OnAttached();
         }
     }
 

@@ -86,6 +86,13 @@ public sealed class Logger
 
     public void Exception(Exception e, string context) => Write(LogLevel.Error, $"Exception in {context}: {e}", null);
 
+    /// <summary>The last <paramref name="count"/> lines, oldest first, copied so that other threads may go on writing.</summary>
+    public LogEntry[] Last(int count)
+    {
+        lock (_gate)
+            return _recent.Skip(Math.Max(0, _recent.Count - count)).ToArray();
+    }
+
     public bool Contains(string text) => _recent.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
 
     public IEnumerable<LogEntry> Errors => _recent.Where(l => l.Level == LogLevel.Error);

@@ -33,9 +33,26 @@ public sealed class GamepadInput
     /// <summary>True on the frame the button came up.</summary>
     public bool GetButtonUp(GamepadButton button) => (_held & button) == 0 && (_previousHeld & button) != 0;
 
+    /// <summary>The buttons held this frame.</summary>
+    internal GamepadButton Held => _held;
+
+    /// <summary>Puts back the pad as a recording started: the next frame's edges follow from the buttons held.</summary>
+    internal void Restore(bool connected, GamepadButton held)
+    {
+        Connected = connected;
+        _held = held;
+        _previousHeld = held;
+        LeftStick = Vector2.Zero;
+        LastSample = new GamepadSample(connected, Vector2.Zero, held);
+    }
+
+    /// <summary>This frame's sample as the source gave it (the stick before the dead zone is taken out).</summary>
+    internal GamepadSample LastSample { get; private set; }
+
     internal void BeginFrame()
     {
         var sample = Source.Read();
+        LastSample = sample;
         _previousHeld = _held;
         Connected = sample.Connected;
         _held = sample.Connected ? sample.Held : GamepadButton.None;

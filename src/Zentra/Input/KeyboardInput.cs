@@ -33,6 +33,23 @@ public sealed class KeyboardInput
     /// <summary>True on the frame the key came up.</summary>
     public bool GetKeyUp(KeyCode key) => _previousHeld.Contains(key) && !_held.Contains(key);
 
+    /// <summary>The keys held this frame, one bit per <see cref="KeyCode"/>.</summary>
+    internal ulong HeldMask => KeyMask.Of(_held);
+
+    /// <summary>The keys pressed this frame, one bit per <see cref="KeyCode"/>.</summary>
+    internal ulong PressedMask => KeyMask.Of(_pressed);
+
+    /// <summary>Puts back the keys held and the focus as a recording started: the next frame's releases follow from them.</summary>
+    internal void Restore(ulong heldMask, bool focused)
+    {
+        _held.Clear();
+        _previousHeld.Clear();
+        _pressed.Clear();
+        KeyMask.AddTo(_held, heldMask);
+        _focused = focused;
+        FocusLost = FocusGained = false;
+    }
+
     internal void BeginFrame()
     {
         var sample = Source.Read();

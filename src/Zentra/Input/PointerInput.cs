@@ -28,6 +28,18 @@ public sealed class PointerInput
     public bool GetButton(int button) => button == 0 && RawHeld && !CapturedByUi;
     public bool GetButtonUp(int button) => button == 0 && RawReleased && !CapturedByUi;
 
+    /// <summary>Whether the button was down at the last sample: the next sample's press and release edges follow from it.</summary>
+    internal bool WasDown => _previousDown;
+
+    internal void Restore(bool wasDown, bool held, bool capturedByUi, Vector2 position)
+    {
+        _previousDown = wasDown;
+        RawHeld = held;
+        RawPressed = RawReleased = false;
+        CapturedByUi = capturedByUi;
+        Position = position;
+    }
+
     internal void BeginFrame()
     {
         // A capture lasts to the end of the frame in which its press was released.

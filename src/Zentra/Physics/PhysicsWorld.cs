@@ -139,6 +139,21 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     private bool _disposed;
 
+    /// <summary>
+    /// With every body and collider gone (the old scene destroyed, nothing kept across scenes has physics), a fresh
+    /// world with the same gravity and layer matrix: the library's trees, ids and pools, and ours, would otherwise
+    /// carry the last scene's history into the order contacts are met, and a replay from a fresh engine would see
+    /// barrels burst a little differently.
+    /// </summary>
+    protected internal override EngineSystem? RenewForNextScene()
+    {
+        if (_colliders.Count > 0 || _bodies.Count > 0 || _inStep)
+            return null;
+        var fresh = new PhysicsWorld { Gravity = _gravity };
+        _layerMasks.CopyTo(fresh._layerMasks, 0);
+        return fresh;
+    }
+
     protected internal override void OnShutdown()
     {
         _colliders.Clear();

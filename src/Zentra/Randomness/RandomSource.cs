@@ -10,6 +10,21 @@ public sealed class RandomSource
 
     public RandomSource(ulong seed) => Reseed(seed);
 
+    /// <summary>How many 32-bit numbers the source has handed out since it was made or reseeded.</summary>
+    public ulong Draws { get; private set; }
+
+    /// <summary>The whole state, for a recording to start from and its replay to put back.</summary>
+    internal RandomState State
+    {
+        get => new(_s0, _s1, _s2, _s3, Draws);
+        set
+        {
+            (_s0, _s1, _s2, _s3, Draws) = (value.S0, value.S1, value.S2, value.S3, value.Draws);
+            if ((_s0 | _s1 | _s2 | _s3) == 0)
+                _s0 = 1;
+        }
+    }
+
     public void Reseed(ulong seed)
     {
         var x = seed;
@@ -29,10 +44,12 @@ public sealed class RandomSource
         _s3 = (uint)(b >> 32);
         if ((_s0 | _s1 | _s2 | _s3) == 0)
             _s0 = 1;
+        Draws = 0;
     }
 
     public uint NextUInt()
     {
+        Draws++;
         var result = RotateLeft(_s1 * 5, 7) * 9;
         var t = _s1 << 9;
         _s2 ^= _s0;

@@ -25,8 +25,30 @@ public sealed class SceneManager
 
     public Scene ActiveScene => _active;
 
+    /// <summary>
+    /// The active scene has begun a frame since it was loaded: its components have started (their first-frame
+    /// set-up has run), so a frame drawn now shows the scene as its code sets it up, not the values its objects
+    /// were built with. False from a load, which happens at the end of a frame, until the next frame begins; a
+    /// host draws nothing in between.
+    /// </summary>
+    public bool ActiveSceneReady { get; private set; } = true;
+
+    internal void BeginFrame() => ActiveSceneReady = true;
+
     /// <summary>Raised after a scene has been built and its creation callbacks have run.</summary>
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>
+    /// Raised when the active scene is about to go (replaced by another, or the engine shutting down), while its
+    /// objects still exist (a recording of it ends here).
+    /// </summary>
+    public event Action<Scene>? SceneUnloading;
+
+    /// <summary>
+    /// Raised with the build index of the scene about to be built, after the old scene's objects are gone and
+    /// before anything of the new one exists (a recording starts here, and its replay puts the state back here).
+    /// </summary>
+    public event Action<int>? SceneBuilding;
 
     internal Scene SceneForNewObjects => _building ?? _active;
 
@@ -139,8 +161,16 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Drops every scene switch asked for and not yet made (a replay's last frame keeps its scene).</summary>
+    public void CancelPendingLoads()
+    {
+        _pendingSyncLoad = null;
+        _asyncLoads.Clear();
+    }
+
     internal void UnloadAll()
     {
+        SceneUnloading?.Invoke(_active);
         DestroyRoots(_active);
         DestroyRoots(_persistent);
     }
@@ -149,11 +179,15 @@ public sealed class SceneManager
     {
         var (name, build) = _registered[buildIndex];
         var old = _active;
+        SceneUnloading?.Invoke(old);
         DestroyRoots(old);
         old.isLoaded = false;
+        _engine.SceneCleared();
+        SceneBuilding?.Invoke(buildIndex);
 
         var scene = new Scene(buildIndex, name);
         _active = scene;
+        ActiveSceneReady = false;
         _building = scene;
         _engine.Lifecycle.BeginBuild();
         try

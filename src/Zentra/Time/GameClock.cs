@@ -46,4 +46,13 @@ public sealed class GameClock
     }
 
     internal void EndFrame() => frameCount++;
+
+    /// <summary>Puts the clock where a recording started (its replay's engine begins there).</summary>
+    internal void Restore(double time, double unscaledTime, int frames, float scale)
+    {
+        timeAsDouble = time;
+        unscaledTimeAsDouble = unscaledTime;
+        frameCount = frames;
+        timeScale = scale;
+    }
 }

@@ -23,6 +23,13 @@ public sealed class RectTransform : Component, IAnchoredTarget
     /// <summary>Size beyond the span of the anchors; with both anchors at one point it is the size itself.</summary>
     public Vector2 sizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// Where the element goes instead when its canvas is landscape (<see cref="CanvasScaling.FitTurnedReference"/>);
+    /// null: the same place as upright. Give it to containers that a layout moves, not to elements that tweens
+    /// move: a tween changes <see cref="anchoredPosition"/>, the upright placement.
+    /// </summary>
+    public RectPlacement? landscape { get; set; }
+
     /// <summary>The lower-left corner relative to the lower-left anchor, in reference pixels.</summary>
     public Vector2 offsetMin
     {
@@ -72,7 +79,8 @@ public sealed class RectTransform : Component, IAnchoredTarget
     public Vector2 ScreenToAnchoredPosition(Vector2 screenPoint)
     {
         var parentLayout = ComputeParentLayout();
-        return parentLayout.ScreenToLocal(screenPoint) - parentLayout.AnchorReference(anchorMin, anchorMax, pivot);
+        var p = parentLayout.PlacementOf(this);
+        return parentLayout.ScreenToLocal(screenPoint) - parentLayout.AnchorReference(p.AnchorMin, p.AnchorMax, p.Pivot);
     }
 
     /// <summary>Both anchors at <paramref name="anchor"/>; the pivot goes <paramref name="position"/> away from it.</summary>

@@ -10,14 +10,39 @@ namespace Zentra;
 public static class UiBuilder
 {
     /// <summary>A screen-covering canvas with the 1080×1920 reference resolution.</summary>
-    public static Canvas Canvas(string name, int sortingOrder = 0, float matchWidthOrHeight = 0.5f)
+    public static Canvas Canvas(string name, int sortingOrder = 0, float matchWidthOrHeight = 0.5f, CanvasScaling scaling = CanvasScaling.MatchWidthOrHeight)
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
         canvas.matchWidthOrHeight = matchWidthOrHeight;
+        canvas.scaling = scaling;
         return canvas;
+    }
+
+    /// <summary>
+    /// Where <paramref name="element"/> goes on a landscape canvas: its centre <paramref name="pos"/> from
+    /// <paramref name="anchor"/>, its upright size unless given, times <paramref name="scale"/>.
+    /// </summary>
+    public static T Landscape<T>(this T element, Vector2 anchor, Vector2 pos, Vector2? size = null, float scale = 1f) where T : Component
+    {
+        var rt = element.gameObject.GetComponent<RectTransform>() ?? element.gameObject.AddComponent<RectTransform>();
+        rt.landscape = RectPlacement.At(anchor, pos, size ?? rt.sizeDelta, scale);
+        return element;
+    }
+
+    /// <summary>An element whose active children take equal cells in columns, rows and pages (<see cref="FlowLayout"/>).</summary>
+    public static FlowLayout Flow(Component parent, string name, Vector2 pos, Vector2 size, Vector2 cellSize, Vector2 spacing,
+        FlowDirection direction = FlowDirection.Down, Vector2? anchor = null)
+    {
+        var a = anchor ?? UiAnchor.Center;
+        var rt = Container(parent, name, a, a, pos, size);
+        var flow = rt.gameObject.AddComponent<FlowLayout>();
+        flow.cellSize = cellSize;
+        flow.spacing = spacing;
+        flow.direction = direction;
+        return flow;
     }
 
     /// <summary>An empty element: a container to group and move other elements.</summary>

@@ -23,7 +23,10 @@ internal readonly struct UiLayout
     public readonly float ScaleFactor;
     public readonly float ScreenHeight;
 
-    private UiLayout(Vector2 origin, Vector2 scale, Vector2 localMin, Vector2 size, float scaleFactor, float screenHeight)
+    /// <summary>The canvas is landscape: elements with a landscape placement use it.</summary>
+    public readonly bool Landscape;
+
+    private UiLayout(Vector2 origin, Vector2 scale, Vector2 localMin, Vector2 size, float scaleFactor, float screenHeight, bool landscape)
     {
         Origin = origin;
         Scale = scale;
@@ -31,25 +34,33 @@ internal readonly struct UiLayout
         Size = size;
         ScaleFactor = scaleFactor;
         ScreenHeight = screenHeight;
+        Landscape = landscape;
     }
 
     /// <summary>A root rectangle covering the whole screen, <paramref name="scaleFactor"/> screen pixels per unit.</summary>
-    public static UiLayout Screen(ScreenInfo screen, float scaleFactor, Vector2 pivot)
+    public static UiLayout Screen(ScreenInfo screen, float scaleFactor, Vector2 pivot, bool landscape = false)
     {
         var size = new Vector2(screen.width, screen.height) / scaleFactor;
-        return new UiLayout(pivot * size, Vector2.One, -pivot * size, size, scaleFactor, screen.height);
+        return new UiLayout(pivot * size, Vector2.One, -pivot * size, size, scaleFactor, screen.height, landscape);
+    }
+
+    /// <summary>The placement <paramref name="rt"/> takes inside this rectangle: its landscape one on a landscape canvas.</summary>
+    /// <remarks>A child of a <see cref="FlowLayout"/> takes its cell instead.</remarks>
+    public RectPlacement PlacementOf(RectTransform rt)
+    {
+        if (rt.transform.parent?.gameObject.GetComponent<FlowLayout>() is { enabled: true } flow && flow.PlacementOf(rt, Size) is { } cell)
+            return cell;
+        return Landscape && rt.landscape is { } p ? p : new RectPlacement(rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, rt.sizeDelta);
     }
 
     /// <summary>The layout of <paramref name="rt"/> placed inside this one.</summary>
     public UiLayout Child(RectTransform rt)
     {
-        var anchorMin = rt.anchorMin;
-        var anchorMax = rt.anchorMax;
-        var pivot = rt.pivot;
-        var size = (anchorMax - anchorMin) * Size + rt.sizeDelta;
-        var pivotInParent = AnchorReference(anchorMin, anchorMax, pivot) + rt.anchoredPosition;
-        var s = rt.transform.localScale;
-        return new UiLayout(Origin + Scale * pivotInParent, Scale * new Vector2(s.X, s.Y), -pivot * size, size, ScaleFactor, ScreenHeight);
+        var p = PlacementOf(rt);
+        var size = (p.AnchorMax - p.AnchorMin) * Size + p.SizeDelta;
+        var pivotInParent = AnchorReference(p.AnchorMin, p.AnchorMax, p.Pivot) + p.AnchoredPosition;
+        var s = rt.transform.localScale * p.Scale;
+        return new UiLayout(Origin + Scale * pivotInParent, Scale * new Vector2(s.X, s.Y), -p.Pivot * size, size, ScaleFactor, ScreenHeight, Landscape);
     }
 
     /// <summary>The point of this rectangle's local space that a child's anchored position is measured from.</summary>

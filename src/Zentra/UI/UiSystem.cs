@@ -25,6 +25,18 @@ public sealed class UiSystem : EngineSystem
     private int _labelsFrame = -1;
     private Selectable? _pressed;
 
+    /// <summary>
+    /// The player's text size: every UI text is drawn this many times its own size (1 to 2). Where a larger text would
+    /// not fit its rectangle the renderer draws it smaller again, never below its own size.
+    /// </summary>
+    public float textScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    private float _textScale = 1f;
+
     /// <summary>The font for texts and labels that name none; null leaves the choice to the renderer.</summary>
     public FontAsset? DefaultFont { get; set; }
 
@@ -50,6 +62,17 @@ public sealed class UiSystem : EngineSystem
     }
 
     public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
+
+    /// <summary>
+    /// Appends every graphic that would be drawn now, back to front, with its screen rectangle and its screen pixels
+    /// per reference pixel (a text's drawn size is its font size times that): what layout checks walk.
+    /// </summary>
+    public void CollectVisible(List<UiVisibleElement> into)
+    {
+        Collect();
+        foreach (var e in _elements)
+            into.Add(new UiVisibleElement(e.Graphic, e.ScreenRect, e.Layout.PixelScale, e.Alpha, e.BlocksRaycasts));
+    }
 
     /// <summary>Appends what to draw this frame, back to front, in screen pixels.</summary>
     public void BuildDrawList(List<UiDrawCommand> into)
@@ -197,11 +220,14 @@ public sealed class UiSystem : EngineSystem
             }
         }
 
+        var flow = go.GetComponent<FlowLayout>();
+        if (flow is not null && !flow.enabled)
+            flow = null;
         var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].gameObject;
-            if (child.activeSelf && !child.IsDestroyed)
+            if (child.activeSelf && !child.IsDestroyed && (flow is null || flow.Shows(child.transform, layout.Size)))
                 Visit(child, layout, alpha, blocks, isRoot: false);
         }
     }

@@ -58,7 +58,7 @@ public class CommandLineTests
         Assert.Equal(GameOptions.MaxRuns, o.Runs);
         Assert.Equal(ulong.MaxValue, o.Seed);
         Assert.Equal("/tmp/d", o.DataDir);
-        Assert.Equal(("/tmp/x.png", 0f, 400, 700, false, true, 2.5f),
+        Assert.Equal(("/tmp/x.png", (float?)0f, 400, 700, false, true, 2.5f),
             (o.Window.ScreenshotPath, o.Window.ScreenshotAt, o.Window.Width, o.Window.Height, o.Window.VSync, o.Window.Fullscreen, o.Window.QuitAfter));
     }
 
@@ -81,10 +81,24 @@ public class CommandLineTests
         Assert.Equal(0, exit);
         Assert.Equal("", error);
         foreach (var option in new[] { "--headless", "--autoplay", "--runs <N>", "--seed <S>", "--data-dir <DIR>", "--verbose", "--scene <NAME>", "--fps", "--admin",
-                     "--screenshot <FILE>", "--at <SECONDS>", "--size <WxH>", "--novsync", "--fullscreen", "--quit-after <SECONDS>" })
+                     "--screenshot <FILE>", "--at <SECONDS>", "--size <WxH>", "--novsync", "--fullscreen", "--quit-after <SECONDS>", "--version" })
             Assert.Contains(option, output);
         // The maintainers' tools are a program of their own.
         Assert.DoesNotContain("--check-levels", output);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--version --headless")]
+    public void Version_prints_the_game_and_its_version_on_one_line_and_starts_nothing(string line)
+    {
+        var (exit, output, error) = Run(line);
+
+        Assert.Equal(0, exit);
+        Assert.Equal("", error);
+        Assert.Equal($"Copper Hollow {GameVersion.Text}", output.TrimEnd('\n'));
+        Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.Number);
+        Assert.True(GameVersion.Commit is null || System.Text.RegularExpressions.Regex.IsMatch(GameVersion.Commit, "^[0-9a-f]{7}$"), GameVersion.Commit);
     }
 
     [Fact]

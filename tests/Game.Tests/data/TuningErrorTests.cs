@@ -48,6 +48,14 @@ public sealed class TuningErrorTests
     [InlineData("camera", "3", "camera must be an object { ... } (is 3)")]
     [InlineData("hud.reducerTextResetPos", "[0, 230, 0]", "hud.reducerTextResetPos must be a list of two numbers [x, y] (lists 3)")]
     [InlineData("hud.reducerMoveDur", "0", "hud.reducerMoveDur must be above 0 (is 0)")]
+    [InlineData("levelGenerator.gap", "[16]", "levelGenerator.gap must be a list of two numbers [at difficulty 0, at difficulty 1] (lists 1)")]
+    [InlineData("levelGenerator.gap", "[16, 2]", "levelGenerator.gap[1] must be at least 8 (is 2)")]
+    [InlineData("levelGenerator.difficultyByLevel", "[]", "levelGenerator.difficultyByLevel must list at least one point { \"level\": ..., \"difficulty\": ... }")]
+    [InlineData("levelGenerator.difficultyByLevel", "[{ \"level\": 10, \"difficulty\": 0.1 }, { \"level\": 10, \"difficulty\": 0.2 }]",
+        "levelGenerator.difficultyByLevel[1].level must be above the level before it, 10 (is 10)")]
+    [InlineData("levelGenerator.difficultyByLevel", "[{ \"level\": 10, \"difficulty\": 1.5 }]", "levelGenerator.difficultyByLevel[0].difficulty must be at most 1 (is 1.5)")]
+    [InlineData("levelGenerator.proof.moneyHigh", "[10, 10]", "levelGenerator.proof.moneyHigh must not lie below moneyLow at either end")]
+    [InlineData("levelGenerator.proof.waitSeconds", null, "levelGenerator.proof.waitSeconds is missing")]
     public void A_wrong_value_stops_with_one_message_naming_file_field_and_problem(string path, string? json, string message)
     {
         var e = Assert.Throws<DataFileException>(() => TuningFile.Parse(With(path, json)));

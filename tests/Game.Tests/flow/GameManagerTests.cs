@@ -170,6 +170,27 @@ public sealed class GameManagerTests
         Assert.False(marker.activeSelf);
     }
 
+    [Fact]
+    public void A_fresh_save_shows_no_best_distance_marker_until_a_run_has_ended()
+    {
+        GameObject marker = null!;
+        using var scene = new RunScene(new RunSceneOptions
+        {
+            ConfigureManager = m =>
+            {
+                marker = new GameObject("best distance");
+                var line = new GameObject("finish line").AddComponent<FinishLineController>();
+                line.highScoreObject = marker;
+                m.finishLineController = line;
+            },
+        });
+        Assert.False(marker.activeSelf);
+
+        scene.Player.transform.position = new Vector3(0, 0, 90f);
+        scene.Manager.EndLevel();
+        Assert.Equal(90f, scene.Engine.Prefs.GetFloat(FinishLineController.HighScoreZPositionKey));
+    }
+
     private static string SeedPrefs(int[] started, int[] zeroKeys)
     {
         var dir = RunScene.NewDataDirectory();

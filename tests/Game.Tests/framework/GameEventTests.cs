@@ -50,6 +50,26 @@ public sealed class GameEventTests : IDisposable
     }
 
     [Fact]
+    public void Listeners_hear_in_the_order_they_joined_whatever_left_before_them()
+    {
+        // A scene's worth of listeners come and go, as each reload of the game scene does with the events,
+        // which outlive it; those of the next scene then hear in the order they joined, as a fresh engine's would.
+        var heard = new List<object?>();
+        var gone = Enumerable.Range(0, 12).Select(i => Listener(heard, $"old{i}")).ToList();
+        foreach (var l in gone.Where((_, i) => i % 3 != 1))
+            Objects.DestroyImmediate(l.gameObject);
+        foreach (var l in gone.Where((_, i) => i % 3 == 1))
+            l.gameObject.SetActive(false);
+        var names = Enumerable.Range(0, 8).Select(i => $"new{i}").ToList();
+        foreach (var name in names)
+            Listener(heard, name);
+
+        _event.InvokeEvents();
+
+        Assert.Equal(names, heard.Cast<string>());
+    }
+
+    [Fact]
     public void Listeners_without_reactions_ignore_notifications()
     {
         var go = new GameObject("quiet");

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json.Serialization;
 using Kestrune.Enums;
 using Kestrune.Helpers;
 using Kestrune.Managers;
@@ -8,7 +9,7 @@ using Zentra;
 namespace Game.Tests.Framework;
 
 [Collection(GameStaticsCollection.Name)]
-public sealed class SaveLoadManagerTests : IDisposable
+public sealed partial class SaveLoadManagerTests : IDisposable
 {
     private sealed record Sample
     {
@@ -21,11 +22,24 @@ public sealed class SaveLoadManagerTests : IDisposable
     {
         public float speed;
         public int count { get; set; }
+        public readonly int fixedCount = 3;
+        public int ReadOnlyCount => count * 2;
     }
+
+    private sealed record Unlisted(int Level);
+
+    // The test's own types get their contracts the way the game's do: from the source generator.
+    [JsonSerializable(typeof(Sample))]
+    [JsonSerializable(typeof(Tuned))]
+    private sealed partial class TestJsonContext : JsonSerializerContext;
 
     private readonly HeadlessHost _host = new(new EngineOptions { LogToConsole = false });
 
-    public SaveLoadManagerTests() => EncryptHelper.HASH = StorageSettings.DefaultPassPhrase;
+    public SaveLoadManagerTests()
+    {
+        EncryptHelper.HASH = StorageSettings.DefaultPassPhrase;
+        StoredJsonContracts.Add(TestJsonContext.Default);
+    }
 
     public void Dispose()
     {
@@ -117,11 +131,25 @@ public sealed class SaveLoadManagerTests : IDisposable
 
         var back = Manager.LoadZentraObjectProcess<Tuned>("tuned");
 
+        // Only what reading can set again is written: not the name, nor read-only members.
+        Assert.Equal("{\"count\":4,\"speed\":2.5}", EncryptHelper.GetDecrypt(Prefs.GetString("tuned")));
         Assert.Equal(2.5f, back!.speed);
         Assert.Equal(4, back.count);
         Assert.Contains(_host.Engine.Log.Recent, l => l.Message == "<color=red>tuned</color> <color=red>tuned</color> zentra object saved");
         Prefs.SetString("empty", EncryptHelper.SetEncrypt(""));
         Assert.Null(Manager.LoadZentraObjectProcess<Tuned>("empty"));
+    }
+
+    [Fact]
+    public void A_type_without_a_JSON_contract_is_refused_before_anything_is_stored()
+    {
+        Manager.SaveDataProcess("entry", new Sample { Level = 2 });
+        var stored = Prefs.GetString("entry");
+
+        var e = Assert.Throws<InvalidOperationException>(() => Manager.SaveDataProcess("entry", new Unlisted(5)));
+
+        Assert.Contains("Unlisted has no JSON contract", e.Message);
+        Assert.Equal(stored, Prefs.GetString("entry"));
     }
 
     [Theory]

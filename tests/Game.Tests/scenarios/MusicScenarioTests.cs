@@ -61,6 +61,7 @@ public sealed class MusicScenarioTests
                 Assert.Equal(0.8f, audio.ChannelVolume(AudioChannel.Effects));
                 game.Click(Objects.FindAll<Button>().Single(b => b.name == "SettingsButton" && b.transform.parent!.name == "StartingHud"));
                 game.Host.RunSeconds(0.5f);
+                game.Click(Objects.FindAll<Button>().Single(b => b.name == "SettingsTab"));
                 Assert.Equal("60%", ValueIn("MusicRow").text);
                 Assert.Equal("80%", ValueIn("EffectsRow").text);
 

@@ -85,7 +85,7 @@ public sealed class PauseScenarioTests
     }
 
     [Fact]
-    public void A_click_while_paused_steers_nothing_and_settings_and_quit_reach_their_hooks()
+    public void A_click_while_paused_steers_nothing_and_settings_open_the_pop_up_over_the_menu()
     {
         using var s = StartRun(seed: 3);
         s.Host.RunFrames(60);
@@ -107,9 +107,46 @@ public sealed class PauseScenarioTests
         Assert.True(popUp.IsOpen);
         s.Click(Objects.FindAll<Button>().Single(b => b.name == "CloseButton" && b.transform.parent!.name == "Card"));
         Assert.False(popUp.IsOpen);
-        Assert.False(s.Host.Engine.QuitRequested);
+        Assert.True(Menu.IsPaused);
+    }
+
+    [Fact]
+    public void Quit_asks_first_and_giving_up_goes_back_to_the_start_screen_with_the_purchase_kept_and_the_runs_coins_lost()
+    {
+        using var s = new GameSession(new PlayerData(2, 0, 0, 0, 0, 500), seed: 3);
+        s.WaitForGameScene();
+        s.Click(s.Hud.fireRateButton);
+        var bought = (s.Player.fireRateValueIndex, s.Player.money);
+        Assert.Equal(1, bought.fireRateValueIndex);
+        s.Play();
+        s.Host.RunFrames(60);
+        s.Player.IncrementMoney(300);
+
+        // Quit asks; Esc and "keep playing" go back to the menu, still paused, and Esc there resumes as before.
+        s.Host.PressKey(KeyCode.Escape);
         s.Click(Menu.quitButton);
-        Assert.True(s.Host.Engine.QuitRequested);
+        Assert.True(Menu.IsAskingToQuit);
+        s.Host.PressKey(KeyCode.Escape);
+        Assert.Equal((true, false), (Menu.IsPaused, Menu.IsAskingToQuit));
+        s.Click(Menu.quitButton);
+        s.Click(Menu.keepPlayingButton);
+        Assert.Equal((true, false), (Menu.IsPaused, Menu.IsAskingToQuit));
+        s.Host.PressKey(KeyCode.P);
+        Assert.False(Menu.IsPaused);
+
+        s.Host.PressKey(KeyCode.P);
+        s.Click(Menu.quitButton);
+        var manager = s.Manager;
+        s.Click(Menu.giveUpButton);
+        s.Host.RunFrames(2);
+
+        Assert.False(s.Host.Engine.QuitRequested);
+        Assert.NotSame(manager, s.Manager);
+        Assert.False(s.Manager.gameHasStarted);
+        Assert.True(s.Hud.startingHud.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal((2, 1, bought.money), (s.Player.currentLevelIndex, s.Player.fireRateValueIndex, s.Player.money));
+        Assert.Equal([2, 0, 1, 0, 0, bought.money], s.ReadSaveFile().Values);
     }
 
     [Fact]
