@@ -21,6 +21,7 @@ internal sealed class ColdStartBenchmark : IGameBenchmark
         var started = process.StartTime.ToUniversalTime();
         var sinceMain = Stopwatch.StartNew();
         using var session = new AutoplaySession(runs);
+        var ready = sinceMain.Elapsed.TotalSeconds;
         var finished = session.PlayToEnd((long)(runs * 240 / session.FrameStep));
         var wall = (DateTime.UtcNow - started).TotalSeconds;
         if (!finished)
@@ -29,7 +30,7 @@ internal sealed class ColdStartBenchmark : IGameBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"cold: {runs} runs, {game:0.0} game s in {wall:0.000} wall s since the process started ({sinceMain.Elapsed.TotalSeconds:0.000} s since the benchmark began) = {game / wall:0.0} game s per wall s   {session.Fingerprint()}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"      compiling: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:0.000} s"));
+            $"      loading the content and preparing the engine: {ready:0.000} s; compiling: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:0.000} s"));
         BenchFigure.Print("cold", game / wall);
         return 0;
     }

@@ -16,7 +16,8 @@ internal static class JitterPairSlots
     public const int Slots = 1024;
 
     private static readonly FieldInfo? PairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
-    private static readonly MethodInfo? ResizeMethod = PairsField?.FieldType.GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
+    private static readonly MethodInfo? ResizeMethod = Type.GetType("Jitter2.Collision.PairHashSet, Jitter2")
+        ?.GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
 
     /// <summary>Makes the set small again if it is larger and its pairs fill less than a quarter of the small size.</summary>
     public static void Trim(DynamicTree tree)
@@ -24,6 +25,7 @@ internal static class JitterPairSlots
         var (total, count) = tree.HashSetInfo;
         if (total <= Slots || count * 4 > Slots || ResizeMethod is null)
             return;
-        ResizeMethod.Invoke(PairsField!.GetValue(tree), [Slots]);
+        if (PairsField?.GetValue(tree) is { } pairs && ResizeMethod.DeclaringType!.IsInstanceOfType(pairs))
+            ResizeMethod.Invoke(pairs, [Slots]);
     }
 }
