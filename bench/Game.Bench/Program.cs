@@ -11,6 +11,7 @@ IGameBenchmark[] benchmarks =
     new ProofBenchmark(),
     new RunAllocationBenchmark(),
     new WindowRunBenchmark(),
+    new FrameStallBenchmark(),
 ];
 
 var chosen = args.Length > 0 ? benchmarks.FirstOrDefault(b => b.Name == args[0]) : null;
