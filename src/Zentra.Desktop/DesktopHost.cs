@@ -59,6 +59,9 @@ public sealed class DesktopHost
 
     internal SceneRenderer? Renderer { get; private set; }
 
+    /// <summary>Screenshots and captures step a fixed 1/60 s a frame and draw as fast as they can.</summary>
+    private bool FixedStep => Options.ScreenshotPath is not null || CaptureToMemory;
+
     /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
     {
@@ -69,7 +72,8 @@ public sealed class DesktopHost
         }
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (Options.VSync)
+        var pacing = new FramePacing(Engine.Screen, Options.VSync && !FixedStep);
+        if (pacing.WantsVSync)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var fontPath = Options.DefaultFontPath ?? DefaultFontPath;
@@ -91,6 +95,7 @@ public sealed class DesktopHost
         engine.Keyboard.Source = KeyboardOverride ?? new KeyboardSource();
         engine.Gamepad.Source = GamepadOverride ?? new GamepadSource();
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        pacing.Start();
         var audio = RaylibAudio.TryOpen(engine.Log);
         engine.GetSystem<AudioSystem>().Backend = audio;
         engine.GetSystem<CameraBrain>().UpdateView(0f);
@@ -98,7 +103,7 @@ public sealed class DesktopHost
         var renderer = new SceneRenderer(fontPath, fontBakes);
         Renderer = renderer;
         var exitCode = 0;
-        var fixedStep = Options.ScreenshotPath is not null || CaptureToMemory;
+        var fixedStep = FixedStep;
         var first = true;
         try
         {
@@ -115,11 +120,17 @@ public sealed class DesktopHost
                     Raylib.ToggleBorderlessWindowed();
                     isFullScreen = engine.Screen.fullScreen;
                 }
+                pacing.Follow();
+
+                // A scene loaded at the end of this frame has not run its first frame yet: drawn now it would show the
+                // values it was built with. The window keeps the last frame until the next one.
+                if (!engine.Scenes.ActiveSceneReady)
+                    continue;
 
                 Raylib.BeginDrawing();
                 renderer.RenderFrame(engine, engine.Screen.width, engine.Screen.height);
                 FramesDrawn++;
-                var shotDue = (Options.ScreenshotPath is not null || CaptureToMemory) && engine.Time.unscaledTime + 1e-4f >= Options.ScreenshotAt;
+                var shotDue = (Options.ScreenshotPath is not null || CaptureToMemory) && ScreenshotDue();
                 if (shotDue && !TakeScreenshot())
                     exitCode = ExitScreenshotFailed;
                 Raylib.EndDrawing();
@@ -225,6 +236,11 @@ public sealed class DesktopHost
             Raylib.UnloadImage(image);
         }
     }
+
+    // At the time asked for; without one, on the first frame the game calls ready (else at one second).
+    private bool ScreenshotDue() => Options.ScreenshotAt is { } at
+        ? Engine.Time.unscaledTime + 1e-4f >= at
+        : Options.ScreenshotReady?.Invoke() ?? Engine.Time.unscaledTime + 1e-4f >= 1f;
 
     /// <summary>The shipped TTF used when a text names no font.</summary>
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "OpenSans-ExtraBold.ttf");

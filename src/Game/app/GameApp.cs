@@ -157,21 +157,23 @@ public static class GameApp
 
     private static int RunWindow(GameOptions options, EngineOptions engineOptions, GameContent content, CrashReporter? crash)
     {
+        using var engine = new Engine(engineOptions);
         var desktop = options.Window with
         {
             Title = Title,
             Icon = new WindowIcon(WindowIconSize, GameIcon.Draw(WindowIconSize)),
             DefaultFontPath = content.Looks.Font.Path,
             Fonts = [content.Looks.HeavyFont.Path, content.Looks.OutlineFont.Path],
+            // A screenshot without --at is of the first playable frame: the loading bar is not the game.
+            ScreenshotReady = () => engine.Scenes.ActiveScene.buildIndex != LoadingScene.BuildIndex && engine.Scenes.ActiveSceneReady,
         };
-        using var engine = new Engine(engineOptions);
         crash?.Watch(engine.Log);
         Prepare(engine, content, options.Scene, options);
         // A crash is reported while the window is still open, so the window can show its line before it closes.
         var host = new DesktopHost(engine, desktop) { ReportCrash = crash is null ? null : crash.Report };
-        // The autoplayer drags instead of the mouse.
+        // The autoplayer drags instead of the mouse; without --runs it plays on until the window is closed.
         if (options.Autoplay)
-            host.PointerOverride = new AutoPlayer(engine, options.Runs, Console.Out);
+            host.PointerOverride = new AutoPlayer(engine, options.RunsGiven ? options.Runs : int.MaxValue, Console.Out);
         return host.Run();
     }
 }

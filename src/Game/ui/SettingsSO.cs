@@ -30,11 +30,7 @@ public sealed class SettingsSO : DataAsset
 
     private void Change(GameSettings settings, bool applyFullscreen)
     {
-        Current = settings with
-        {
-            MusicVolume = Math.Clamp(settings.MusicVolume, 0f, 1f),
-            EffectsVolume = Math.Clamp(settings.EffectsVolume, 0f, 1f),
-        };
+        Current = settings.InRange();
         Apply(applyFullscreen);
         if (_storedEntryUnreadable)
             Log.Error($"Settings are not saved: the stored entry \"{Key}\" could not be read and is kept as it is.");
@@ -49,7 +45,7 @@ public sealed class SettingsSO : DataAsset
         try
         {
             if (manager.HasKeyAvailable(Key))
-                Current = manager.LoadDataProcess<GameSettings>(Key) ?? new GameSettings();
+                Current = (manager.LoadDataProcess<GameSettings>(Key) ?? new GameSettings()).InRange();
             else
                 manager.SaveDataProcess(Key, Current);
         }
@@ -92,5 +88,9 @@ public sealed class SettingsSO : DataAsset
         audio.SetChannelVolume(AudioChannel.Effects, Current.EffectsVolume);
         if (applyFullscreen)
             engine.Screen.fullScreen = Current.Fullscreen;
+        engine.Screen.syncToDisplay = Current.VSync;
+        engine.Screen.frameCap = Current.FrameCap;
+        engine.GetSystem<UiSystem>().textScale = Current.TextSize;
+        Palette.Of(engine).ColourBlindSafe = Current.ColourBlindSafe;
     }
 }
