@@ -240,8 +240,12 @@ public static class HudBuilder
     private static void BuildDataNotice(Canvas canvas, CanvasGroup start, FontAsset font)
     {
         var notice = canvas.gameObject.AddComponent<DataNotice>();
-        var panel = UiBuilder.Panel(start, "DataNotice", new Vector2(0, -600), new Vector2(980, 150), new Color(0.42f, 0.08f, 0.12f, 0.92f), 28, UiAnchor.Top)
-            .Landscape(SideColumn, new Vector2(ColumnX, -190), scale: 0.75f);
+        var panel = UiBuilder.Panel(start, "DataNotice", new Vector2(0, -525), new Vector2(980, DataNotice.OneNoticeHeight), new Color(0.42f, 0.08f, 0.12f, 0.92f), 28, UiAnchor.Top)
+            .Landscape(SideColumn, new Vector2(ColumnX, -190 + DataNotice.OneNoticeHeight / 2f), scale: 0.75f);
+        // Hung from its top edge: a second notice makes it taller downwards, away from the hint above.
+        var top = new Vector2(0.5f, 1f);
+        panel.rectTransform.pivot = top;
+        panel.rectTransform.landscape = panel.rectTransform.landscape!.Value with { Pivot = top };
         panel.raycastTarget = false;
         notice.panel = panel.gameObject;
         notice.text = UiBuilder.Text(panel, "DataNoticeText", "", 38, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(950, 140), font: font);
