@@ -4,6 +4,7 @@ using CopperHollow.Bench;
 IGameBenchmark[] benchmarks =
 [
     new HeadlessThroughputBenchmark(),
+    new ColdStartBenchmark(),
     new LevelLengthBenchmark(),
     new ParallelSessionsBenchmark(),
     new PopUpOverlayBenchmark(),
