@@ -13,7 +13,8 @@ namespace CopperHollow.Bench;
 /// layouts that failed to load, and the generation and proof times (median, 90th percentile). Pin it to one core:
 /// <c>taskset -c 2 dotnet bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll proof</c>.
 /// Options: --count N; --seed S (the first seed, default 1); --warmup N (unreported proofs first, default 5); --rows (a line per layout); --steps N (the proof's player holds N steps
-/// in each upgrade instead of those expected at the difficulty); --from P, --to P (the difficulty range in percent).
+/// in each upgrade instead of those expected at the difficulty); --from P, --to P (the difficulty range in percent);
+/// --write DIR (each layout's file goes into DIR, to look at or play).
 /// </summary>
 internal sealed class ProofBenchmark : IGameBenchmark
 {
@@ -29,6 +30,7 @@ internal sealed class ProofBenchmark : IGameBenchmark
         var first = (ulong)BenchOptions.Int(args, "--seed", 1);
         var warmup = BenchOptions.Int(args, "--warmup", 5);
         var rows = args.Contains("--rows");
+        var write = Array.IndexOf(args, "--write") is var w and >= 0 && w + 1 < args.Length ? args[w + 1] : null;
         var assets = GameData.FindAssetsDirectory() ?? throw new InvalidOperationException("no assets folder");
         if (!GameContent.TryLoad(assets, out var content, out var error))
         {
@@ -72,6 +74,11 @@ internal sealed class ProofBenchmark : IGameBenchmark
                 continue;
             }
             generateMs.Add(watch.Elapsed.TotalMilliseconds);
+            if (write is not null)
+            {
+                Directory.CreateDirectory(write);
+                File.WriteAllText(Path.Combine(write, $"bench-{seed}.json"), level.Json);
+            }
             if (generator.Generate($"bench-{seed}", seed, difficulty).Json != level.Json)
                 mismatches++;
             watch.Restart();

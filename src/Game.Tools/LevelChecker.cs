@@ -1,20 +1,19 @@
 using System.Globalization;
 using CopperHollow.Content;
 using CopperHollow.Data;
+using CopperHollow.Levels;
 
 namespace CopperHollow.Tools;
 
 /// <summary>
-/// --check-levels: every shipped layout goes through the checks of start-up, then each is autoplayed to its end,
-/// one run per layout with the layout forced, all in parallel. One row per layout; exit 0 only if every layout
-/// loads and every run reaches the end of its level.
+/// --check-levels: every shipped layout goes through the checks of start-up, then through the proof a generated
+/// layout must pass (where its pieces stand, then an autoplayed run held to the tuning's bounds for the layout's
+/// difficulty, a coin level without the money band), played by a new player, all in parallel. One row per
+/// layout; exit 0 only if every layout loads and is proved.
 /// </summary>
 public static class LevelChecker
 {
-    /// <summary>Game seconds a layout's run may take: about three times the longest shipped level.</summary>
-    public const double MaxRunSeconds = 90;
-
-    public static int Run(string assetsDir, ulong seed, TextWriter output, TextWriter error, bool? terminal = null, double maxRunSeconds = MaxRunSeconds)
+    public static int Run(string assetsDir, ulong seed, TextWriter output, TextWriter error, bool? terminal = null, double? maxRunSeconds = null)
     {
         // The same load as start-up: a layout that fails a check is named with its file and the field.
         if (!GameContent.TryLoad(assetsDir, out var content, out var problem))
@@ -23,38 +22,54 @@ public static class LevelChecker
             return 1;
         }
         var layouts = content!.Data.Levels.Layouts.Values.OrderBy(l => l.Name, StringComparer.Ordinal).ToList();
-        var plans = layouts.Select(l => new SessionPlan(seed, 1, l) { MaxRunSeconds = maxRunSeconds }).ToList();
+        var coinLevels = content.Data.Levels.CoinLevels.ToHashSet();
+        var tuning = content.Tuning.LevelGenerator.Proof;
+        var bounds = layouts.Select(l =>
+        {
+            var b = ProofBounds.For(tuning, l.Difficulty ?? 0f);
+            b = maxRunSeconds is { } max ? b with { MaxSeconds = max } : b;
+            return coinLevels.Contains(l) ? b.WithoutMoneyBand() : b;
+        }).ToList();
+        var player = NewPlayer(content);
 
-        IReadOnlyList<SessionResult> results = [];
-        ProgressReporter.Run("check-levels", plans.Count, output, plainProgressLines: false,
-            progress => results = ParallelSessions.Play(assetsDir, plans, _ => progress.Done()), terminal);
+        ProofResult[] results = [];
+        ProgressReporter.Run("check-levels", layouts.Count, output, plainProgressLines: false,
+            progress => results = ParallelProofs.Run(assetsDir, layouts.Count, (c, i) => LevelProof.Run(c, layouts[i], player, bounds[i], seed), (_, _) => progress.Done()),
+            terminal);
 
-        output.WriteLine(Row("layout", "pieces", "finished", "seconds", "score", "money", "year", "not passed"));
+        output.WriteLine(Header);
         var failed = new List<string>();
         for (var i = 0; i < layouts.Count; i++)
         {
-            var run = results[i].Runs.Count > 0 ? results[i].Runs[0] : null;
-            var finished = results[i].Completed && run is { Finished: true };
-            if (!finished)
+            if (!results[i].Proved)
                 failed.Add(layouts[i].Name);
-            var notPassed = run?.NotPassed ?? "the run never started";
-            if (results[i].Errors.Count > 0)
-                notPassed = string.Join("; ", new[] { notPassed }.Concat(results[i].Errors.Select(e => "error: " + e)).Where(s => s.Length > 0));
-            output.WriteLine(Row(layouts[i].Name, layouts[i].Pieces.Count.ToString(CultureInfo.InvariantCulture), finished ? "yes" : "NO",
-                run is null ? "-" : run.GameSeconds.ToString("0.0", CultureInfo.InvariantCulture),
-                Number(run?.Score), Number(run?.Money), Number(run?.Year), notPassed.Length == 0 ? "-" : notPassed));
+            output.WriteLine(Row(layouts[i], results[i]));
         }
         if (failed.Count == 0)
         {
-            output.WriteLine($"All {layouts.Count} layouts load and can be finished.");
+            output.WriteLine($"All {layouts.Count} layouts load and are proved playable.");
             return 0;
         }
-        error.WriteLine($"{ToolsApp.Name}: {failed.Count} of {layouts.Count} layouts cannot be finished: {string.Join(", ", failed)}");
+        error.WriteLine($"{ToolsApp.Name}: {failed.Count} of {layouts.Count} layouts fail their proof: {string.Join(", ", failed)}");
         return 1;
     }
 
-    private static string Number(int? value) => value?.ToString(CultureInfo.InvariantCulture) ?? "-";
+    /// <summary>A new player, as the shipped layouts are first met: nothing bought, no money.</summary>
+    internal static ProofPlayer NewPlayer(GameContent content)
+    {
+        var s = content.Tuning.StartingRecord;
+        return new ProofPlayer(s.CurrentLevelIndex, s.FireRateValueIndex, s.FireRangeValueIndex, s.InitYearValueIndex, s.IncomeValueIndex);
+    }
 
-    private static string Row(string layout, string pieces, string finished, string seconds, string score, string money, string year, string notPassed) =>
-        $"{layout,-14} {pieces,6} {finished,8} {seconds,8} {score,8} {money,7} {year,6}  {notPassed}";
+    internal static string Header =>
+        $"{"layout",-14} {"difficulty",10} {"pieces",6} {"proved",6} {"seconds",7} {"hits",4} {"targets",7} {"money",6} {"score",7} {"year",5}  reason or hits";
+
+    internal static string Row(LevelLayout layout, ProofResult r)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var difficulty = layout.Difficulty is { } d ? d.ToString("0.00", inv) : "-";
+        var note = r.Proved ? r.Hits : r.Reason;
+        return string.Create(inv,
+            $"{layout.Name,-14} {difficulty,10} {layout.Pieces.Count,6} {(r.Proved ? "yes" : "NO"),6} {r.GameSeconds,7:0.0} {r.Knockbacks,4} {$"{r.TargetsBroken}/{r.Targets}",7} {r.BaseMoney,6} {r.Score,7} {r.Year,5}  {(note.Length == 0 ? "-" : note)}");
+    }
 }

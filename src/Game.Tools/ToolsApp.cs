@@ -35,14 +35,33 @@ public static class ToolsApp
             ToolsCommandLine.WriteHelp(output);
             return 0;
         }
+        if (options.IconsDir is { } iconsDir)
+            return WriteIcons(iconsDir, output, error);
         var assets = GameData.FindAssetsDirectory();
         if (assets is null)
         {
             error.WriteLine($"{Name}: the assets folder (assets/tuning.json) was not found next to the program.");
             return 2;
         }
-        return options.CheckLevels
-            ? LevelChecker.Run(assets, options.Seed, output, error)
-            : BalanceReport.Run(assets, options.BalanceReportDir!, options.Runs, options.Seed, options.Seeds, output, error);
+        if (options.CheckLevels)
+            return LevelChecker.Run(assets, options.Seed, output, error);
+        if (options.GenerateLevelsDir is { } dir)
+            return PoolGenerator.Run(assets, dir, options.Count, options.Seed, output, error);
+        return BalanceReport.Run(assets, options.BalanceReportDir!, options.Runs, options.Seed, options.Seeds, output, error);
+    }
+
+    private static int WriteIcons(string folder, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            foreach (var path in IconFiles.Write(folder))
+                output.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"{Name}: --icons cannot write into {folder}: {e.Message}");
+            return 2;
+        }
     }
 }

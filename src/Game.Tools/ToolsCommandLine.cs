@@ -13,13 +13,20 @@ internal static class ToolsCommandLine
     private static readonly Option<bool> CheckLevels = Flag("--check-levels", "load every shipped layout and autoplay each to its end; exit 0 only if all can be finished");
     private static readonly Option<string?> BalanceReportDir = Value<string?>("--balance-report", "DIR", "play --runs N runs per seed as a player would and write a CSV and plots of the economy into DIR",
         null, s => FolderPath(s));
+    private static readonly Option<string?> GenerateLevelsDir = Value<string?>("--generate-levels", "DIR", "make --count N layouts for the random pool, keep each once it is proved, and add them to DIR and its index.json",
+        null, s => FolderPath(s));
+    private static readonly Option<int> Count = Value("--count", "N", $"layouts --generate-levels makes (1 to {ToolOptions.MaxCount}) [default: {ToolOptions.DefaultCount}]",
+        ToolOptions.DefaultCount, s => WholeNumber(s, 1, ToolOptions.MaxCount));
     private static readonly Option<int> Runs = Value("--runs", "N", $"runs each seed of --balance-report plays (1 to {ToolOptions.MaxRuns}) [default: {BalanceReport.DefaultRuns}]",
         BalanceReport.DefaultRuns, s => WholeNumber(s, 1, ToolOptions.MaxRuns));
     private static readonly Option<ulong?> Seed = OptionReaders.Seed();
     private static readonly Option<int> Seeds = Value("--seeds", "K", $"independent seeds --balance-report plays side by side, from --seed on (1 to {ToolOptions.MaxSeeds}) [default: {BalanceReport.DefaultSeeds}]",
         BalanceReport.DefaultSeeds, s => WholeNumber(s, 1, ToolOptions.MaxSeeds));
 
-    private static readonly Option[] Table = [CheckLevels, BalanceReportDir, Runs, Seed, Seeds];
+    private static readonly Option<string?> IconsDir = Value<string?>("--icons", "DIR", "write the game's icon into DIR: a PNG, a Windows .ico and a macOS .icns (the packaging script uses them)",
+        null, s => FolderPath(s));
+
+    private static readonly Option[] Table = [CheckLevels, BalanceReportDir, GenerateLevelsDir, Count, Runs, Seed, Seeds, IconsDir];
 
     public static ToolOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -32,25 +39,32 @@ internal static class ToolsCommandLine
         {
             CheckLevels = result.GetValue(CheckLevels),
             BalanceReportDir = result.GetValue(BalanceReportDir),
+            GenerateLevelsDir = result.GetValue(GenerateLevelsDir),
+            Count = result.GetValue(Count),
             Runs = result.GetValue(Runs),
             Seed = result.GetValue(Seed) ?? 1,
             Seeds = result.GetValue(Seeds),
+            IconsDir = result.GetValue(IconsDir),
         };
     }
 
     public static void WriteHelp(TextWriter output) => OptionReaders.WriteHelp(Build(), output);
 
     private static RootCommand Build() =>
-        Root("Copper Hollow's maintainer tools: they play the game headless to check the levels and the economy.", ToolsApp.Name, Table);
+        Root("Copper Hollow's maintainer tools: they play the game headless to check and make the levels and to check the economy.", ToolsApp.Name, Table);
 
     private static IEnumerable<string> Conflicts(ParseResult r)
     {
         var check = Given(r, CheckLevels);
         var report = Given(r, BalanceReportDir);
-        if (check && report)
-            yield return "--check-levels and --balance-report are two tools; choose one.";
-        if (!check && !report)
-            yield return "name a tool: --check-levels, or --balance-report DIR (--help lists the options).";
+        var generate = Given(r, GenerateLevelsDir);
+        var icons = Given(r, IconsDir);
+        if ((check ? 1 : 0) + (report ? 1 : 0) + (generate ? 1 : 0) + (icons ? 1 : 0) > 1)
+            yield return "--check-levels, --balance-report, --generate-levels and --icons are separate tools; choose one.";
+        if (!check && !report && !generate && !icons)
+            yield return "name a tool: --check-levels, --balance-report DIR, --generate-levels DIR or --icons DIR (--help lists the options).";
+        if (Given(r, Count) && !generate)
+            yield return "--count counts the layouts of --generate-levels; add it.";
         if (Given(r, Runs) && !report)
             yield return "--runs counts the runs of --balance-report; add it.";
         if (Given(r, Seeds) && !report)

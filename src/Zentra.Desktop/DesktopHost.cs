@@ -59,6 +59,9 @@ public sealed class DesktopHost
 
     internal SceneRenderer? Renderer { get; private set; }
 
+    /// <summary>Screenshots and captures step a fixed 1/60 s a frame and draw as fast as they can.</summary>
+    private bool FixedStep => Options.ScreenshotPath is not null || CaptureToMemory;
+
     /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
     {
@@ -69,7 +72,8 @@ public sealed class DesktopHost
         }
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (Options.VSync)
+        var pacing = new FramePacing(Engine.Screen, Options.VSync && !FixedStep);
+        if (pacing.WantsVSync)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var fontPath = Options.DefaultFontPath ?? DefaultFontPath;
@@ -78,6 +82,8 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(flags);
         using (held)
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (Options.Icon is { } icon)
+            SetIcon(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (Options.Fullscreen)
             Engine.Screen.fullScreen = true;
@@ -89,6 +95,7 @@ public sealed class DesktopHost
         engine.Keyboard.Source = KeyboardOverride ?? new KeyboardSource();
         engine.Gamepad.Source = GamepadOverride ?? new GamepadSource();
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        pacing.Start();
         var audio = RaylibAudio.TryOpen(engine.Log);
         engine.GetSystem<AudioSystem>().Backend = audio;
         engine.GetSystem<CameraBrain>().UpdateView(0f);
@@ -96,7 +103,7 @@ public sealed class DesktopHost
         var renderer = new SceneRenderer(fontPath, fontBakes);
         Renderer = renderer;
         var exitCode = 0;
-        var fixedStep = Options.ScreenshotPath is not null || CaptureToMemory;
+        var fixedStep = FixedStep;
         var first = true;
         try
         {
@@ -112,11 +119,17 @@ public sealed class DesktopHost
                     Raylib.ToggleBorderlessWindowed();
                     isFullScreen = engine.Screen.fullScreen;
                 }
+                pacing.Follow();
+
+                // A scene loaded at the end of this frame has not run its first frame yet: drawn now it would show the
+                // values it was built with. The window keeps the last frame until the next one.
+                if (!shown.Scenes.ActiveSceneReady)
+                    continue;
 
                 Raylib.BeginDrawing();
                 renderer.RenderFrame(shown, shown.Screen.width, shown.Screen.height);
                 FramesDrawn++;
-                var shotDue = (Options.ScreenshotPath is not null || CaptureToMemory) && shown.Time.unscaledTime + 1e-4f >= Options.ScreenshotAt;
+                var shotDue = (Options.ScreenshotPath is not null || CaptureToMemory) && ScreenshotDue(shown);
                 if (shotDue && !TakeScreenshot())
                     exitCode = ExitScreenshotFailed;
                 Raylib.EndDrawing();
@@ -264,8 +277,24 @@ public sealed class DesktopHost
         }
     }
 
+    // At the time asked for; without one, on the first frame the game calls ready (else at one second).
+    // By the clock of the engine shown: a guest's (a replay's) runs on from where its recording started.
+    private bool ScreenshotDue(Engine shown) => Options.ScreenshotAt is { } at
+        ? shown.Time.unscaledTime + 1e-4f >= at
+        : Options.ScreenshotReady?.Invoke() ?? shown.Time.unscaledTime + 1e-4f >= 1f;
+
     /// <summary>The shipped TTF used when a text names no font.</summary>
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "OpenSans-ExtraBold.ttf");
+
+    private static unsafe void SetIcon(WindowIcon icon)
+    {
+        // The window system copies the pixels, so they need to stay put only for the call.
+        fixed (byte* pixels = icon.Rgba)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = icon.Size, Height = icon.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
 
     private unsafe bool TakeScreenshot()
     {

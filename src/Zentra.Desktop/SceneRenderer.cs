@@ -338,6 +338,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>The tallest a world text is drawn, as a share of the screen's height.</summary>
+    internal const float MaxWorldTextShare = 0.12f;
+
     private void DrawWorldTexts(RenderWorld world, CameraState view, int width, int height)
     {
         _texts.Clear();
@@ -361,7 +364,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var scale = t.billboard ? 1f : MathF.Max(0.2f, MathF.Abs(Vector3.Dot(t.transform.forward, view.Forward)));
             var pixels = MathF.Max(t.minimumPixelHeight, t.size * view.PixelsPerUnit(p.Z, height) * scale);
-            pixels = MathF.Min(pixels, height * 0.5f);
+            // However near, a world text never outgrows a line of the interface's headings.
+            pixels = MathF.Min(pixels, height * MaxWorldTextShare);
             var font = _gpu.Font(t.font);
             var rim = t.font is { HasOutline: true } fa ? MathF.Max(1f, fa.OutlineWidth * pixels) : 0f;
             var rimColor = (t.font?.OutlineColor ?? Color.black).ToRaylib();

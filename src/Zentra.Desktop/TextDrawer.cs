@@ -28,6 +28,29 @@ internal static class TextDrawer
         DrawLines(font, new Vector2(at.X - box.X * fx, at.Y - box.Y * fy), box.X, fx, size, color, rim, rimColor);
     }
 
+    /// <summary>
+    /// The size at which <paramref name="text"/> fits its rectangle, between <paramref name="floor"/> and
+    /// <paramref name="size"/>: <paramref name="size"/> itself when it fits or no floor is given (0).
+    /// </summary>
+    public static float FitSize(Font font, string text, Vector4 rect, float size, bool wrap, float floor)
+    {
+        if (floor <= 0f || floor >= size)
+            return size;
+        var fitted = size;
+        for (var round = 0; round < 4; round++)
+        {
+            SplitLines(font, text, fitted, wrap ? rect.Z : float.PositiveInfinity);
+            var box = MeasureLines(font, fitted);
+            var over = MathF.Max(box.X / MathF.Max(1f, rect.Z), box.Y / MathF.Max(1f, rect.W));
+            if (over <= 1.001f)
+                break;
+            fitted = MathF.Max(floor, fitted / over);
+            if (fitted <= floor)
+                break;
+        }
+        return fitted;
+    }
+
     /// <summary>Draws <paramref name="text"/> aligned inside a rectangle (x, y, width, height).</summary>
     public static void DrawInRect(Font font, string text, Vector4 rect, float size, TextAlignment anchor, bool wrap, Raylib_cs.Color color, float rim, Raylib_cs.Color rimColor)
     {

@@ -43,7 +43,8 @@ internal sealed class UiPass : IDisposable
                     break;
                 case UiDrawKind.Text when !string.IsNullOrEmpty(c.Text):
                     var font = renderer.Gpu.Font(c.Font ?? ui.DefaultFont);
-                    TextDrawer.DrawInRect(font, c.Text, new Vector4(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height), c.FontSize, c.Alignment, c.WordWrap,
+                    var box = new Vector4(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height);
+                    TextDrawer.DrawInRect(font, c.Text, box, TextDrawer.FitSize(font, c.Text, box, c.FontSize, c.WordWrap, c.FitFloor), c.Alignment, c.WordWrap,
                         c.Color.ToRaylib(), c.OutlineWidth, c.OutlineColor.ToRaylib());
                     break;
             }
@@ -64,7 +65,8 @@ internal sealed class UiPass : IDisposable
             if (c.Kind == UiDrawKind.Text && !string.IsNullOrEmpty(c.Text) && c.OutlineWidth > 0.5f)
             {
                 var font = renderer.Gpu.Font(c.Font ?? ui.DefaultFont);
-                entry = _rimTexts.Prepare(font, c.Text, new Vector4(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height), c.FontSize, c.Alignment, c.WordWrap,
+                var box = new Vector4(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height);
+                entry = _rimTexts.Prepare(font, c.Text, box, TextDrawer.FitSize(font, c.Text, box, c.FontSize, c.WordWrap, c.FitFloor), c.Alignment, c.WordWrap,
                     c.Color.ToRaylib(), c.OutlineWidth, c.OutlineColor.ToRaylib(), out at);
             }
             _cached.Add((entry, at));

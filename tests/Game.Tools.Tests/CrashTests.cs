@@ -12,9 +12,37 @@ public sealed class CrashTests : IDisposable
     public void Dispose() => Directory.Delete(_home, recursive: true);
 
     [Fact]
-    public async Task Running_out_of_memory_ends_with_one_line_a_report_in_the_players_data_folder_and_the_crash_code()
+    public void Running_out_of_memory_ends_with_one_line_a_report_in_the_players_data_folder_and_the_crash_code()
     {
-        // Fifteen sessions side by side in a 16 MB heap: the level checker runs out of memory on any machine.
+        // Fifteen sessions side by side in a 16 MB heap: the level checker runs out of memory on any machine. Where it
+        // runs out decides what can be done: now and then the runtime itself cannot go on and aborts with its own
+        // one line ("Out of memory.", code 134), and now and then every session catches its own failure (code 1).
+        // Neither prints a stack trace; the next try then meets the exception at the top, as nearly every try does.
+        for (var attempt = 1; ; attempt++)
+        {
+            var (exit, output, error) = RunToolsInASmallHeap();
+            var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.DoesNotContain("   at ", output + error);
+            if (exit != CrashReporter.ExitCode && attempt < 3)
+            {
+                Assert.True(exit == 1 || (exit == 134 && line == "Out of memory."), $"exit {exit}: {line}");
+                continue;
+            }
+
+            Assert.Equal(CrashReporter.ExitCode, exit);
+            Assert.StartsWith($"{ToolsApp.Name}: stopped on an unexpected error: ", line);
+            Assert.Contains("OutOfMemoryException", line);
+            var report = Assert.Single(Directory.GetFiles(Path.Combine(_home, "copper-hollow", CrashReporter.FolderName)));
+            Assert.Contains(report, line);
+            var text = File.ReadAllText(report);
+            Assert.Contains("Command line: --check-levels", text);
+            Assert.Contains("System.OutOfMemoryException", text);
+            return;
+        }
+    }
+
+    private (int Exit, string Output, string Error) RunToolsInASmallHeap()
+    {
         var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "CopperHollowTools.dll"), "--check-levels"])
         {
             RedirectStandardOutput = true,
@@ -25,21 +53,10 @@ public sealed class CrashTests : IDisposable
         start.Environment.Remove("COPPER_HOLLOW_DATA_DIR");
         start.Environment["DOTNET_PROCESSOR_COUNT"] = "15";
         start.Environment["DOTNET_GCHeapHardLimit"] = "0x1000000";
-
         using var tools = Process.Start(start)!;
         var output = tools.StandardOutput.ReadToEndAsync();
         var error = tools.StandardError.ReadToEnd();
         tools.WaitForExit();
-
-        Assert.Equal(CrashReporter.ExitCode, tools.ExitCode);
-        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"{ToolsApp.Name}: stopped on an unexpected error: ", line);
-        Assert.Contains("OutOfMemoryException", line);
-        var report = Assert.Single(Directory.GetFiles(Path.Combine(_home, "copper-hollow", CrashReporter.FolderName)));
-        Assert.Contains(report, line);
-        var text = File.ReadAllText(report);
-        Assert.Contains("Command line: --check-levels", text);
-        Assert.Contains("System.OutOfMemoryException", text);
-        Assert.DoesNotContain("   at ", await output);
+        return (tools.ExitCode, output.Result, error);
     }
 }

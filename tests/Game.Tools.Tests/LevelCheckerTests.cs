@@ -11,7 +11,7 @@ public sealed class LevelCheckerTests : IDisposable
     public void Dispose() => Directory.Delete(_assets, recursive: true);
 
     [Fact]
-    public void A_layout_with_a_wall_across_the_track_fails_by_name_while_the_shipped_ones_pass()
+    public void A_layout_with_a_wall_across_the_track_fails_its_proof_by_name_while_the_shipped_ones_pass()
     {
         CopyAssets();
         // Two layouts to check: the first shipped level and the wall. (CI checks every shipped layout.)
@@ -33,10 +33,10 @@ public sealed class LevelCheckerTests : IDisposable
         var rows = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var wall = Assert.Single(rows, r => r.StartsWith("wall ", StringComparison.Ordinal));
         Assert.Contains(" NO ", wall);
-        Assert.Contains("stuck at z", wall);
+        Assert.Contains("not finished in 35 s: stuck at z", wall);
         Assert.Contains("EndingObstacle", wall);
         Assert.Contains(" yes ", Assert.Single(rows, r => r.StartsWith("first-01 ", StringComparison.Ordinal)));
-        Assert.Contains("cannot be finished: wall", error.ToString());
+        Assert.Contains("fail their proof: wall", error.ToString());
     }
 
     [Fact]

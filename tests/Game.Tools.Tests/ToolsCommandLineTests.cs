@@ -15,6 +15,11 @@ public class ToolsCommandLineTests
         { "--balance-report /tmp/r --seeds 65", "--seeds" },
         { "--check-levels --seed -1", "--seed" },
         { "--autoplay", "--autoplay" },
+        { "--check-levels --count 3", "--count" },
+        { "--generate-levels /tmp/l --count 0", "--count" },
+        { "--generate-levels /tmp/l --check-levels", "--generate-levels" },
+        { "--icons /tmp/i --check-levels", "--icons" },
+        { "--icons", "--icons" },
     };
 
     [Theory]
@@ -41,6 +46,10 @@ public class ToolsCommandLineTests
         Assert.Null(error);
         Assert.Equal(("/tmp/report", 100, 4ul, 2), (report.BalanceReportDir, report.Runs, report.Seed, report.Seeds));
 
+        var generate = ToolsCommandLine.Parse(["--generate-levels", "/tmp/levels", "--count", "30", "--seed", "11"], out error);
+        Assert.Null(error);
+        Assert.Equal(("/tmp/levels", 30, 11ul), (generate.GenerateLevelsDir, generate.Count, generate.Seed));
+
         var check = ToolsCommandLine.Parse(["--check-levels"], out error);
         Assert.Null(error);
         Assert.True(check.CheckLevels);
@@ -53,7 +62,7 @@ public class ToolsCommandLineTests
         var output = new StringWriter();
 
         Assert.Equal(0, ToolsApp.Run(["--help"], output, TextWriter.Null));
-        foreach (var option in new[] { "--check-levels", "--balance-report <DIR>", "--runs <N>", "--seed <S>", "--seeds <K>" })
+        foreach (var option in new[] { "--check-levels", "--balance-report <DIR>", "--generate-levels <DIR>", "--count <N>", "--runs <N>", "--seed <S>", "--seeds <K>", "--icons <DIR>" })
             Assert.Contains(option, output.ToString());
     }
 }

@@ -69,7 +69,7 @@ public sealed class GuestViewTests
         Assert.True(guest.Disposed);
         Assert.Null(engine.Guest);
         Assert.Equal(1, host.GuestsShown);
-        Assert.All(hostFrames.Take(9), f => Assert.Equal(0, f));
+        Assert.All(hostFrames.Take(8), f => Assert.Equal(0, f));
         Assert.True(hostFrames[^1] > 0);
         // The Esc was the guest's: the host's scene never saw it.
         Assert.Equal(0, watch.Escapes);

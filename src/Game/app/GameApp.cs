@@ -17,6 +17,9 @@ public static class GameApp
     /// <summary>The window's title.</summary>
     public const string Title = "Copper Hollow";
 
+    // The desktops scale the window's icon down for the title bar and up for the switcher; 64 serves both.
+    private const int WindowIconSize = 64;
+
     /// <summary>The program's name, as its error lines show it.</summary>
     public const string Name = "CopperHollow";
 
@@ -214,16 +217,24 @@ public static class GameApp
 
     private static int RunWindow(GameOptions options, EngineOptions engineOptions, GameContent content, CrashReporter? crash)
     {
-        var desktop = options.Window with { Title = Title, DefaultFontPath = content.Looks.Font.Path, Fonts = [content.Looks.HeavyFont.Path, content.Looks.OutlineFont.Path] };
         using var engine = new Engine(engineOptions);
+        var desktop = options.Window with
+        {
+            Title = Title,
+            Icon = new WindowIcon(WindowIconSize, GameIcon.Draw(WindowIconSize)),
+            DefaultFontPath = content.Looks.Font.Path,
+            Fonts = [content.Looks.HeavyFont.Path, content.Looks.OutlineFont.Path],
+            // A screenshot without --at is of the first playable frame: the loading bar is not the game.
+            ScreenshotReady = () => engine.Scenes.ActiveScene.buildIndex != LoadingScene.BuildIndex && engine.Scenes.ActiveSceneReady,
+        };
         crash?.Watch(engine.Log);
         Prepare(engine, content, options.Scene, options);
         using var recorded = Replay.RunRecorder.Of(engine).AttachTo(crash);
         // A crash is reported while the window is still open, so the window can show its line before it closes.
         var host = new DesktopHost(engine, desktop) { ReportCrash = crash is null ? null : crash.Report };
-        // The autoplayer drags instead of the mouse.
+        // The autoplayer drags instead of the mouse; without --runs it plays on until the window is closed.
         if (options.Autoplay)
-            host.PointerOverride = new AutoPlayer(engine, options.Runs, Console.Out);
+            host.PointerOverride = new AutoPlayer(engine, options.RunsGiven ? options.Runs : int.MaxValue, Console.Out);
         // The end screen's REPLAY button: the run just finished, in the window, until the player leaves it.
         Replay.RunRecorder.Of(engine).ReplayRequested += run =>
         {

@@ -37,8 +37,8 @@ internal static class GameCommandLine
     private static readonly Option<bool> Admin = Flag("--admin", "open the admin panel");
     private static readonly Option<string?> Screenshot = Value<string?>("--screenshot", "FILE", "write a PNG of the window at game time --at, then exit",
         null, s => FilePath(s));
-    private static readonly Option<float> At = Value("--at", "SECONDS", "game time of the screenshot",
-        1f, s => Seconds(s, allowZero: true));
+    private static readonly Option<float?> At = Value<float?>("--at", "SECONDS", "game time of the screenshot [default: the first playable frame]",
+        null, s => Seconds(s, allowZero: true) switch { { Wants: { } wants } => Problem<float?>(wants), var seconds => seconds.Value });
     private static readonly Option<(int Width, int Height)?> Size = Value<(int Width, int Height)?>("--size", "WxH", $"window size in pixels (each side {MinWindowSide} to {MaxWindowSide}) [default: {DefaultWindow.Width}x{DefaultWindow.Height}]",
         null, WindowSize);
     private static readonly Option<bool> NoVSync = Flag("--novsync", "draw as fast as possible instead of at the display's rate");

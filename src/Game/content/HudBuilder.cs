@@ -67,6 +67,7 @@ public static class HudBuilder
         yearPanel.raycastTarget = false;
         UiBuilder.Text(yearPanel, "YearCaption", "YEAR", 34, new Color(1f, 1f, 1f, 0.75f), TextAlignment.MiddleLeft, new Vector2(-90, 0), new Vector2(110, 60), font: font);
         ui.initYearNumber = UiBuilder.Text(yearPanel, "YearNumber", "1900", 52, Looks.YearColor, TextAlignment.MiddleRight, new Vector2(55, 0), new Vector2(170, 80), font: heavy);
+        Tint(ui.initYearNumber, PaletteColour.Year);
 
         var moneyPanel = UiBuilder.Panel(gameHud, "MoneyPanel", new Vector2(-190, -90), new Vector2(320, 100), PanelColor, 50, UiAnchor.TopRight);
         moneyPanel.raycastTarget = false;
@@ -120,6 +121,7 @@ public static class HudBuilder
         var barBack = UiBuilder.Panel(bar, "Back", Vector2.Zero, new Vector2(520, 34), new Color(0f, 0f, 0f, 0.35f), 17);
         barBack.raycastTarget = false;
         var fill = UiBuilder.Panel(barBack, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Looks.YearColor, 17);
+        Tint(fill, PaletteColour.Year);
         fill.raycastTarget = false;
         fill.type = ImageType.Filled;
         fill.fillAmount = 0f;
@@ -159,9 +161,9 @@ public static class HudBuilder
         hint.outlineWidth = 3f;
         BuildDataNotice(canvas, start, font);
 
-        ui.fireRateButton = UpgradeCard(canvas, "FireRateButton", "FIRE RATE", Looks.FireRateColor, new Vector2(-250, 560), looks, effects, out ui.fireRateLevelText, out ui.fireRateCostText)
+        ui.fireRateButton = UpgradeCard(canvas, "FireRateButton", "FIRE RATE", PaletteColour.FireRate, new Vector2(-250, 560), looks, effects, out ui.fireRateLevelText, out ui.fireRateCostText)
             .Landscape(OtherColumn, UpperCard, scale: CardScale);
-        ui.inityearButton = UpgradeCard(canvas, "InitYearButton", "START YEAR", Looks.YearColor, new Vector2(250, 560), looks, effects, out ui.initYearLevelText, out ui.initYearCostText)
+        ui.inityearButton = UpgradeCard(canvas, "InitYearButton", "START YEAR", PaletteColour.Year, new Vector2(250, 560), looks, effects, out ui.initYearLevelText, out ui.initYearCostText)
             .Landscape(OtherColumn, LowerCard, scale: CardScale);
         ui.startButton = UiBuilder.Button(canvas, "PlayButton", "PLAY", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonGreen, anchor: UiAnchor.Bottom, fontSize: 84, cornerRadius: 85, font: heavy)
             .Landscape(UiAnchor.Bottom, new Vector2(0, BottomRowY));
@@ -200,7 +202,7 @@ public static class HudBuilder
         done.outlineColor = Looks.Ink;
         ui.scoreText = UiBuilder.Text(card, "Score", "Score: 0", 72, Color.white, TextAlignment.Center, new Vector2(0, 10), new Vector2(840, 100), font: heavy);
         ui.highScoreText = UiBuilder.Text(card, "HighScore", "High Score: 0", 48, new Color(1f, 1f, 1f, 0.8f), TextAlignment.Center, new Vector2(0, -110), new Vector2(840, 80), font: font);
-        ui.fireRangeButton = UpgradeCard(end, "FireRangeButton", "FIRE RANGE", Looks.FireRangeColor, new Vector2(-250, 560), looks, effects, out ui.fireRangeLevelText, out ui.fireRangeCostText)
+        ui.fireRangeButton = UpgradeCard(end, "FireRangeButton", "FIRE RANGE", PaletteColour.FireRange, new Vector2(-250, 560), looks, effects, out ui.fireRangeLevelText, out ui.fireRangeCostText)
             .Landscape(OtherColumn, UpperCard, scale: CardScale);
         ui.incomeButton = UpgradeCard(end, "IncomeButton", "INCOME", Looks.Gold, new Vector2(250, 560), looks, effects, out ui.incomeLevelText, out ui.incomeCostText)
             .Landscape(OtherColumn, LowerCard, scale: CardScale);
@@ -224,6 +226,22 @@ public static class HudBuilder
         ui.incomeButton.onClick.AddListener(ui.OnIncomeUpdatePressed);
     }
 
+    private static Button UpgradeCard(Component parent, string name, string caption, PaletteColour kind, Vector2 pos, Looks looks, EffectTemplates effects,
+        out UiText levelText, out UiText costText)
+    {
+        var b = UpgradeCard(parent, name, caption, Palette.ColourOf(kind, colourBlindSafe: false), pos, looks, effects, out levelText, out costText);
+        Tint(b.transform.Find("Head")!.GetComponent<Image>()!, kind);
+        return b;
+    }
+
+    /// <summary>Keeps a graphic in its kind's colour of the palette the player chose.</summary>
+    private static void Tint(Graphic graphic, PaletteColour kind)
+    {
+        var tint = graphic.gameObject.AddComponent<PaletteTint>();
+        tint.target = graphic;
+        tint.kind = kind;
+    }
+
     private static Button UpgradeCard(Component parent, string name, string caption, Color accent, Vector2 pos, Looks looks, EffectTemplates effects, out UiText levelText, out UiText costText)
     {
         var b = UiBuilder.Button(parent, name, "", pos, new Vector2(440, 300), CardColor, anchor: UiAnchor.Bottom, cornerRadius: 36);
@@ -241,8 +259,12 @@ public static class HudBuilder
     private static void BuildDataNotice(Canvas canvas, CanvasGroup start, FontAsset font)
     {
         var notice = canvas.gameObject.AddComponent<DataNotice>();
-        var panel = UiBuilder.Panel(start, "DataNotice", new Vector2(0, -600), new Vector2(980, 150), new Color(0.42f, 0.08f, 0.12f, 0.92f), 28, UiAnchor.Top)
-            .Landscape(SideColumn, new Vector2(ColumnX, -190), scale: 0.75f);
+        var panel = UiBuilder.Panel(start, "DataNotice", new Vector2(0, -525), new Vector2(980, DataNotice.OneNoticeHeight), new Color(0.42f, 0.08f, 0.12f, 0.92f), 28, UiAnchor.Top)
+            .Landscape(SideColumn, new Vector2(ColumnX, -190 + DataNotice.OneNoticeHeight / 2f), scale: 0.75f);
+        // Hung from its top edge: a second notice makes it taller downwards, away from the hint above.
+        var top = new Vector2(0.5f, 1f);
+        panel.rectTransform.pivot = top;
+        panel.rectTransform.landscape = panel.rectTransform.landscape!.Value with { Pivot = top };
         panel.raycastTarget = false;
         notice.panel = panel.gameObject;
         notice.text = UiBuilder.Text(panel, "DataNoticeText", "", 38, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(950, 140), font: font);

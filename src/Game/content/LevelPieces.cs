@@ -132,6 +132,11 @@ internal sealed partial class LevelPieces
         gate._fireRangeOutsideMaterial = looks.FireRangeOutside;
         gate._yearInsideMaterial = looks.YearInside;
         gate._yearOutsideMaterial = looks.YearOutside;
+        var palette = go.AddComponent<GatePalette>();
+        palette.gate = gate;
+        palette.normal = looks.GateNormal;
+        palette.colourBlindSafe = looks.GateColourBlindSafe;
+        BuildEmblem(go.transform, gate, height + 0.85f);
         // The longest name, "FIRE RANGE", fits inside the top bar, and far away the name is let shrink with its
         // gate instead of being held at a readable height that runs it into the next gate's name.
         gate._gateOperatorText = Shapes.Label(go.transform, "Operator", "FIRE RATE", MathF.Min(0.34f, (width - 0.2f) / 6.5f), Color.white, font, new Vector3(0, height + 0.25f, -0.2f));
@@ -145,6 +150,39 @@ internal sealed partial class LevelPieces
         gate.hitPoints.Add(Shapes.Empty(go.transform, "HitPoint", new Vector3(0, height * 0.5f, -0.2f)).transform);
         gate._fxPlayer = Feedback(go, pane.transform);
         return go;
+    }
+
+    // The kind's sign above the top bar, dark against the sky and the pale track, so a gate reads by shape whatever colours the eye sees.
+    private void BuildEmblem(Transform gate, Gate component, float y)
+    {
+        var ink = Content.Looks.Dark;
+        var emblem = gate.gameObject.AddComponent<GateEmblem>();
+        emblem.gate = component;
+
+        var rate = Shapes.Empty(gate, "FireRateEmblem", new Vector3(0, y, 0));
+        for (var i = 0; i < 2; i++)
+        {
+            var up = -0.1f + i * 0.26f;
+            Shapes.Part(rate.transform, "ChevronLeft", Mesh.Cube, ink, new Vector3(-0.12f, up, 0), new Vector3(0.34f, 0.1f, 0.1f), new Vector3(0, 0, 40));
+            Shapes.Part(rate.transform, "ChevronRight", Mesh.Cube, ink, new Vector3(0.12f, up, 0), new Vector3(0.34f, 0.1f, 0.1f), new Vector3(0, 0, -40));
+        }
+        emblem.fireRate = rate;
+
+        var range = Shapes.Empty(gate, "FireRangeEmblem", new Vector3(0, y, 0));
+        Shapes.Part(range.transform, "Top", Mesh.Cube, ink, new Vector3(0, 0.22f, 0), new Vector3(0.52f, 0.08f, 0.1f));
+        Shapes.Part(range.transform, "Bottom", Mesh.Cube, ink, new Vector3(0, -0.22f, 0), new Vector3(0.52f, 0.08f, 0.1f));
+        Shapes.Part(range.transform, "Left", Mesh.Cube, ink, new Vector3(-0.22f, 0, 0), new Vector3(0.08f, 0.52f, 0.1f));
+        Shapes.Part(range.transform, "Right", Mesh.Cube, ink, new Vector3(0.22f, 0, 0), new Vector3(0.08f, 0.52f, 0.1f));
+        Shapes.Part(range.transform, "Dot", Mesh.Cube, ink, Vector3.Zero, new Vector3(0.14f, 0.14f, 0.1f));
+        emblem.fireRange = range;
+
+        var year = Shapes.Empty(gate, "YearEmblem", new Vector3(0, y, 0));
+        Shapes.Part(year.transform, "Diamond", Mesh.Cube, ink, Vector3.Zero, new Vector3(0.36f, 0.36f, 0.1f), new Vector3(0, 0, 45));
+        emblem.year = year;
+
+        rate.SetActive(false);
+        range.SetActive(false);
+        year.SetActive(false);
     }
 
     private GameObject BuildCoinGate(LevelPiece piece, CoinGateValues v, PieceBuild build)

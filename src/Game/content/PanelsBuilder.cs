@@ -82,6 +82,10 @@ public static class PanelsBuilder
         (settings.musicSlider, settings.musicLabel) = VolumeRow(rows, "Music", "MUSIC VOLUME", looks, settings.SetMusicVolume);
         (settings.effectsSlider, settings.effectsLabel) = VolumeRow(rows, "Effects", "EFFECTS VOLUME", looks, settings.SetEffectsVolume);
         settings.fullscreenLabel = ToggleRow(rows, "Fullscreen", "FULLSCREEN", looks, settings.ToggleFullscreen);
+        settings.vsyncLabel = ToggleRow(rows, "VSync", "VSYNC", looks, settings.ToggleVSync);
+        settings.frameCapLabel = ToggleRow(rows, "FrameCap", "FRAME CAP", looks, settings.NextFrameCap);
+        settings.textSizeLabel = ToggleRow(rows, "TextSize", "TEXT SIZE", looks, settings.NextTextSize);
+        settings.paletteLabel = ToggleRow(rows, "Palette", "COLOUR-BLIND", looks, settings.ToggleColourBlindSafe);
 
         EventButton(card, "CloseButton", "CLOSE", new Vector2(0, 90), new Vector2(520, 140), Looks.ButtonBlue, ProjectAssets.CloseSettings, heavy, 64, UiAnchor.Bottom);
 

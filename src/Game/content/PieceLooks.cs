@@ -7,14 +7,8 @@ internal sealed class PieceLooks
 {
     public PieceLooks(Looks looks)
     {
-        FireRateInside = looks.Pane(Looks.FireRateColor);
-        FireRateOutside = looks.Frame(Looks.FireRateColor);
-        FireRangeInside = looks.Pane(Looks.FireRangeColor);
-        FireRangeOutside = looks.Frame(Looks.FireRangeColor);
-        YearInside = looks.Pane(Looks.YearColor);
-        YearOutside = looks.Frame(Looks.YearColor);
-        NegativeInside = looks.Pane(Looks.NegativeColor);
-        NegativeOutside = looks.Frame(Looks.NegativeColor);
+        GateNormal = GateSet(looks, colourBlindSafe: false);
+        GateColourBlindSafe = GateSet(looks, colourBlindSafe: true);
         CoinInside = looks.Pane(Looks.Gold);
         EndTargetBody = new Material(new Color(0.98f, 0.55f, 0.2f), "EndTargetBody");
         EndWall = new Material(new Color(0.84f, 0.87f, 0.93f), "EndWall");
@@ -36,6 +30,18 @@ internal sealed class PieceLooks
         SlowPost = new Material(new Color(0.85f, 0.32f, 0.18f), "SlowPost");
     }
 
+    /// <summary>A stat gate's materials in the game's palette and in the colour-blind-safe one.</summary>
+    public GateMaterials GateNormal { get; }
+    public GateMaterials GateColourBlindSafe { get; }
+
+    private static GateMaterials GateSet(Looks looks, bool colourBlindSafe)
+    {
+        Material Pane(PaletteColour kind) => looks.Pane(Palette.ColourOf(kind, colourBlindSafe));
+        Material Frame(PaletteColour kind) => looks.Frame(Palette.ColourOf(kind, colourBlindSafe));
+        return new GateMaterials(Pane(PaletteColour.Negative), Frame(PaletteColour.Negative), Pane(PaletteColour.FireRate), Frame(PaletteColour.FireRate),
+            Pane(PaletteColour.FireRange), Frame(PaletteColour.FireRange), Pane(PaletteColour.Year), Frame(PaletteColour.Year));
+    }
+
     public Material EndWall { get; }
     public Material BarrelBody { get; }
     public Material BarrelHoop { get; }
@@ -48,14 +54,14 @@ internal sealed class PieceLooks
     public Material FastPost { get; }
     public Material SlowPost { get; }
 
-    public Material FireRateInside { get; }
-    public Material FireRateOutside { get; }
-    public Material FireRangeInside { get; }
-    public Material FireRangeOutside { get; }
-    public Material YearInside { get; }
-    public Material YearOutside { get; }
-    public Material NegativeInside { get; }
-    public Material NegativeOutside { get; }
+    public Material FireRateInside => GateNormal.FireRateInside;
+    public Material FireRateOutside => GateNormal.FireRateOutside;
+    public Material FireRangeInside => GateNormal.FireRangeInside;
+    public Material FireRangeOutside => GateNormal.FireRangeOutside;
+    public Material YearInside => GateNormal.YearInside;
+    public Material YearOutside => GateNormal.YearOutside;
+    public Material NegativeInside => GateNormal.NegativeInside;
+    public Material NegativeOutside => GateNormal.NegativeOutside;
     public Material CoinInside { get; }
     public Material EndTargetBody { get; }
 }

@@ -6,6 +6,9 @@ namespace CopperHollow.Content;
 /// <summary>Builds models out of primitive meshes.</summary>
 public static class Shapes
 {
+    /// <summary>Depth from the camera at which a world label starts to fade; it is gone at half of it.</summary>
+    public const float LabelNearFade = 12f;
+
     public static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3 localScale, Vector3? euler = null)
     {
         var go = new GameObject(name);
@@ -39,6 +42,9 @@ public static class Shapes
         t.font = font;
         // Far pieces stay quiet; their numbers appear as they come into reach.
         t.maxDistance = 38f;
+        // Near the lens a label would grow past the HUD and sit over the year above the character: it fades out
+        // as it comes up to the character (about 8 m in front of the run camera), read by then.
+        t.nearFadeDistance = LabelNearFade;
         return t;
     }
 }

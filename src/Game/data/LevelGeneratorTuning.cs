@@ -4,7 +4,8 @@ namespace CopperHollow.Data;
 
 /// <summary>
 /// The level generator's design values: the difficulty curve of endless mode, the range the shipped random pool
-/// spans, and how each quantity of a layout moves with difficulty (every range is [at 0, at 1]).
+/// spans, and how each quantity of a layout moves with difficulty (every range is [at 0, at 1]). Length is where
+/// the finish line stands; a gap is the free run of track between two stretches of pieces.
 /// </summary>
 public sealed record LevelGeneratorTuning(
     DifficultyCurve DifficultyByLevel,

@@ -9,9 +9,16 @@ internal sealed class DiskSaveFileStore : EngineSystem, ISaveFileStore
     /// <summary>How a save is forced to the disk: the engine's, unless a test swaps in one that fails like a broken disk.</summary>
     internal DiskFlush? Flush { get; set; }
 
-    public bool Exists(string path) => File.Exists(path);
+    public string? SavingBlocked { get; set; }
 
-    public byte[]? Read(string path, int maxBytes)
+    /// <summary>Reads a save file; a test swaps in one that fails as a file the player may not read does.</summary>
+    internal Func<string, int, byte[]?>? ReadFile { get; set; }
+
+    public FileEntry Inspect(string path) => FileEntry.Inspect(path);
+
+    public byte[]? Read(string path, int maxBytes) => ReadFile is { } read ? read(path, maxBytes) : ReadBounded(path, maxBytes);
+
+    private static byte[]? ReadBounded(string path, int maxBytes)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > maxBytes)
@@ -32,7 +39,7 @@ internal sealed class DiskSaveFileStore : EngineSystem, ISaveFileStore
         for (var n = 1; ; n++)
         {
             var aside = $"{path}.damaged-{n}";
-            if (File.Exists(aside))
+            if (FileEntry.Inspect(aside).Kind != FileKind.Missing)
                 continue;
             File.Move(path, aside);
             return aside;

@@ -1,7 +1,10 @@
+using Zentra;
+
 /// <summary>Whole-file operations the save system needs, on disk or, without a data folder, in memory.</summary>
 internal interface ISaveFileStore
 {
-    bool Exists(string path);
+    /// <summary>What stands at <paramref name="path"/>, seen without opening it or following a link.</summary>
+    FileEntry Inspect(string path);
 
     /// <summary>The file's bytes, or null when it is larger than <paramref name="maxBytes"/>. The file is closed on return.</summary>
     byte[]? Read(string path, int maxBytes);
@@ -13,4 +16,7 @@ internal interface ISaveFileStore
 
     /// <summary>Renames the file to a free "path.damaged-N" name and returns that name.</summary>
     string MoveAside(string path);
+
+    /// <summary>Why nothing may be saved while the game runs (something in the save's place must stay as it is); null while saving is allowed.</summary>
+    string? SavingBlocked { get; set; }
 }

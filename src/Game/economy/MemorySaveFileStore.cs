@@ -7,7 +7,10 @@ internal sealed class MemorySaveFileStore : EngineSystem, ISaveFileStore
 
     public IReadOnlyCollection<string> Paths => _files.Keys;
 
-    public bool Exists(string path) => _files.ContainsKey(path);
+    public string? SavingBlocked { get; set; }
+
+    public FileEntry Inspect(string path) =>
+        _files.TryGetValue(path, out var bytes) ? new FileEntry(FileKind.Regular, bytes.Length) : new FileEntry(FileKind.Missing, 0);
 
     public byte[]? Read(string path, int maxBytes)
     {

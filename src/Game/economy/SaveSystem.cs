@@ -6,12 +6,14 @@ using Zentra;
 /// (The overload that saves straight from a live player sits with the player code, in another part of this class.)
 /// </summary>
 /// <remarks>
-/// Nothing the player owns is lost without a word. Every save keeps the previous good file as "….bak" and
-/// replaces the main file only after the new bytes are safely on disk; a failed save leaves the previous file
-/// and says so once. A file in the save's place that cannot be read is kept aside as "….damaged-N", said, and
-/// the backup is loaded instead when there is one. Values outside what the game can play (a step index beyond
-/// the tables, a level index below zero or so high that the next level would overflow) are clamped, said, and
-/// the original bytes kept aside the same way.
+/// Nothing the player owns is lost without a word, and nothing the game did not understand is written over.
+/// Every save keeps the previous good file as "….bak" and replaces the main file only after the new bytes are safely
+/// on disk; a failed save leaves the previous file and says so once. A regular file in either of the save's places
+/// that is not a save of ours (cut, garbled, too large) is kept aside as "….damaged-N" and said; the backup is loaded
+/// when the main file is damaged or missing and the backup is sound. Anything else there (a link, a FIFO, a folder,
+/// a file the player may not read) is never opened or replaced: it stays as it is, it is said, and nothing is saved
+/// while the game runs. Values outside what the game can play (a step index beyond the tables, a level index below
+/// zero or so high that the next level would overflow) are clamped, said, and the original bytes kept aside.
 /// </remarks>
 public static partial class SaveSystem
 {
@@ -31,8 +33,10 @@ public static partial class SaveSystem
 
     public const string DamagedNotice = "Your saved progress could not be read. The file was kept aside; progress starts afresh.";
     public const string RestoredNotice = "Your saved progress could not be read. The file was kept aside; the save before it was loaded.";
+    public const string MissingRestoredNotice = "Your saved progress was missing; the save before it was loaded.";
     public const string ClampedNotice = "Your saved progress held values out of range. They were corrected; the original file was kept aside.";
     public const string SaveFailedNotice = "Your progress could not be saved (is the disk full or read-only?). The previous save is kept.";
+    public const string UntouchableNotice = "Your saved progress could not be opened. It was left as it is; progress is not saved until the game restarts.";
 
     /// <summary>The save file's full path: the data folder followed by the file name.</summary>
     public static string SavePath => Application.DataFolder + FileName;
@@ -40,13 +44,37 @@ public static partial class SaveSystem
     public static void SavePlayerData(PlayerData data)
     {
         var path = SavePath;
+        var backupPath = path + BackupSuffix;
         var store = Store;
+        if (store.SavingBlocked is { } blocked)
+        {
+            Log.DataError($"Player data was not saved: {blocked}", UntouchableNotice);
+            return;
+        }
         try
         {
-            // The file being replaced becomes the backup, if it is a sound save of ours.
-            if (store.Exists(path) && store.Read(path, PlayerDataFormat.MaxFileBytes) is { } previous
-                && PlayerDataFormat.Read(previous, out var damage) is not null && damage is null)
-                store.WriteAtomic(path + BackupSuffix, previous);
+            var main = Check(store, path);
+            if (main.State == SaveFileState.Untouchable)
+            {
+                Block(store, path, main.Problem!);
+                return;
+            }
+            if (main.State == SaveFileState.Damaged)
+                KeepAside(store, path, main.Problem!);
+            if (main.State == SaveFileState.Sound)
+            {
+                // The file being replaced becomes the backup; what stood in the backup's place goes aside first,
+                // unless it is the save before (the usual case).
+                var backup = Check(store, backupPath);
+                if (backup.State == SaveFileState.Untouchable)
+                {
+                    Block(store, backupPath, backup.Problem!);
+                    return;
+                }
+                if (backup.State == SaveFileState.Damaged)
+                    KeepAside(store, backupPath, backup.Problem!);
+                store.WriteAtomic(backupPath, PlayerDataFormat.Write(main.Data!));
+            }
             store.WriteAtomic(path, PlayerDataFormat.Write(data));
         }
         catch (Exception e)
@@ -61,31 +89,42 @@ public static partial class SaveSystem
     {
         var path = SavePath;
         var store = Store;
-        if (!store.Exists(path))
+        var main = Check(store, path);
+        switch (main.State)
         {
-            Log.Warning("Major error : save file not found in " + path);
-            return null;
+            case SaveFileState.Missing:
+                Log.Warning("Major error : save file not found in " + path);
+                return LoadBackupInsteadOf(store, path, "is missing", MissingRestoredNotice, moved: null);
+            case SaveFileState.Damaged:
+                var aside = TryMoveAside(store, path, out var moveProblem);
+                var kept = aside is not null ? $"It was kept as {aside}." : $"It could not be moved aside ({moveProblem}).";
+                if (aside is null)
+                    store.SavingBlocked = $"{path} is damaged and could not be moved aside, so nothing is saved over it.";
+                return LoadBackupInsteadOf(store, path, $"is damaged: {main.Problem}", RestoredNotice, kept);
+            case SaveFileState.Untouchable:
+                store.SavingBlocked = $"{path} {main.Problem}, and nothing is saved over it while the game runs.";
+                var backup = Check(store, path + BackupSuffix);
+                var instead = backup.State == SaveFileState.Sound ? $"; the previous save {path + BackupSuffix} was loaded instead" : "; progress starts afresh";
+                Log.DataError($"The save file {path} {main.Problem}. It is left as it is and nothing is saved until the game restarts{instead}.", UntouchableNotice);
+                if (backup.State != SaveFileState.Sound)
+                    return null;
+                Clamp(backup.Data!, out var fromBackup, out _);
+                return fromBackup;
         }
 
-        var data = ReadFile(store, path, out var damage, out var notFound);
-        if (notFound)
-        {
-            Log.Warning("Major error : save file not found in " + path);
-            return null;
-        }
-        if (damage is not null)
-            return LoadBackupOf(store, path, damage);
-
-        if (!Clamp(data!, out var corrected, out var clamped))
+        var data = main.Data!;
+        if (!Clamp(data, out var corrected, out var clamped))
             return data;
         // Keep what the file said, and put the playable record in its place at once.
-        var aside = TryMoveAside(store, path, out var moveProblem);
+        var original = TryMoveAside(store, path, out var problem);
         Log.DataWarning(
             $"The save file {path} held values out of range, clamped: {clamped}. "
-            + (aside is not null ? $"The original was kept as {aside}." : $"The original could not be kept aside: {moveProblem}"),
+            + (original is not null ? $"The original was kept as {original}." : $"The original could not be kept aside: {problem}"),
             ClampedNotice);
-        if (aside is not null)
+        if (original is not null)
             SavePlayerData(corrected);
+        else
+            store.SavingBlocked = $"{path} held values out of range and could not be kept aside, so nothing is saved over it.";
         return corrected;
     }
 
@@ -93,17 +132,20 @@ public static partial class SaveSystem
     {
         var path = SavePath;
         var store = Store;
-        if (!store.Exists(path))
+        if (store.Inspect(path).Kind == FileKind.Missing)
         {
             Log.Info("No player data file to delete.");
             return;
         }
         try
         {
-            store.Delete(path);
-            // A reset is a fresh start: the backup must not bring the old progress back.
-            if (store.Exists(path + BackupSuffix))
-                store.Delete(path + BackupSuffix);
+            // Only files of the game go: a link is removed as a name, never followed; a folder is left.
+            foreach (var file in new[] { path, path + BackupSuffix })
+            {
+                // A reset is a fresh start: the backup must not bring the old progress back.
+                if (store.Inspect(file).Kind is FileKind.Regular or FileKind.Link)
+                    store.Delete(file);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -138,53 +180,88 @@ public static partial class SaveSystem
         return changes.Count > 0;
     }
 
-    private static PlayerData? ReadFile(ISaveFileStore store, string path, out string? damage, out bool notFound)
+    /// <summary>What stands at <paramref name="path"/>: nothing, a sound save, a damaged file, or something left alone.</summary>
+    private static SaveFileCheck Check(ISaveFileStore store, string path)
     {
-        notFound = false;
+        var entry = store.Inspect(path);
+        switch (entry.Kind)
+        {
+            case FileKind.Missing:
+                return SaveFileCheck.Missing;
+            case FileKind.Regular:
+                break;
+            default:
+                // Opening a FIFO blocks for ever, and a link may point anywhere: neither is read.
+                return new SaveFileCheck(SaveFileState.Untouchable, Problem: $"is {entry.Describe()}, not a save file");
+        }
+        if (entry.Length > PlayerDataFormat.MaxFileBytes)
+            return new SaveFileCheck(SaveFileState.Damaged, Problem: $"it is larger than {PlayerDataFormat.MaxFileBytes} bytes");
         byte[]? bytes;
         try
         {
             bytes = store.Read(path, PlayerDataFormat.MaxFileBytes);
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            notFound = true;
-            damage = null;
-            return null;
+            return SaveFileCheck.Missing;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            damage = $"it cannot be read ({e.Message})";
-            return null;
+            // Not damage: the file may be whole, only closed to the game (permissions, a failing disk).
+            return new SaveFileCheck(SaveFileState.Untouchable, Problem: $"cannot be read ({e.Message})");
         }
         if (bytes is null)
-        {
-            damage = $"it is larger than {PlayerDataFormat.MaxFileBytes} bytes";
-            return null;
-        }
-        return PlayerDataFormat.Read(bytes, out damage);
+            return new SaveFileCheck(SaveFileState.Damaged, Problem: $"it is larger than {PlayerDataFormat.MaxFileBytes} bytes");
+        var data = PlayerDataFormat.Read(bytes, out var damage);
+        return damage is null ? new SaveFileCheck(SaveFileState.Sound, data) : new SaveFileCheck(SaveFileState.Damaged, Problem: damage);
     }
 
-    /// <summary>The main file is damaged: keep it aside, say so, and load the previous save if it is sound.</summary>
-    private static PlayerData? LoadBackupOf(ISaveFileStore store, string path, string damage)
+    /// <summary>
+    /// The main file is missing or was damaged (and <paramref name="moved"/> says where it went): the previous save
+    /// is loaded when it is sound and put in the main file's place; a damaged one is kept aside too.
+    /// </summary>
+    private static PlayerData? LoadBackupInsteadOf(ISaveFileStore store, string path, string what, string restoredNotice, string? moved)
     {
-        var aside = TryMoveAside(store, path, out var moveProblem);
-        var kept = aside is not null ? $"It was kept as {aside}" : $"It could not be moved aside ({moveProblem})";
         var backupPath = path + BackupSuffix;
-        if (store.Exists(backupPath))
+        var backup = Check(store, backupPath);
+        var kept = moved is null ? "" : " " + moved;
+        switch (backup.State)
         {
-            var backup = ReadFile(store, backupPath, out var backupDamage, out _);
-            if (backup is not null && backupDamage is null)
-            {
-                Clamp(backup, out var restored, out _);
-                Log.DataWarning($"The save file {path} is damaged: {damage}. {kept}; the previous save {backupPath} was loaded instead.", RestoredNotice);
-                if (aside is not null)
+            case SaveFileState.Sound:
+                Clamp(backup.Data!, out var restored, out _);
+                Log.DataWarning($"The save file {path} {what}.{kept} The previous save {backupPath} was loaded instead.", restoredNotice);
+                if (store.SavingBlocked is null)
                     SavePlayerData(restored);
                 return restored;
-            }
+            case SaveFileState.Damaged:
+                var aside = TryMoveAside(store, backupPath, out var problem);
+                if (aside is null)
+                    store.SavingBlocked = $"{backupPath} is damaged and could not be moved aside, so nothing is saved over it.";
+                var backupKept = aside is not null ? $"it was kept as {aside}" : $"it could not be moved aside ({problem})";
+                Log.DataError($"The save file {path} {what}.{kept} The previous save {backupPath} is damaged too: {backup.Problem}; {backupKept}. Progress starts afresh.", DamagedNotice);
+                return null;
+            case SaveFileState.Untouchable:
+                store.SavingBlocked = $"{backupPath} {backup.Problem}, and nothing is saved over it while the game runs.";
+                Log.DataError($"The save file {path} {what}.{kept} The previous save {backupPath} {backup.Problem}; it is left as it is and nothing is saved until the game restarts. Progress starts afresh.", UntouchableNotice);
+                return null;
+            default:
+                if (moved is not null)
+                    Log.DataError($"The save file {path} {what}.{kept} Progress starts afresh.", DamagedNotice);
+                return null;
         }
-        Log.DataError($"The save file {path} is damaged: {damage}. {kept}; progress starts afresh.", DamagedNotice);
-        return null;
+    }
+
+    /// <summary>A damaged file found at save time goes aside before anything is written in its place.</summary>
+    private static void KeepAside(ISaveFileStore store, string path, string problem)
+    {
+        var aside = store.MoveAside(path);
+        Log.DataWarning($"The file {path} was not a save of ours ({problem}); it was kept as {aside} before saving.", DamagedNotice);
+    }
+
+    private static void Block(ISaveFileStore store, string path, string problem)
+    {
+        store.SavingBlocked = $"{path} {problem}, and nothing is saved over it while the game runs.";
+        Log.DataError($"Player data was not saved: {store.SavingBlocked}", UntouchableNotice);
     }
 
     private static string? TryMoveAside(ISaveFileStore store, string path, out string? problem)

@@ -49,7 +49,7 @@ public sealed partial class LevelGenerator
         private const float HalfLane = 1.5f;
 
         /// <summary>Room a stretch needs past its start before the finish line: nothing is squeezed in at the end.</summary>
-        private const float FinishRoom = 30f;
+        private const float FinishRoom = 14f;
 
         private static readonly Vector3 FacingPlayer = new(0, 180, 0);
 
@@ -88,7 +88,7 @@ public sealed partial class LevelGenerator
                 last = kind;
                 _counts[kind] = _counts.GetValueOrDefault(kind) + 1;
             }
-            PlaceEnd(Snap(MathF.Max(finish, end + _g.Gap.At(_d) * 0.7f)));
+            PlaceEnd(Snap(MathF.Max(finish, end + _g.Gap.At(_d))));
         }
 
         private Stretch Choose(Stretch last, float room)

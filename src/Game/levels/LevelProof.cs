@@ -18,6 +18,9 @@ public static class LevelProof
     /// <summary>Game seconds the start-up may take before the run begins: the loading screen and the press of play.</summary>
     private const double StartSeconds = 8;
 
+    /// <summary>Game seconds after the end for the targets broken last to fall apart and add their score.</summary>
+    private const double EndSeconds = 3;
+
     public static ProofResult Run(GameContent content, LevelLayout layout, ProofPlayer player, ProofBounds bounds, ulong seed)
     {
         var overlaps = LayoutFootprints.Problems(layout);
@@ -34,7 +37,7 @@ public static class LevelProof
         GameApp.Prepare(engine, content);
 
         var run = new Watch(layout);
-        var maxFrames = (int)((StartSeconds + bounds.MaxSeconds) / host.FrameStep);
+        var maxFrames = (int)((StartSeconds + bounds.MaxSeconds + EndSeconds) / host.FrameStep);
         host.RunUntil(() => run.Observe(engine, bounds.MaxSeconds), maxFrames);
         var errors = engine.Log.Errors.Select(e => e.Message).Distinct().ToList();
         return run.Result(bounds, errors);
@@ -107,12 +110,16 @@ public static class LevelProof
             _money = player.money;
             _year = player.GetInGameInitYear();
             _score = ui.score;
-            if (gm.gameHasEnded)
+            if (gm.gameHasEnded && !_ended)
             {
                 _ended = true;
                 _seconds = now - _startTime;
                 _standing = Objects.FindAll<EndingObstacle>().Count(t => !t.IsInLevelObstacle && !t.IsDying);
-                return true;
+            }
+            if (_ended)
+            {
+                // Targets still falling apart add their score when they are gone, as on the end screen.
+                return !Objects.FindAll<EndingObstacle>().Any(t => t.IsDying) || now - _startTime > _seconds + EndSeconds;
             }
             _seconds = now - _startTime;
             return _seconds > maxSeconds;

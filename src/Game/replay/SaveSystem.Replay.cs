@@ -24,7 +24,7 @@ public static partial class SaveSystem
     {
         try
         {
-            return store.Exists(path) ? store.Read(path, PlayerDataFormat.MaxFileBytes) : null;
+            return store.Inspect(path).Kind == Zentra.FileKind.Regular ? store.Read(path, PlayerDataFormat.MaxFileBytes) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -135,6 +135,13 @@ public sealed class Gate : DamagableObject, IDamagable, IInteractable
         UpdateOutsideGateMaterials(outside);
     }
 
+    /// <summary>Shows the materials of the gate's kind and sign again (after the palette changed them).</summary>
+    internal void RefreshColour()
+    {
+        currentMaterial = null;
+        UpdateTheColorOfGate();
+    }
+
     private void SetInsideMaterial(Material? material)
     {
         // Shared, not instanced: every gate of a kind shows the same asset.

@@ -7,6 +7,11 @@ using Zentra;
 /// </summary>
 public sealed class DataNotice : Component
 {
+    /// <summary>The panel's height for one notice (two lines); each further notice adds <see cref="NoticeHeight"/>.</summary>
+    public const float OneNoticeHeight = 150f;
+
+    public const float NoticeHeight = 95f;
+
     internal UiText text = null!;
     internal GameObject panel = null!;
     private int _version = -1;
@@ -32,6 +37,12 @@ public sealed class DataNotice : Component
             var notices = log.Notices;
             _count = notices.Count;
             text.text = string.Join("\n", notices);
+            var height = OneNoticeHeight + NoticeHeight * Math.Max(0, _count - 1);
+            var box = panel.GetComponent<RectTransform>()!;
+            box.sizeDelta = box.sizeDelta with { Y = height };
+            if (box.landscape is { } landscape)
+                box.landscape = landscape with { SizeDelta = landscape.SizeDelta with { Y = height } };
+            text.rectTransform.sizeDelta = text.rectTransform.sizeDelta with { Y = height - 10f };
         }
         var hud = UIManager.instance.OrNull();
         var howToOpen = hud is not null && hud.slidingUI.IsAlive() && hud.slidingUI.color.a > 0f;

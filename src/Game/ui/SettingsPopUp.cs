@@ -27,6 +27,10 @@ public sealed class SettingsPopUp : Component
     public Slider? effectsSlider;
     public UiText? effectsLabel;
     public UiText? fullscreenLabel;
+    public UiText? vsyncLabel;
+    public UiText? frameCapLabel;
+    public UiText? textSizeLabel;
+    public UiText? paletteLabel;
 
     protected override void Start()
     {
@@ -94,6 +98,19 @@ public sealed class SettingsPopUp : Component
     /// <summary>The switch shows the screen as it is (F11 and --fullscreen included) and turns it the other way.</summary>
     public void ToggleFullscreen() => settings?.SetFullscreen(!Screen.fullScreen);
 
+    public void ToggleVSync() => Change(s => s with { VSync = !s.VSync });
+
+    public void ToggleColourBlindSafe() => Change(s => s with { ColourBlindSafe = !s.ColourBlindSafe });
+
+    /// <summary>The next frame cap the switch offers (the display's rate, 30 to 240, none), round again after the last.</summary>
+    public void NextFrameCap() => Change(s => s with { FrameCap = Next(GameSettings.FrameCaps, s.FrameCap) });
+
+    /// <summary>The next text size the switch offers, round again after the largest.</summary>
+    public void NextTextSize() => Change(s => s with { TextSize = Next(GameSettings.TextSizes, s.TextSize) });
+
+    // A value that is not on the list (a hand-edited entry) steps to the first one.
+    private static T Next<T>(T[] values, T current) => values[(Array.IndexOf(values, current) + 1) % values.Length];
+
     public void SetMusicVolume(float volume) => Change(s => s with { MusicVolume = MathF.Round(volume, 2) });
 
     public void SetEffectsVolume(float volume) => Change(s => s with { EffectsVolume = MathF.Round(volume, 2) });
@@ -130,6 +147,12 @@ public sealed class SettingsPopUp : Component
         var s = settings.Current;
         ShowToggle(soundLabel, s.SoundOn);
         ShowToggle(fullscreenLabel, Screen.fullScreen);
+        ShowToggle(vsyncLabel, s.VSync);
+        ShowToggle(paletteLabel, s.ColourBlindSafe);
+        if (frameCapLabel is not null)
+            frameCapLabel.text = FrameCapText(s.FrameCap);
+        if (textSizeLabel is not null)
+            textSizeLabel.text = Percent(s.TextSize);
         ShowVolume(musicSlider, musicLabel, s.MusicVolume, s.SoundOn);
         ShowVolume(effectsSlider, effectsLabel, s.EffectsVolume, s.SoundOn);
     }
@@ -168,6 +191,13 @@ public sealed class SettingsPopUp : Component
         if (button is not null)
             button.normalColor = on ? Color.white : OffTint;
     }
+
+    internal static string FrameCapText(int cap) => cap switch
+    {
+        ScreenInfo.DisplayRate => "DISPLAY",
+        0 => "NONE",
+        _ => cap.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     private static string Percent(float volume) => $"{MathF.Round(volume * 100f, MidpointRounding.ToEven)}%";
 }

@@ -5,7 +5,11 @@ namespace Zentra;
 /// <summary>
 /// Chooses the view each frame after LateUpdate: the enabled <see cref="VirtualCamera"/> on an active object
 /// with the highest priority (a tie goes to the one enabled most recently). When the choice changes, the
-/// view blends from where it was to the new camera over <see cref="BlendTime"/> seconds, eased in and out.
+/// view blends from where it was to the new camera over <see cref="BlendTime"/> seconds, eased in and out; when the
+/// camera it had went away with its object (a scene replaced by the next), the new one takes over at once, as a cut.
+/// A blend starts from where the old camera stands now, frame by frame, so a subject moving meanwhile stays in view;
+/// between two cameras that both look at something it swings around the new one's subject, aiming all the way at a
+/// point between the two look-at points, instead of sliding straight across and turning away from what it shows.
 /// Noise of the live camera shakes the result. Without any camera, the last view (or a default one) stays.
 /// </summary>
 public sealed class CameraBrain : EngineSystem
@@ -13,6 +17,7 @@ public sealed class CameraBrain : EngineSystem
     private readonly List<VirtualCamera> _cameras = new();
     private long _stamp;
     private CameraState _blendFrom;
+    private VirtualCamera? _blendFromCamera;
     private float _blendElapsed;
     private float _noiseTime;
 
@@ -68,8 +73,10 @@ public sealed class CameraBrain : EngineSystem
         var best = Choose();
         if (!ReferenceEquals(best, ActiveCamera))
         {
-            var first = ActiveCamera is null && !_hadCamera;
+            // A view that no longer exists is nothing to blend from: a new scene opens framed, not sweeping in from the old one.
+            var first = (ActiveCamera is null && !_hadCamera) || ActiveCamera is { IsDestroyed: true };
             _blendFrom = Current;
+            _blendFromCamera = ActiveCamera is { IsDestroyed: false } old ? old : null;
             _blendElapsed = 0f;
             IsBlending = !first && best is not null && BlendTime > 0f;
             ActiveCamera = best;
@@ -87,7 +94,11 @@ public sealed class CameraBrain : EngineSystem
         {
             _blendElapsed += deltaTime;
             var t = CameraMath.EaseInOut(_blendElapsed / BlendTime);
-            target = CameraState.Lerp(_blendFrom, target, t);
+            var old = _blendFromCamera is { IsDestroyed: false } c && c.isActiveAndEnabled ? c : null;
+            var from = old?.State ?? _blendFrom;
+            target = old is { LookAt: not null } && ActiveCamera.LookAt is not null
+                ? Swing(from, old, target, ActiveCamera, t)
+                : CameraState.Lerp(from, target, t);
             if (_blendElapsed >= BlendTime)
                 IsBlending = false;
         }
@@ -97,6 +108,28 @@ public sealed class CameraBrain : EngineSystem
     }
 
     private bool _hadCamera;
+
+    /// <summary>
+    /// A blend around the subject of <paramref name="toCamera"/>: the position turns about it (the shorter way) while
+    /// its distance and height change evenly, and the view aims at a point moving from one look-at point to the other.
+    /// </summary>
+    private static CameraState Swing(CameraState from, VirtualCamera fromCamera, CameraState to, VirtualCamera toCamera, float t)
+    {
+        var pivot = toCamera.LookAt!.position;
+        var a = from.Position - pivot;
+        var b = to.Position - pivot;
+        var angleA = MathF.Atan2(a.X, a.Z);
+        var turn = MathF.Atan2(b.X, b.Z) - angleA;
+        turn -= MathF.Tau * MathF.Round(turn / MathF.Tau);
+        var angle = angleA + turn * t;
+        var radius = ZMath.Lerp(new Vector2(a.X, a.Z).Length(), new Vector2(b.X, b.Z).Length(), t);
+        var position = pivot + new Vector3(MathF.Sin(angle) * radius, ZMath.Lerp(a.Y, b.Y, t), MathF.Cos(angle) * radius);
+        // The aim reaches the new look-at point late: side on, a point far ahead of the subject would leave it out of a narrow view.
+        var look = Vector3.Lerp(fromCamera.LookAt!.position + fromCamera.LookAtOffset, pivot + toCamera.LookAtOffset, t * t * t);
+        var dir = look - position;
+        var rotation = dir.LengthSquared() > 1e-8f ? CameraMath.LookRotation(dir, Vector3.UnitY) : Quaternion.Slerp(from.Rotation, to.Rotation, t);
+        return new CameraState(position, rotation, ZMath.Lerp(from.FieldOfView, to.FieldOfView, t));
+    }
 
     private VirtualCamera? Choose()
     {

@@ -3,7 +3,8 @@ namespace Zentra;
 /// <summary>
 /// One frame of the engine, phase by phase. This is the single place where the order is fixed:
 /// <list type="number">
-/// <item>Clock: scaled and unscaled frame time (the scaled step is clamped to <see cref="GameClock.maximumDeltaTime"/>).</item>
+/// <item>Clock: scaled and unscaled frame time (the scaled step is clamped to <see cref="GameClock.maximumDeltaTime"/>);
+/// a scene loaded at the end of the last frame counts as ready from here (<see cref="SceneManager.ActiveSceneReady"/>).</item>
 /// <item>Input: the host's pointer, keyboard, window focus and gamepad are sampled (and noted with the frame's time step
 /// and screen size when a recording runs); systems in the input phase (the UI) route presses and clicks.</item>
 /// <item>Start: components that were enabled since the last frame and have not started.</item>
@@ -42,6 +43,7 @@ internal sealed class FrameLoop
     {
         var e = _engine;
         e.Time.BeginFrame(unscaledDeltaTime);
+        e.Scenes.BeginFrame();
         e.Input.BeginFrame();
         e.Keyboard.BeginFrame();
         e.Gamepad.BeginFrame();

@@ -168,14 +168,19 @@ public sealed class CrashReporter
         return line;
     }
 
-    /// <summary>"InvalidOperationException: the message (in Type.Method)": what failed, on one line.</summary>
+    /// <summary>
+    /// "InvalidOperationException: the message (in Type.Method)": what failed, on one line; an exception that wraps
+    /// others adds the innermost, where the failure began (", caused by OutOfMemoryException: ...").
+    /// </summary>
     public static string Describe(Exception e)
     {
-        var inner = e;
-        while (inner is AggregateException { InnerExceptions.Count: 1 } or System.Reflection.TargetInvocationException && inner.InnerException is not null)
-            inner = inner.InnerException!;
-        var site = ThrownIn(inner) is { } method ? $" (in {method})" : "";
-        return $"{inner.GetType().Name}: {OneLine(inner.Message)}{site}";
+        var innermost = e;
+        while (innermost.InnerException is { } inner)
+            innermost = inner;
+        var outer = One(e);
+        return ReferenceEquals(innermost, e) ? outer : $"{outer}, caused by {One(innermost)}";
+
+        static string One(Exception x) => $"{x.GetType().Name}: {OneLine(x.Message)}{(ThrownIn(x) is { } method ? $" (in {method})" : "")}";
     }
 
     // "Type.Method" of the stack's first frame, as its text names it ("   at Ns.Type.Method(int x) in ...").

@@ -25,6 +25,16 @@ public sealed class SceneManager
 
     public Scene ActiveScene => _active;
 
+    /// <summary>
+    /// The active scene has begun a frame since it was loaded: its components have started (their first-frame
+    /// set-up has run), so a frame drawn now shows the scene as its code sets it up, not the values its objects
+    /// were built with. False from a load, which happens at the end of a frame, until the next frame begins; a
+    /// host draws nothing in between.
+    /// </summary>
+    public bool ActiveSceneReady { get; private set; } = true;
+
+    internal void BeginFrame() => ActiveSceneReady = true;
+
     /// <summary>Raised after a scene has been built and its creation callbacks have run.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -177,6 +187,7 @@ public sealed class SceneManager
 
         var scene = new Scene(buildIndex, name);
         _active = scene;
+        ActiveSceneReady = false;
         _building = scene;
         _engine.Lifecycle.BeginBuild();
         try

@@ -8,8 +8,10 @@ namespace Zentra;
 /// </summary>
 /// <remarks>
 /// Saving goes through <see cref="AtomicFile"/>, so a crash or a failed write leaves either the old store or
-/// the new one, never a mix. A store file that cannot be
-/// understood is moved aside (prefs.json.damaged-1, -2, ...) with an error line, and the store starts empty.
+/// the new one, never a mix. A store file that cannot be understood, or is larger than <see cref="MaxFileBytes"/>,
+/// is moved aside unread (prefs.json.damaged-1, -2, ...) with an error line, and the store starts empty. Anything
+/// but a regular file at the store's name (a link, a FIFO, a folder), or a file the user may not read, is never
+/// opened: it is left as it is, said, and nothing is saved over it while the engine runs.
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -17,6 +19,12 @@ public sealed class PreferenceStore
 
     /// <summary>What the user reads on screen when the settings file was damaged.</summary>
     public const string DamagedNotice = "Your settings file could not be read. It was kept aside; settings start afresh.";
+
+    /// <summary>What the user reads on screen when the settings file could not be opened and was left as it is.</summary>
+    public const string UnreadableNotice = "Your settings file could not be opened. It was left as it is; settings start afresh and are not saved.";
+
+    /// <summary>No preference file comes near this; a larger one is kept aside unread, and a store that would grow past it is not written.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     /// <summary>What the user reads on screen when the settings could not be written.</summary>
     public const string SaveFailedNotice = "Your settings could not be saved (is the disk full or read-only?).";
@@ -112,7 +120,14 @@ public sealed class PreferenceStore
         }
         try
         {
-            AtomicFile.Write(FilePath, _writer.Serialize(_values), Flush, OpenTemp);
+            var bytes = _writer.Serialize(_values);
+            // A file this large would be kept aside unread at the next start: better to keep the last one that fits.
+            if (bytes.Length > MaxFileBytes)
+            {
+                _log.DataError($"Preferences were not saved to {FilePath}: they would take {bytes.Length} bytes, more than {MaxFileBytes}. The previous file is kept.", SaveFailedNotice);
+                return;
+            }
+            AtomicFile.Write(FilePath, bytes, Flush, OpenTemp);
             _changed = false;
         }
         catch (Exception e)
@@ -138,17 +153,35 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
+        var entry = FileEntry.Inspect(path);
+        switch (entry.Kind)
+        {
+            case FileKind.Missing:
+                return;
+            case FileKind.Regular when entry.Length > MaxFileBytes:
+                MoveAside(path, $"it is larger than {MaxFileBytes} bytes");
+                return;
+            case FileKind.Regular:
+                break;
+            default:
+                // Opening a FIFO blocks for ever, and a link may point anywhere: neither is opened.
+                _saveBlocked = true;
+                _log.DataError($"Preferences: {path} is {entry.Describe()}, not a file; it is left as it is, preferences start empty and are not saved.", UnreadableNotice);
+                return;
+        }
         byte[] bytes;
         try
         {
-            if (!File.Exists(path))
-                return;
             bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _saveBlocked = true;
-            _log.DataError($"Preferences could not be read from {path} ({e.Message}); starting with empty preferences and leaving the file untouched.", DamagedNotice);
+            _log.DataError($"Preferences could not be read from {path} ({e.Message}); starting with empty preferences and leaving the file untouched.", UnreadableNotice);
             return;
         }
 
@@ -167,7 +200,7 @@ public sealed class PreferenceStore
         for (var n = 1; n < 10_000; n++)
         {
             var aside = $"{path}.damaged-{n}";
-            if (File.Exists(aside))
+            if (FileEntry.Inspect(aside).Kind != FileKind.Missing)
                 continue;
             try
             {

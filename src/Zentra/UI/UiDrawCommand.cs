@@ -8,6 +8,8 @@ namespace Zentra;
 /// <para><see cref="CornerRadius"/>, <see cref="FontSize"/> and <see cref="OutlineWidth"/> are in screen pixels.
 /// <see cref="Text"/> has rich-text tags removed. A null <see cref="Font"/> means the renderer's default font.</para>
 /// <para><see cref="Clip"/>: when set, nothing outside it may be drawn.</para>
+/// <para><see cref="FitFloor"/>: a text drawn larger than its own size (the player's text size) that would not fit
+/// its rectangle is drawn smaller, down to this size at most; 0 leaves the size as given.</para>
 /// </summary>
 public readonly record struct UiDrawCommand(
     UiDrawKind Kind,
@@ -23,4 +25,5 @@ public readonly record struct UiDrawCommand(
     Color OutlineColor,
     float OutlineWidth,
     bool WordWrap,
-    Rect? Clip);
+    Rect? Clip,
+    float FitFloor = 0f);

@@ -25,6 +25,18 @@ public sealed class UiSystem : EngineSystem
     private int _labelsFrame = -1;
     private Selectable? _pressed;
 
+    /// <summary>
+    /// The player's text size: every UI text is drawn this many times its own size (1 to 2). Where a larger text would
+    /// not fit its rectangle the renderer draws it smaller again, never below its own size.
+    /// </summary>
+    public float textScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    private float _textScale = 1f;
+
     /// <summary>The font for texts and labels that name none; null leaves the choice to the renderer.</summary>
     public FontAsset? DefaultFont { get; set; }
 

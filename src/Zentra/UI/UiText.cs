@@ -48,7 +48,8 @@ public sealed class UiText : Graphic
         if (c.a <= 0f)
             return;
         var f = font ?? system.DefaultFont;
-        var size = fontSize * layout.PixelScale;
+        var ownSize = fontSize * layout.PixelScale;
+        var size = ownSize * system.textScale;
         var outline = outlineColor;
         var width = outlineWidth * layout.PixelScale;
         if (outlineWidth <= 0f && f is not null && f.HasOutline)
@@ -58,6 +59,7 @@ public sealed class UiText : Graphic
         }
         // Fading the text fades its rim with it.
         outline = outline with { a = outline.a * c.a };
-        into.Add(new UiDrawCommand(UiDrawKind.Text, screenRect, c, null, 1f, 0f, _drawText, f, size, alignment, outline, width, wordWrap, null));
+        into.Add(new UiDrawCommand(UiDrawKind.Text, screenRect, c, null, 1f, 0f, _drawText, f, size, alignment, outline, width, wordWrap, null,
+            size > ownSize ? ownSize : 0f));
     }
 }

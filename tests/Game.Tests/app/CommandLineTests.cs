@@ -58,7 +58,7 @@ public class CommandLineTests
         Assert.Equal(GameOptions.MaxRuns, o.Runs);
         Assert.Equal(ulong.MaxValue, o.Seed);
         Assert.Equal("/tmp/d", o.DataDir);
-        Assert.Equal(("/tmp/x.png", 0f, 400, 700, false, true, 2.5f),
+        Assert.Equal(("/tmp/x.png", (float?)0f, 400, 700, false, true, 2.5f),
             (o.Window.ScreenshotPath, o.Window.ScreenshotAt, o.Window.Width, o.Window.Height, o.Window.VSync, o.Window.Fullscreen, o.Window.QuitAfter));
     }
 

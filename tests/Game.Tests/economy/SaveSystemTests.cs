@@ -164,6 +164,56 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_backup_beside_a_damaged_save_is_kept_aside_too_and_never_written_over()
+    {
+        var cutBackup = PlayerDataFormat.Write(new PlayerData(4, 0, 0, 0, 0, 40))[..^9];
+        File.WriteAllBytes(SaveFile, "garbage"u8.ToArray());
+        File.WriteAllBytes(SaveFile + ".bak", cutBackup);
+
+        Assert.Null(SaveSystem.LoadPlayerData());
+        SaveSystem.SavePlayerData(new PlayerData(1, 0, 0, 0, 0, 1));
+        SaveSystem.SavePlayerData(new PlayerData(2, 0, 0, 0, 0, 2));
+
+        Assert.Equal("garbage"u8.ToArray(), File.ReadAllBytes(SaveFile + ".damaged-1"));
+        Assert.Equal(cutBackup, File.ReadAllBytes(SaveFile + ".bak.damaged-1"));
+        var error = Assert.Single(_host.Engine.Log.Errors);
+        Assert.Contains(SaveFile + ".bak.damaged-1", error.Message);
+        Assert.Equal([SaveSystem.DamagedNotice], _host.Engine.Log.Notices);
+    }
+
+    [Fact]
+    public void A_missing_save_with_a_sound_backup_loads_the_backup_and_says_so()
+    {
+        var backup = PlayerDataFormat.Write(new PlayerData(4, 1, 2, 3, 4, 40));
+        File.WriteAllBytes(SaveFile + ".bak", backup);
+
+        var loaded = SaveSystem.LoadPlayerData();
+
+        Assert.Equal((4, 40), (loaded!.level, loaded.money));
+        Assert.Equal([SaveSystem.MissingRestoredNotice], _host.Engine.Log.Notices);
+        // Put back in the save's place, so the next save makes it the backup again rather than writing over it.
+        Assert.Equal(backup, File.ReadAllBytes(SaveFile));
+        SaveSystem.SavePlayerData(new PlayerData(5, 0, 0, 0, 0, 50));
+        Assert.Equal(backup, File.ReadAllBytes(SaveFile + ".bak"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(".bak")]
+    public void A_file_damaged_while_the_game_runs_is_kept_aside_before_a_save_takes_its_place(string suffix)
+    {
+        SaveSystem.SavePlayerData(new PlayerData(2, 0, 0, 0, 0, 20));
+        SaveSystem.SavePlayerData(new PlayerData(3, 0, 0, 0, 0, 30));
+        File.WriteAllBytes(SaveFile + suffix, "edited by hand"u8.ToArray());
+
+        SaveSystem.SavePlayerData(new PlayerData(4, 0, 0, 0, 0, 40));
+
+        Assert.Equal("edited by hand"u8.ToArray(), File.ReadAllBytes(SaveFile + suffix + ".damaged-1"));
+        Assert.Equal(4, SaveSystem.LoadPlayerData()!.level);
+        Assert.Contains(SaveFile + suffix + ".damaged-1", Assert.Single(_host.Engine.Log.Recent, l => l.AboutUserData).Message);
+    }
+
+    [Fact]
     public void Resetting_removes_the_backup_too()
     {
         SaveSystem.SavePlayerData(new PlayerData(2, 0, 0, 0, 0, 20));

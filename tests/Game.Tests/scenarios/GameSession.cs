@@ -16,7 +16,8 @@ internal sealed class GameSession : IDisposable
     private readonly bool _ownsDirectory;
 
     /// <param name="dataDirectory">An earlier session's folder: a restart of the game on the same device (the caller deletes it).</param>
-    public GameSession(PlayerData? savedRecord = null, ulong seed = 7, string? dataDirectory = null)
+    /// <param name="beforeStart">Called with the engine before the game starts (a test's stand-in for a broken disk).</param>
+    public GameSession(PlayerData? savedRecord = null, ulong seed = 7, string? dataDirectory = null, Action<Engine>? beforeStart = null)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
@@ -24,6 +25,7 @@ internal sealed class GameSession : IDisposable
         Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDirectory, Seed = seed, LogToConsole = false });
         if (savedRecord is not null)
             SaveSystem.SavePlayerData(savedRecord);
+        beforeStart?.Invoke(Host.Engine);
         GameApp.Prepare(Host.Engine, Shipped.Content);
     }
 

@@ -24,7 +24,7 @@ public sealed class PanelScenarioTests
             using (var game = new GameSession(dataDirectory: folder))
             {
                 game.WaitForGameScene();
-                Assert.Equal("{\"SoundOn\":true,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false}", StoredText("Settings"));
+                Assert.Equal("{\"SoundOn\":true,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":true,\"FrameCap\":-1,\"TextSize\":1,\"ColourBlindSafe\":false}", StoredText("Settings"));
                 Assert.False(PopUp.IsOpen);
 
                 game.Click(ButtonNamed("SettingsButton"));
@@ -53,7 +53,7 @@ public sealed class PanelScenarioTests
             using (var again = new GameSession(dataDirectory: folder))
             {
                 again.WaitForGameScene();
-                Assert.Equal("{\"SoundOn\":false,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false}", StoredText("Settings"));
+                Assert.Equal("{\"SoundOn\":false,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":true,\"FrameCap\":-1,\"TextSize\":1,\"ColourBlindSafe\":false}", StoredText("Settings"));
                 Assert.Equal(0f, again.Host.Engine.GetSystem<AudioSystem>().volume);
                 Objects.FindFirst<SettingsPopUp>()!.ShowSettings();
                 Assert.Equal("OFF", ButtonNamed("Toggle", under: "SoundRow").GetComponentInChildren<UiText>()!.text);
@@ -133,6 +133,70 @@ public sealed class PanelScenarioTests
                 third.Click(ButtonNamed("SettingsTab"));
                 third.Click(ButtonNamed("Toggle", under: "FullscreenRow"));
                 Assert.Equal((false, "OFF", false), (third.Host.Engine.Screen.fullScreen, FullscreenSwitch, StoredFullscreen));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string SwitchText(string row) => ButtonNamed("Toggle", under: row + "Row").GetComponentInChildren<UiText>()!.text;
+
+    [Fact]
+    public void Vsync_frame_cap_text_size_and_palette_apply_at_once_are_kept_and_a_stored_value_out_of_range_is_brought_back()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new GameSession(dataDirectory: folder))
+            {
+                game.WaitForGameScene();
+                var engine = game.Host.Engine;
+                Assert.Equal((true, ScreenInfo.DisplayRate, 1f, false), (engine.Screen.syncToDisplay, engine.Screen.frameCap, engine.GetSystem<UiSystem>().textScale, Palette.Of(engine).ColourBlindSafe));
+                game.Click(ButtonNamed("SettingsButton"));
+                game.Click(ButtonNamed("SettingsTab"));
+
+                game.Click(ButtonNamed("Toggle", under: "VSyncRow"));
+                Assert.Equal((false, "OFF"), (engine.Screen.syncToDisplay, SwitchText("VSync")));
+
+                var caps = new List<(int, string)>();
+                for (var i = 0; i < GameSettings.FrameCaps.Length; i++)
+                {
+                    game.Click(ButtonNamed("Toggle", under: "FrameCapRow"));
+                    caps.Add((engine.Screen.frameCap, SwitchText("FrameCap")));
+                }
+                Assert.Equal([(30, "30"), (60, "60"), (120, "120"), (144, "144"), (240, "240"), (0, "NONE"), (ScreenInfo.DisplayRate, "DISPLAY")], caps);
+                game.Click(ButtonNamed("Toggle", under: "FrameCapRow"));
+
+                game.Click(ButtonNamed("Toggle", under: "TextSizeRow"));
+                game.Click(ButtonNamed("Toggle", under: "TextSizeRow"));
+                Assert.Equal((1.3f, "130%"), (engine.GetSystem<UiSystem>().textScale, SwitchText("TextSize")));
+
+                // The card heads of the upgrades take the safe colours at once.
+                var head = game.Hud.fireRateButton.transform.Find("Head")!.GetComponent<Image>()!;
+                Assert.Equal(Palette.ColourOf(PaletteColour.FireRate, false), head.color);
+                game.Click(ButtonNamed("Toggle", under: "PaletteRow"));
+                Assert.True(Palette.Of(engine).ColourBlindSafe);
+                Assert.Equal(Palette.ColourOf(PaletteColour.FireRate, true), head.color);
+                Assert.Equal("{\"SoundOn\":true,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":false,\"FrameCap\":30,\"TextSize\":1.3,\"ColourBlindSafe\":true}",
+                    StoredText("Settings"));
+            }
+
+            using (var again = new GameSession(dataDirectory: folder))
+            {
+                again.WaitForGameScene();
+                var engine = again.Host.Engine;
+                Assert.Equal((false, 30, 1.3f, true), (engine.Screen.syncToDisplay, engine.Screen.frameCap, engine.GetSystem<UiSystem>().textScale, Palette.Of(engine).ColourBlindSafe));
+                Prefs.SetString("Settings", EncryptHelper.SetEncrypt("{\"SoundOn\":true,\"FrameCap\":7,\"TextSize\":9,\"MusicVolume\":-3}"));
+                Prefs.Save();
+            }
+
+            using (var third = new GameSession(dataDirectory: folder))
+            {
+                third.WaitForGameScene();
+                var engine = third.Host.Engine;
+                Assert.Equal((ScreenInfo.DisplayRate, GameSettings.LargestTextSize, 0f), (engine.Screen.frameCap, engine.GetSystem<UiSystem>().textScale, engine.GetSystem<AudioSystem>().ChannelVolume(AudioChannel.Music)));
             }
         }
         finally

@@ -9,6 +9,7 @@ namespace Game.Tests.Track;
 public sealed class GateTests
 {
     private static readonly Vector3 Ahead = new(0f, 0f, 10f);
+    private static readonly string[] Emblems = ["FireRateEmblem", "FireRangeEmblem", "YearEmblem"];
 
     [Theory]
     [InlineData(0.5f, 0f, "0")]
@@ -46,6 +47,39 @@ public sealed class GateTests
             Assert.Same(expectedInside, g._insideGate.GetComponent<MeshRenderer>()!.sharedMaterial);
         }
         Assert.Equal(["FIRE RANGE", "FIRE RATE", "POWER"], gates.Select(g => g._gateOperatorText.text).Distinct().Order().ToArray());
+    }
+
+    [Fact]
+    public void Each_kind_shows_its_own_sign_and_the_colour_blind_palette_recolours_standing_gates_at_once()
+    {
+        using var scene = new TrackScene();
+        var gates = scene.Build(() => Enumerable.Range(0, 12).Select(i => TrackPieces.Gate(Ahead + new Vector3(i * 3f, 0f, 0f), configure: g =>
+        {
+            g._negativeValue = i % 4 == 0 ? -3f : 1f;
+            g._positiveValue = i % 4 == 0 ? -3f : 4f;
+        })).ToList());
+        scene.Host.RunFrames(1);
+
+        string Sign(Gate g) => string.Join(",", Emblems.Where(n => g.transform.Find(n)!.gameObject.activeSelf));
+        foreach (var g in gates)
+            Assert.Equal(g._gateType switch { GateType.FireRate => "FireRateEmblem", GateType.FireRange => "FireRangeEmblem", _ => "YearEmblem" }, Sign(g));
+
+        Material Inside(Gate g) => g._insideGate.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        GateMaterials Expected(bool safe) => safe ? TrackPieces.Looks.GateColourBlindSafe : TrackPieces.Looks.GateNormal;
+        Material ExpectedInside(Gate g, bool safe) => g._gateValue < 0f ? Expected(safe).NegativeInside : g._gateType switch
+        {
+            GateType.FireRate => Expected(safe).FireRateInside,
+            GateType.FireRange => Expected(safe).FireRangeInside,
+            _ => Expected(safe).YearInside,
+        };
+        foreach (var safe in new[] { true, false, true })
+        {
+            Palette.Of(scene.Host.Engine).ColourBlindSafe = safe;
+            foreach (var g in gates)
+                Assert.Same(ExpectedInside(g, safe), Inside(g));
+        }
+        Assert.Contains(gates, g => g._gateValue < 0f);
+        Palette.Of(scene.Host.Engine).ColourBlindSafe = false;
     }
 
     [Fact]

@@ -210,6 +210,29 @@ public class PreferenceStoreTests
         }
     }
 
+    [Fact]
+    public void Preferences_that_would_pass_the_size_bound_are_not_written_and_the_last_file_that_fits_is_kept()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.FileName);
+        using (HostOn(folder))
+        {
+            Prefs.SetInt("HighScore", 40);
+            Prefs.Save();
+        }
+        var good = File.ReadAllBytes(path);
+
+        using (var host = HostOn(folder))
+        {
+            Prefs.SetString("Note", new string('x', PreferenceStore.MaxFileBytes));
+            Prefs.Save();
+            Assert.Equal(good, File.ReadAllBytes(path));
+            Assert.Equal([PreferenceStore.SaveFailedNotice], host.Engine.Log.Notices);
+            Prefs.DeleteKey("Note");
+        }
+        Assert.Equal(40, new PreferenceStore(path, new Logger(console: false, verbose: false)).GetInt("HighScore"));
+    }
+
     /// <summary>A real temporary file on a disk that fills up at the first write.</summary>
     private sealed class FullDiskStream(string path) : FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None)
     {
