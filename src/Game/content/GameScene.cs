@@ -36,6 +36,9 @@ public static class GameScene
         gm.secondLevels = content.Templates(content.Data.Levels.SecondLevels);
         gm.coinLevels = content.Templates(content.Data.Levels.CoinLevels);
         gm.Configure(t.Run);
+        var endless = managers.AddComponent<Levels.EndlessMode>();
+        endless.content = content;
+        gm.endlessMode = endless;
         gm.levelSpawnTransform = spawn.transform;
         gm.CoinParticle = effects.CoinParticle;
         gm.hitEffect = effects.HitEffect;
