@@ -19,7 +19,7 @@ public static class LevelChecker
         if (!GameContent.TryLoad(assetsDir, out var content, out var problem))
         {
             error.WriteLine($"{ToolsApp.Name}: {problem}");
-            return 1;
+            return 2;
         }
         var layouts = content!.Data.Levels.Layouts.Values.OrderBy(l => l.Name, StringComparer.Ordinal).ToList();
         var coinLevels = content.Data.Levels.CoinLevels.ToHashSet();
