@@ -34,6 +34,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public GpuResources Gpu => _gpu;
 
+    /// <summary>The box <paramref name="text"/> takes drawn at <paramref name="size"/> pixels in <paramref name="font"/>, unwrapped (tests).</summary>
+    internal Vector2 MeasureText(FontAsset? font, string text, float size) => TextDrawer.Measure(_gpu.Font(font), text, size);
+
     private readonly UiPass _ui = new();
     private readonly ScreenCanvas _canvas;
 
