@@ -68,13 +68,63 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         RenderTextureCameras(engine, world, settings);
 
+        var frozenBelow = _ui.Prepare(engine, this, width, height);
+        if (frozenBelow >= 0 && UseStillBackdrops)
+            DrawOverStillBackdrop(world, settings, view, width, height, frozenBelow);
+        else
+        {
+            if (frozenBelow < 0)
+                _backdrop.Forget();
+            DrawScene(world, settings, view, width, height, -1);
+        }
+        _ui.EndFrame();
+        DrawGlimmers(world);
+    }
+
+    // Under a pop-up's dimmer the scene and the interface beneath are one still picture, made again only when the
+    // window's size or the interface beneath changes; while the pop-up itself does not change either, the whole
+    // frame is a second still picture (a player reading a pop-up costs one copy a frame).
+    private void DrawOverStillBackdrop(RenderWorld world, RenderSettings settings, CameraState view, int width, int height, int frozenBelow)
+    {
+        var count = _ui.Count;
+        var beneathChanged = !_backdrop.Holds(width, height) || !_ui.CommandsEqual(_backdrop.Commands, 0, frozenBelow);
+        if (beneathChanged)
+        {
+            _backdrop.BeginRedraw(width, height);
+            DrawScene(world, settings, view, width, height, frozenBelow);
+            _backdrop.EndRedraw(_ui, 0, frozenBelow);
+            _whole.Forget();
+            BackdropsMade++;
+        }
+        if (!_whole.Holds(width, height) || !_ui.CommandsEqual(_whole.Commands, frozenBelow, count))
+        {
+            _whole.BeginRedraw(width, height);
+            _backdrop.Draw();
+            _ui.Draw(this, frozenBelow);
+            _whole.EndRedraw(_ui, frozenBelow, count);
+        }
+        _whole.Draw();
+    }
+
+    /// <summary>Off: a pop-up's dimmer never freezes what is below it (benchmarks compare the two).</summary>
+    internal static bool UseStillBackdrops { get; set; } = true;
+
+    /// <summary>Still pictures made of what lies under pop-ups so far (tests).</summary>
+    internal int BackdropsMade { get; private set; }
+
+    private readonly StillPicture _backdrop = new();
+    private readonly StillPicture _whole = new();
+
+    /// <summary>The 3D pass, the world texts and the interface up to command <paramref name="uiEnd"/> (-1: all of it).</summary>
+    private void DrawScene(RenderWorld world, RenderSettings settings, CameraState view, int width, int height, int uiEnd)
+    {
         Raylib.ClearBackground(settings.backgroundColor.ToRaylib());
         DrawSky(settings, view, width, height);
         Draw3D(world, settings, view, width, height, null);
         DrawWorldTexts(world, view, width, height);
-        _ui.Draw(engine, this);
-        DrawGlimmers(world);
+        _ui.Draw(this, 0, uiEnd);
     }
+
 
     private void RenderTextureCameras(Engine engine, RenderWorld world, RenderSettings settings)
     {
@@ -453,6 +503,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shaders.Dispose();
         _instances.Dispose();
         _ui.Dispose();
+        _backdrop.Dispose();
+        _whole.Dispose();
         _gpu.Dispose();
     }
 }

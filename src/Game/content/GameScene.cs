@@ -38,7 +38,11 @@ public static class GameScene
         gm.firstLevels = content.Templates(content.Data.Levels.FirstLevels);
         gm.secondLevels = content.Templates(content.Data.Levels.SecondLevels);
         gm.coinLevels = content.Templates(content.Data.Levels.CoinLevels);
+        Replay.LevelOverride.Apply(managers.Engine, gm, content);
         gm.Configure(t.Run);
+        var endless = managers.AddComponent<Levels.EndlessMode>();
+        endless.content = content;
+        gm.endlessMode = endless;
         gm.levelSpawnTransform = spawn.transform;
         gm.CoinParticle = effects.CoinParticle;
         gm.hitEffect = effects.HitEffect;

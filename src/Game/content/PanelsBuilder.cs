@@ -35,7 +35,8 @@ public static class PanelsBuilder
         group.alpha = 0f;
         group.interactable = false;
         group.blocksRaycasts = false;
-        UiBuilder.Fill(group, "Dim", new Color(0f, 0f, 0f, 0.55f));
+        // The dimmer freezes what it covers: the window draws the scene beneath from a still picture meanwhile.
+        UiBuilder.Fill(group, "Dim", new Color(0f, 0f, 0f, 0.55f)).freezesWhatIsBelow = true;
 
         // The frame is laid out for the window's shape; the card inside it slides down into place as it fades in
         // (the HUD's settings slide), and back up on close.
@@ -86,8 +87,11 @@ public static class PanelsBuilder
         settings.frameCapLabel = ToggleRow(rows, "FrameCap", "FRAME CAP", looks, settings.NextFrameCap);
         settings.textSizeLabel = ToggleRow(rows, "TextSize", "TEXT SIZE", looks, settings.NextTextSize);
         settings.paletteLabel = ToggleRow(rows, "Palette", "COLOUR-BLIND", looks, settings.ToggleColourBlindSafe);
+        settings.endlessLabel = ToggleRow(rows, "Endless", "ENDLESS LEVELS", looks, settings.ToggleEndless);
 
-        EventButton(card, "CloseButton", "CLOSE", new Vector2(0, 90), new Vector2(520, 140), Looks.ButtonBlue, ProjectAssets.CloseSettings, heavy, 64, UiAnchor.Bottom);
+        // Above the menu's or the screen's own first button, which the pop-up covers anyway.
+        EventButton(card, "CloseButton", "CLOSE", new Vector2(0, 90), new Vector2(520, 140), Looks.ButtonBlue, ProjectAssets.CloseSettings, heavy, 64, UiAnchor.Bottom)
+            .focusPriority = HudBuilder.FocusFirst + 5;
 
         openButton.gameObject.AddComponent<BaseButtonWithGameEvents>()._buttonEvent = ProjectAssets.Event(ProjectAssets.OpenSettings);
         Listen(group.gameObject, ProjectAssets.OpenSettings, settings.Open);

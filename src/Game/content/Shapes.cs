@@ -23,6 +23,17 @@ public static class Shapes
         return go;
     }
 
+    /// <summary>
+    /// The coin of a money pickup, spinning about the vertical. The spin is on a child of its own, so the pickup's
+    /// trigger stays still: a turning collider would be looked at by the physics every step for nothing.
+    /// </summary>
+    public static Spinner SpinningCoin(Transform pickup, Material gold)
+    {
+        var spin = Empty(pickup, "Spin", Vector3.Zero);
+        Part(spin.transform, "Coin", Mesh.Cylinder, gold, Vector3.Zero, new Vector3(0.8f, 0.14f, 0.8f), new Vector3(90, 0, 0));
+        return spin.AddComponent<Spinner>();
+    }
+
     public static GameObject Empty(Transform? parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(name);

@@ -38,7 +38,8 @@ public static class HeadlessSession
     private static SessionResult Play(GameContent content, SessionPlan plan, string dataDir, Action<RunRecord>? onRun)
     {
         var runs = new List<RunRecord>();
-        using var host = new HeadlessHost(new EngineOptions { Seed = plan.Seed, DataDirectory = dataDir, LogToConsole = false });
+        // The folder is thrown away afterwards: its saves need not be forced to the disk.
+        using var host = new HeadlessHost(new EngineOptions { Seed = plan.Seed, DataDirectory = dataDir, LogToConsole = false, DiskFlush = DiskFlush.Skipped });
         var autoplayer = new AutoPlayer(host.Engine, plan.Runs, TextWriter.Null);
         var layouts = content.Data.Levels.Layouts.Values.Concat(plan.Layout is null ? [] : [plan.Layout])
             .GroupBy(l => l.Name).ToDictionary(g => g.Key, g => g.Last());
@@ -49,16 +50,8 @@ public static class HeadlessSession
             onRun?.Invoke(r);
         };
         host.UsePointer(watcher);
+        host.Engine.GetSystem<Replay.LevelOverride>().Layout = plan.Layout;
         GameApp.Prepare(host.Engine, content);
-        if (plan.Layout is { } forced)
-        {
-            var template = content.Templates([forced])[0];
-            host.Engine.Scenes.Register(GameScene.BuildIndex, "Game", scene =>
-            {
-                GameScene.Build(content);
-                Force(scene, template);
-            });
-        }
 
         // Start-up and the screens between runs take a few seconds each; a run that overruns its limit is stuck.
         var maxFrames = (int)Math.Min(int.MaxValue, plan.Runs * (plan.MaxRunSeconds + 60) / host.FrameStep);
@@ -76,8 +69,8 @@ public static class HeadlessSession
 
     /// <summary>
     /// A fresh folder for one session's saves and preferences. In memory (/dev/shm) where the system has one: the
-    /// game forces every save to the disk, which costs a session more than its frames and buys a throwaway folder
-    /// nothing.
+    /// game writes each save to a new file and renames it over the old, which on a disk costs a session more than
+    /// its frames and buys a throwaway folder nothing.
     /// </summary>
     private static string ScratchFolder()
     {
@@ -94,19 +87,5 @@ public static class HeadlessSession
             }
         }
         return Directory.CreateTempSubdirectory("copperhollow-run-").FullName;
-    }
-
-    // Every pool of the scene's manager holds the one layout, so whatever the level index, it is the one played.
-    internal static void Force(Scene scene, Template layout)
-    {
-        foreach (var root in scene.roots)
-        {
-            if (root.GetComponentInChildren<GameManager>(includeInactive: true) is not { } gm)
-                continue;
-            gm.firstLevels = [layout];
-            gm.secondLevels = [layout];
-            gm.coinLevels = [];
-            return;
-        }
     }
 }
