@@ -52,6 +52,11 @@ public static class HeadlessSession
         host.UsePointer(watcher);
         host.Engine.GetSystem<Replay.LevelOverride>().Layout = plan.Layout;
         GameApp.Prepare(host.Engine, content);
+        if (plan.Endless)
+        {
+            var settings = ProjectAssets.Load<SettingsSO>(ProjectAssets.Settings);
+            settings.Change(settings.Current with { Endless = true });
+        }
 
         // Start-up and the screens between runs take a few seconds each; a run that overruns its limit is stuck.
         var maxFrames = (int)Math.Min(int.MaxValue, plan.Runs * (plan.MaxRunSeconds + 60) / host.FrameStep);

@@ -7,4 +7,7 @@ public sealed record SessionPlan(ulong Seed, int Runs, LevelLayout? Layout = nul
 {
     /// <summary>Game seconds a run may take before it counts as stuck: far beyond any shipped level's length.</summary>
     public double MaxRunSeconds { get; init; } = 120;
+
+    /// <summary>Endless mode is on from the first start: the levels past the preset ones are made for this session's player.</summary>
+    public bool Endless { get; init; }
 }
