@@ -10,4 +10,7 @@ public sealed record SessionPlan(ulong Seed, int Runs, LevelLayout? Layout = nul
 
     /// <summary>Endless mode is on from the first start: the levels past the preset ones are made for this session's player.</summary>
     public bool Endless { get; init; }
+
+    /// <summary>Keep the recordings of the session's best- and worst-scoring finished runs (<see cref="SessionResult.Best"/>).</summary>
+    public bool KeepBestAndWorst { get; init; }
 }
