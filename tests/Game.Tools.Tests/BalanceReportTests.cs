@@ -38,8 +38,9 @@ public sealed class BalanceReportTests : IDisposable
         var exit = BalanceReport.Run(assets, _dir, runs: 2, firstSeed: 8, seeds: 2, output, TextWriter.Null, terminal: false, keepReplays: true);
 
         Assert.Equal(0, exit);
-        var rows = File.ReadAllLines(Path.Combine(_dir, BalanceReport.CsvFile))[1..].Select(l => l.Split(',')).ToList();
-        var scores = rows.Select(r => int.Parse(r[5], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var lines = File.ReadAllLines(Path.Combine(_dir, BalanceReport.CsvFile));
+        var score = Array.IndexOf(lines[0].Split(','), "score");
+        var scores = lines[1..].Select(l => int.Parse(l.Split(',')[score], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.True(CopperHollow.Content.GameContent.TryLoad(assets, out var content, out _));
         foreach (var (file, score) in new[] { (BalanceReport.BestFile, scores.Max()), (BalanceReport.WorstFile, scores.Min()) })
         {
