@@ -39,8 +39,8 @@ public sealed class BalanceReportTests : IDisposable
 
         Assert.Equal(0, exit);
         var lines = File.ReadAllLines(Path.Combine(_dir, BalanceReport.CsvFile));
-        var score = Array.IndexOf(lines[0].Split(','), "score");
-        var scores = lines[1..].Select(l => int.Parse(l.Split(',')[score], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var scoreColumn = Array.IndexOf(lines[0].Split(','), "score");
+        var scores = lines[1..].Select(l => int.Parse(l.Split(',')[scoreColumn], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.True(CopperHollow.Content.GameContent.TryLoad(assets, out var content, out _));
         foreach (var (file, score) in new[] { (BalanceReport.BestFile, scores.Max()), (BalanceReport.WorstFile, scores.Min()) })
         {
