@@ -81,6 +81,7 @@ public static class HudBuilder
         ui.playerMoneyText = UiBuilder.Text(moneyPanel, "MoneyText", "0", 52, Color.white, TextAlignment.MiddleRight, new Vector2(35, 0), new Vector2(210, 80), font: heavy);
 
         BuildWeaponProgress(gameHud, ui, content, effects);
+        BuildReplayBadge(gameHud, ui, content.Looks);
 
         ui.initYearNumberPlayer = UiBuilder.Text(gameHud, "PlayerYear", "1900", 72, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(300, 110), UiAnchor.Center, heavy);
         ui.initYearNumberPlayer.outlineWidth = 6f;
@@ -97,6 +98,22 @@ public static class HudBuilder
         ui.GunSliderNameText.outlineWidth = 4f;
         ui.GunSliderNameText.outlineColor = Looks.Ink;
         ui._weaponNames = content.Tuning.Weapons.Names.ToList();
+    }
+
+    // A replay's badge along the bottom edge, below every screen's buttons: always there, seen only in a replay, so a
+    // run and its replay build the same scene. It never takes a press; the replay viewer reads the viewer's mouse.
+    private static void BuildReplayBadge(RectTransform gameHud, UIManager ui, Looks looks)
+    {
+        var group = UiBuilder.Group(gameHud, "ReplayBadge");
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        ui.replayBadge = group;
+        var pill = UiBuilder.Panel(group, "Pill", new Vector2(0, 64), new Vector2(860, 88), Looks.NegativeColor, 44, UiAnchor.Bottom)
+            .Landscape(UiAnchor.TopLeft, new Vector2(450, -210), new Vector2(860, 88), 0.8f);
+        pill.raycastTarget = false;
+        ui.replayBadgeText = UiBuilder.Text(pill, "Label", "• REPLAY", 46, Color.white, TextAlignment.MiddleLeft, new Vector2(-150, 0), new Vector2(500, 76), font: looks.HeavyFont);
+        ui.replayHint = UiBuilder.Text(pill, "Hint", "Esc leaves · P pauses", 34, Color.white, TextAlignment.MiddleRight, new Vector2(190, 0), new Vector2(420, 70), font: looks.Font);
     }
 
     // Weapon progress: the current and next tier's years, the fill over the last hundred years, the tier icons.
@@ -116,6 +133,12 @@ public static class HudBuilder
         ui.fillImage = fill;
         ui.currentWeaponInitYearText = UiBuilder.Text(bar, "CurrentYear", "1901", 34, Color.white, TextAlignment.MiddleRight, new Vector2(-318, 0), new Vector2(100, 60), font: heavy);
         ui.nextWeaponInitYearText = UiBuilder.Text(bar, "NextYear", "2001", 34, Color.white, TextAlignment.MiddleLeft, new Vector2(318, 0), new Vector2(100, 60), font: heavy);
+        // White on the pale sky near the horizon needs its rim to be read.
+        foreach (var year in new[] { ui.currentWeaponInitYearText, ui.nextWeaponInitYearText })
+        {
+            year.outlineWidth = 3f;
+            year.outlineColor = Looks.Ink;
+        }
         for (var tier = 0; tier < content.Tuning.Weapons.Tiers.Count; tier++)
         {
             var icon = UiBuilder.Image(bar, $"Tier{tier}Icon", content.WeaponIcon(tier), new Vector2(-300 - 110, 0), new Vector2(84, 84), preserveAspect: true);
@@ -207,14 +230,16 @@ public static class HudBuilder
         ui.endButtons = buttons.GetComponent<RectTransform>()!;
         var cont = UiBuilder.Button(buttons, "ContinueButton", "CONTINUE", Vector2.Zero, EndButtonCell, Looks.ButtonBlue, fontSize: 72, cornerRadius: 85, font: heavy);
         cont.focusPriority = FocusFirst;
+        ui.replayButton = UiBuilder.Button(buttons, "ReplayButton", "REPLAY", Vector2.Zero, EndButtonCell, Looks.ButtonOrange, fontSize: 72, cornerRadius: 85, font: heavy);
         end.gameObject.SetActive(false);
         return cont;
     }
 
-    // The HUD's own buttons: continue and the four purchases.
+    // The HUD's own buttons: continue, replay and the four purchases.
     private static void WireButtons(UIManager ui, Button cont)
     {
         cont.onClick.AddListener(ui.OnContinueButtonPressed);
+        ui.replayButton.onClick.AddListener(ui.OnReplayButtonPressed);
         ui.fireRateButton.onClick.AddListener(ui.OnFireRateUpdatePressed);
         ui.inityearButton.onClick.AddListener(ui.OnInitYearUpdatePressed);
         ui.fireRangeButton.onClick.AddListener(ui.OnFireRangeUpdatePressed);
@@ -303,7 +328,9 @@ public static class HudBuilder
     }
 
     // The level-up shows in a strip of sky under the top bar (upright), or beside the track (landscape): clear of
-    // the gates and targets ahead, which the player must read next.
+    // the gates and targets ahead, which the player must read next. In landscape it takes the left column, where
+    // the start screen's title gives way to it (a high starting year levels up before play), clear of the upgrade
+    // cards on the right. Its caption leaves room for its punch inside the narrowest window.
     private static void BuildLevelUpPanel(Canvas canvas, Looks looks, CanvasGroup? coveredHeading)
     {
         var group = UiBuilder.Group(canvas, "LevelUpPanel");
@@ -314,7 +341,7 @@ public static class HudBuilder
         panel._canvasGroup = group;
         panel._coveredHeading = coveredHeading;
         var badge = UiBuilder.Container(group, "Badge", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -370), new Vector2(1000, 200))
-            .Landscape(UiAnchor.Right, new Vector2(-290, 160), new Vector2(480, 380));
+            .Landscape(SideColumn, new Vector2(ColumnX, 110), new Vector2(480, 380));
         var glow = UiBuilder.Panel(badge, "Glow", new Vector2(-360, 0), new Vector2(190, 190), new Color(1f, 0.95f, 0.7f, 0.55f), 95)
             .Landscape(UiAnchor.Center, new Vector2(0, 70), new Vector2(230, 230));
         glow.raycastTarget = false;
@@ -324,7 +351,7 @@ public static class HudBuilder
         var iconCorner = new Vector2(1f, 0f);
         panel._levelUpIcon.rectTransform.anchorMin = iconCorner;
         panel._levelUpIcon.rectTransform.anchorMax = iconCorner;
-        var caption = UiBuilder.Text(badge, "Caption", "NEW WEAPON!", 80, Looks.Gold, TextAlignment.Center, new Vector2(110, 0), new Vector2(700, 120), font: looks.HeavyFont)
+        var caption = UiBuilder.Text(badge, "Caption", "NEW WEAPON!", 80, Looks.Gold, TextAlignment.Center, new Vector2(100, 0), new Vector2(560, 120), font: looks.HeavyFont)
             .Landscape(UiAnchor.Center, new Vector2(0, -125), new Vector2(690, 125), 0.7f);
         caption.outlineWidth = 6f;
         caption.outlineColor = Looks.Ink;
