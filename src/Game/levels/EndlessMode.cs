@@ -156,6 +156,7 @@ public sealed class EndlessMode : Component
         var layout = PoolLayoutOf(pool);
         Current.ServedPool = layout?.Name ?? pool.Name;
         Current.FallbackReason = reason;
+        Current.FallbackFailure = result?.Failure;
         ServedLayout = layout;
         Remember(level, fingerprint, layout?.Name);
     }
