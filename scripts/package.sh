@@ -58,6 +58,10 @@ version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$tree/Directory.Build.p
 # The icons are drawn by the game's own code (the tools write them in each desktop's format).
 dotnet run -c Release --project "$tree/src/Game.Tools" -p:SourceRevisionId="$commit" -- --icons "$work/icons" >/dev/null
 
+# The versions whose notices ship: the runtime the SDK bundles, and the physics library the engine references.
+runtime_version=$(dotnet msbuild "$tree/src/Game/Game.csproj" -getProperty:BundledNETCoreAppPackageVersion)
+jitter_version=$(sed -n 's/.*Include="Jitter2" Version="\([^"]*\)".*/\1/p' "$tree/src/Zentra/Zentra.csproj")
+
 publish() { # RID FOLDER [extra properties]
   local rid=$1 folder=$2
   shift 2
@@ -69,11 +73,11 @@ notices() { # FOLDER RID: our licence, the third-party notice, and the runtime's
   packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: //')
   cp "$tree/LICENSE" "$tree/THIRD-PARTY-NOTICES.md" "$folder/"
   mkdir -p "$folder/licenses"
-  local runtime
-  runtime=$(find "$packages/microsoft.netcore.app.runtime.$rid" -mindepth 1 -maxdepth 1 -type d -name '10.*' | sort -V | tail -n 1)
+  local runtime="$packages/microsoft.netcore.app.runtime.$rid/$runtime_version"
   cp "$runtime/LICENSE.TXT" "$folder/licenses/dotnet-LICENSE.txt"
   cp "$runtime/THIRD-PARTY-NOTICES.TXT" "$folder/licenses/dotnet-THIRD-PARTY-NOTICES.txt"
-  cp "$packages/jitter2/2.13.0/THIRD-PARTY-NOTICES.txt" "$folder/licenses/Jitter2-THIRD-PARTY-NOTICES.txt"
+  cp "$packages/jitter2/$jitter_version/THIRD-PARTY-NOTICES.txt" "$folder/licenses/Jitter2-THIRD-PARTY-NOTICES.txt"
+  chmod 644 "$folder/licenses/"*
 }
 
 linux_x64() {
