@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Before/after in one session: builds the benchmarks of this tree against the engine and game of an older
 # commit (exported to a temporary folder, the repository is not touched) and against this tree, then runs
-# the two builds in turn, ROUNDS times, pinned to the core CORE.
+# the two builds in turn, ROUNDS times, pinned to the core CORE (a list such as 12-14 works too). At the end, every
+# headline figure the benchmark printed ("figure NAME VALUE") is shown with its median on each side and their ratio.
 # usage: bench/compare.sh BASE_COMMIT Game.Bench|Zentra.Bench NAME [options]
 #   e.g. CORE=3 ROUNDS=2 bench/compare.sh main Game.Bench headless --runs 20,100
 # BEFORE_DIR: use a tree prepared by hand instead (say, this tree with some commits reverted).
@@ -35,10 +36,22 @@ build() {
 build "$before/bench/$project/$project.csproj"
 build "bench/$project/$project.csproj"
 
+figures=$(mktemp -d)
+trap 'rm -rf "$figures"' EXIT
 for round in $(seq 1 "$rounds"); do
   for side in before after; do
     dir=$([ "$side" = before ] && echo "$before" || pwd)
     echo "== $side ($([ "$side" = before ] && echo "$base" || echo "this tree")), round $round"
-    taskset -c "$core" dotnet "$dir/bench/$project/bin/Release/net10.0/$project.dll" "$@"
+    taskset -c "$core" dotnet "$dir/bench/$project/bin/Release/net10.0/$project.dll" "$@" | tee -a "$figures/$side"
   done
 done
+
+# Medians of each figure over the rounds, before and after, and after / before.
+summary() {
+  grep -h '^figure ' "$figures/$1" 2>/dev/null | awk '{ print $2, $3 }' | sort -k1,1 -k2,2g |
+    awk '{ v[$1] = v[$1] " " $2; n[$1]++ } END { for (k in v) { split(substr(v[k], 2), a, " "); m = n[k] % 2 ? a[(n[k] + 1) / 2] : (a[n[k] / 2] + a[n[k] / 2 + 1]) / 2; print k, m, n[k] } }' | sort
+}
+if [ -s "$figures/after" ] && grep -q '^figure ' "$figures/after"; then
+  echo "== medians over $rounds round(s): figure, before ($base), after (this tree), after / before"
+  join <(summary before) <(summary after) | awk '{ printf "%-24s %12.3f %12.3f %8.3f\n", $1, $2, $4, ($2 > 0 ? $4 / $2 : 0) }'
+fi

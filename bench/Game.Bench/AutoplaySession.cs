@@ -8,8 +8,9 @@ using Zentra;
 namespace CopperHollow.Bench;
 
 /// <summary>
-/// The game as <c>--headless --autoplay</c> runs it (same scenes, same autoplayer, same fixed step), in a fresh
-/// data folder, stepped one frame at a time by the benchmark so that it can time or weigh each frame.
+/// The game as <c>--headless --autoplay</c> runs it (same scenes, same autoplayer, same fixed step), stepped one frame
+/// at a time by the benchmark so that it can time or weigh each frame. Its data folder is a throwaway one, as the
+/// tools' sessions have: in memory where the system has /dev/shm, written without forcing to the disk.
 /// </summary>
 internal sealed class AutoplaySession : IDisposable
 {
@@ -21,9 +22,18 @@ internal sealed class AutoplaySession : IDisposable
         var assets = assetsDir ?? GameData.FindAssetsDirectory() ?? throw new InvalidOperationException("assets/ not found");
         if (!GameContent.TryLoad(assets, out var content, out var error))
             throw new InvalidOperationException(error);
-        DataDir = Path.Combine(Path.GetTempPath(), $"copper-hollow-bench-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        var scratch = OperatingSystem.IsLinux() && Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        DataDir = Path.Combine(scratch, $"copper-hollow-bench-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(DataDir);
-        _host = new HeadlessHost(new EngineOptions { Seed = seed, DataDirectory = DataDir, LogToConsole = false });
+        _host = new HeadlessHost(new EngineOptions
+        {
+            Seed = seed,
+            DataDirectory = DataDir,
+            LogToConsole = false,
+#if DISK_FLUSH_OPTION
+            DiskFlush = DiskFlush.Skipped,
+#endif
+        });
         AutoPlayer = new AutoPlayer(_host.Engine, runs, _report);
         _host.UsePointer(AutoPlayer);
         GameApp.Prepare(_host.Engine, content!);

@@ -11,6 +11,12 @@ internal static class BenchOptions
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
     }
 
+    public static string? String(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
     public static int[] Ints(string[] args, string name, int[] fallback)
     {
         var i = Array.IndexOf(args, name);

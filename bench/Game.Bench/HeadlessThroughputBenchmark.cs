@@ -5,40 +5,67 @@ namespace CopperHollow.Bench;
 
 /// <summary>
 /// Game seconds simulated per wall second by the headless autoplayed game (seed 3), for 20 and 100 runs in a
-/// fresh data folder each. Pin it to one core: <c>taskset -c 2 dotnet bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll headless</c>.
+/// fresh data folder each, and the steady rate: the runs after the 20th of the longest session, where start-up,
+/// compiling and the first levels' fixed order are behind. Pin it to one core:
+/// <c>taskset -c 12 dotnet bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll headless</c>.
 /// The fingerprint (run lines and save bytes) must not change with an optimisation.
-/// Options: --runs 20,100; --warmup N (unreported runs first, default 2; 0 times a cold process).
+/// Options: --runs 20,100; --warmup N (unreported runs first, default 2; 0 times a cold process); --steady-from N
+/// (default 20).
 /// </summary>
 internal sealed class HeadlessThroughputBenchmark : IGameBenchmark
 {
     public string Name => "headless";
-    public string Description => "game seconds per wall second over 20 and 100 autoplayed headless runs (seed 3)";
+    public string Description => "game seconds per wall second over 20 and 100 autoplayed headless runs (seed 3), and runs 21-100 alone";
 
     public int Run(string[] args)
     {
         var counts = BenchOptions.Ints(args, "--runs", [20, 100]);
         var warmup = BenchOptions.Int(args, "--warmup", 2);
-        Console.WriteLine($"headless: {Environment.ProcessorCount} core(s) visible, {warmup} warm-up run(s)");
+        var steadyFrom = BenchOptions.Int(args, "--steady-from", 20);
+        Console.WriteLine($"headless: {Environment.ProcessorCount} core(s) visible, {warmup} warm-up run(s), {System.Runtime.GCSettings.IsServerGC switch { true => "server", false => "workstation" }} GC");
         if (warmup > 0)
-            Measure(warmup);
+            Measure(warmup, steadyFrom);
         Console.WriteLine("runs   frames   game s   wall s   game s / wall s   us/frame   fingerprint");
+        Figures? longest = null;
         foreach (var runs in counts)
         {
-            var r = Measure(runs);
+            var r = Measure(runs, steadyFrom);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{runs,4} {r.Frames,8} {r.GameSeconds,8:0.0} {r.WallSeconds,8:0.000} {r.GameSeconds / r.WallSeconds,17:0.0} {r.WallSeconds * 1e6 / r.Frames,10:0.0}   {r.Fingerprint}"));
+            BenchFigure.Print($"runs{runs}", r.GameSeconds / r.WallSeconds);
+            if (r.SteadyWall > 0 && (longest is null || runs > longest.Value.Runs))
+                longest = r;
+        }
+        if (longest is { } s)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"steady, runs {steadyFrom + 1}-{s.Runs}: {s.SteadyGame:0.0} game s in {s.SteadyWall:0.000} wall s = {s.SteadyGame / s.SteadyWall:0.0} game s per wall s, {s.SteadyWall * 1e6 / s.SteadyFrames:0.0} us/frame"));
+            BenchFigure.Print("steady", s.SteadyGame / s.SteadyWall);
         }
         return 0;
     }
 
-    private static (long Frames, double GameSeconds, double WallSeconds, string Fingerprint) Measure(int runs)
+    private readonly record struct Figures(int Runs, long Frames, double GameSeconds, double WallSeconds, string Fingerprint,
+        long SteadyFrames, double SteadyGame, double SteadyWall);
+
+    private static Figures Measure(int runs, int steadyFrom)
     {
         using var session = new AutoplaySession(runs);
+        var limit = (long)(runs * 240 / session.FrameStep);
         var watch = Stopwatch.StartNew();
-        var finished = session.PlayToEnd((long)(runs * 240 / session.FrameStep));
+        var steadyFrame = -1L;
+        var steadyAt = TimeSpan.Zero;
+        while (!session.Done && session.Frames < limit)
+        {
+            session.Step();
+            if (steadyFrame < 0 && session.AutoPlayer.FinishedRuns >= steadyFrom && steadyFrom < runs)
+                (steadyFrame, steadyAt) = (session.Frames, watch.Elapsed);
+        }
         watch.Stop();
-        if (!finished)
+        if (!session.AutoPlayer.Done)
             throw new InvalidOperationException($"the autoplayer did not finish {runs} runs");
-        return (session.Frames, session.Frames * (double)session.FrameStep, watch.Elapsed.TotalSeconds, session.Fingerprint());
+        var steadyFrames = steadyFrame < 0 ? 0 : session.Frames - steadyFrame;
+        return new Figures(runs, session.Frames, session.Frames * (double)session.FrameStep, watch.Elapsed.TotalSeconds, session.Fingerprint(),
+            steadyFrames, steadyFrames * (double)session.FrameStep, steadyFrame < 0 ? 0 : (watch.Elapsed - steadyAt).TotalSeconds);
     }
 }

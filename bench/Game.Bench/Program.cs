@@ -4,8 +4,10 @@ using CopperHollow.Bench;
 IGameBenchmark[] benchmarks =
 [
     new HeadlessThroughputBenchmark(),
+    new ColdStartBenchmark(),
     new LevelLengthBenchmark(),
     new ParallelSessionsBenchmark(),
+    new PopUpOverlayBenchmark(),
     new ProofBenchmark(),
     new RunAllocationBenchmark(),
     new WindowRunBenchmark(),

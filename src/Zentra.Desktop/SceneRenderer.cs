@@ -65,12 +65,62 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         RenderTextureCameras(engine, world, settings);
 
+        var frozenBelow = _ui.Prepare(engine, this, width, height);
+        if (frozenBelow >= 0 && UseStillBackdrops)
+            DrawOverStillBackdrop(world, settings, view, width, height, frozenBelow);
+        else
+        {
+            if (frozenBelow < 0)
+                _backdrop.Forget();
+            DrawScene(world, settings, view, width, height, -1);
+        }
+        _ui.EndFrame();
+        DrawGlimmers(world);
+    }
+
+    // Under a pop-up's dimmer the scene and the interface beneath are one still picture, made again only when the
+    // window's size or the interface beneath changes; while the pop-up itself does not change either, the whole
+    // frame is a second still picture (a player reading a pop-up costs one copy a frame).
+    private void DrawOverStillBackdrop(RenderWorld world, RenderSettings settings, CameraState view, int width, int height, int frozenBelow)
+    {
+        var count = _ui.Count;
+        var beneathChanged = !_backdrop.Holds(width, height) || !_ui.CommandsEqual(_backdrop.Commands, 0, frozenBelow);
+        if (beneathChanged)
+        {
+            _backdrop.BeginRedraw(width, height);
+            DrawScene(world, settings, view, width, height, frozenBelow);
+            _backdrop.EndRedraw(_ui, 0, frozenBelow);
+            _whole.Forget();
+            BackdropsMade++;
+        }
+        if (!_whole.Holds(width, height) || !_ui.CommandsEqual(_whole.Commands, frozenBelow, count))
+        {
+            _whole.BeginRedraw(width, height);
+            _backdrop.Draw();
+            _ui.Draw(this, frozenBelow);
+            _whole.EndRedraw(_ui, frozenBelow, count);
+        }
+        _whole.Draw();
+    }
+
+    /// <summary>Off: a pop-up's dimmer never freezes what is below it (benchmarks compare the two).</summary>
+    internal static bool UseStillBackdrops { get; set; } = true;
+
+    /// <summary>Still pictures made of what lies under pop-ups so far (tests).</summary>
+    internal int BackdropsMade { get; private set; }
+
+    private readonly StillPicture _backdrop = new();
+    private readonly StillPicture _whole = new();
+
+    /// <summary>The 3D pass, the world texts and the interface up to command <paramref name="uiEnd"/> (-1: all of it).</summary>
+    private void DrawScene(RenderWorld world, RenderSettings settings, CameraState view, int width, int height, int uiEnd)
+    {
         Raylib.ClearBackground(settings.backgroundColor.ToRaylib());
         Draw3D(world, settings, view, width, height, null);
         DrawWorldTexts(world, view, width, height);
-        _ui.Draw(engine, this);
-        DrawGlimmers(world);
+        _ui.Draw(this, 0, uiEnd);
     }
+
 
     private void RenderTextureCameras(Engine engine, RenderWorld world, RenderSettings settings)
     {
@@ -338,6 +388,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>The tallest a world text is drawn, as a share of the screen's height.</summary>
+    internal const float MaxWorldTextShare = 0.12f;
+
     private void DrawWorldTexts(RenderWorld world, CameraState view, int width, int height)
     {
         _texts.Clear();
@@ -361,7 +414,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var scale = t.billboard ? 1f : MathF.Max(0.2f, MathF.Abs(Vector3.Dot(t.transform.forward, view.Forward)));
             var pixels = MathF.Max(t.minimumPixelHeight, t.size * view.PixelsPerUnit(p.Z, height) * scale);
-            pixels = MathF.Min(pixels, height * 0.5f);
+            // However near, a world text never outgrows a line of the interface's headings.
+            pixels = MathF.Min(pixels, height * MaxWorldTextShare);
             var font = _gpu.Font(t.font);
             var rim = t.font is { HasOutline: true } fa ? MathF.Max(1f, fa.OutlineWidth * pixels) : 0f;
             var rimColor = (t.font?.OutlineColor ?? Color.black).ToRaylib();
@@ -419,6 +473,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shaders.Dispose();
         _instances.Dispose();
         _ui.Dispose();
+        _backdrop.Dispose();
+        _whole.Dispose();
         _gpu.Dispose();
     }
 }

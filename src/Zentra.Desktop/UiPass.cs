@@ -10,20 +10,65 @@ internal sealed class UiPass : IDisposable
     private readonly List<(RimTextCache.Entry? entry, Vector2 at)> _cached = new();
     private readonly RimTextCache _rimTexts = new();
     private Rect? _scissor;
+    private UiSystem? _system;
 
     public int CommandCount => _commands.Count;
 
     public RimTextCache RimTexts => _rimTexts;
 
-    public void Draw(Engine engine, SceneRenderer renderer)
+    /// <summary>
+    /// Builds this frame's draw list and prepares its rim texts (before anything is drawn or clipped); returns the
+    /// index of the last full-screen dimmer that freezes what is below it, or -1.
+    /// </summary>
+    public int Prepare(Engine engine, SceneRenderer renderer, int width, int height)
     {
-        var ui = engine.FindSystem<UiSystem>();
+        _commands.Clear();
+        _system = engine.FindSystem<UiSystem>();
+        if (_system is null)
+            return -1;
+        _system.BuildDrawList(_commands);
+        PrepareRimTexts(renderer, _system);
+        for (var i = _commands.Count - 1; i >= 0; i--)
+        {
+            var c = _commands[i];
+            if (c.FreezesBelow && c.Clip is null && c.Rect.x <= 0.5f && c.Rect.y <= 0.5f && c.Rect.xMax >= width - 0.5f && c.Rect.yMax >= height - 0.5f)
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The number of commands prepared for this frame.</summary>
+    public int Count => _commands.Count;
+
+    /// <summary>Whether the commands from <paramref name="from"/> up to <paramref name="to"/> are those of <paramref name="earlier"/>.</summary>
+    public bool CommandsEqual(List<UiDrawCommand> earlier, int from, int to)
+    {
+        if (earlier.Count != to - from || to > _commands.Count)
+            return false;
+        for (var i = from; i < to; i++)
+        {
+            if (!_commands[i].Equals(earlier[i - from]))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Copies the commands from <paramref name="from"/> up to <paramref name="to"/>.</summary>
+    public void CopyCommands(List<UiDrawCommand> into, int from, int to)
+    {
+        into.Clear();
+        for (var i = from; i < to && i < _commands.Count; i++)
+            into.Add(_commands[i]);
+    }
+
+    /// <summary>Draws the prepared commands from <paramref name="from"/> up to (not including) <paramref name="to"/>; -1 for the end.</summary>
+    public void Draw(SceneRenderer renderer, int from = 0, int to = -1)
+    {
+        var ui = _system;
         if (ui is null)
             return;
-        _commands.Clear();
-        ui.BuildDrawList(_commands);
-        PrepareRimTexts(renderer, ui);
-        for (var i = 0; i < _commands.Count; i++)
+        var end = to < 0 ? _commands.Count : Math.Min(to, _commands.Count);
+        for (var i = from; i < end; i++)
         {
             var c = _commands[i];
             SetClip(c.Clip);
@@ -50,8 +95,10 @@ internal sealed class UiPass : IDisposable
             }
         }
         SetClip(null);
-        _rimTexts.EndFrame();
     }
+
+    /// <summary>After the frame's last draw.</summary>
+    public void EndFrame() => _rimTexts.EndFrame();
 
     /// <summary>Rim texts go into their textures first, before any clip is set or anything of the UI is drawn.</summary>
     private void PrepareRimTexts(SceneRenderer renderer, UiSystem ui)

@@ -219,8 +219,7 @@ internal sealed partial class LevelPieces
     {
         var looks = Content.Looks;
         var go = Shapes.Empty(build.Parent, "Money", piece.Position + new Vector3(0, 0.9f, 0));
-        Shapes.Part(go.transform, "Coin", Mesh.Cylinder, looks.GoldMat, Vector3.Zero, new Vector3(0.8f, 0.14f, 0.8f), new Vector3(90, 0, 0));
-        go.AddComponent<Spinner>();
+        Shapes.SpinningCoin(go.transform, looks.GoldMat);
         var trigger = go.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = 0.7f;

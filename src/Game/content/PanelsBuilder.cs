@@ -35,7 +35,8 @@ public static class PanelsBuilder
         group.alpha = 0f;
         group.interactable = false;
         group.blocksRaycasts = false;
-        UiBuilder.Fill(group, "Dim", new Color(0f, 0f, 0f, 0.55f));
+        // The dimmer freezes what it covers: the window draws the scene beneath from a still picture meanwhile.
+        UiBuilder.Fill(group, "Dim", new Color(0f, 0f, 0f, 0.55f)).freezesWhatIsBelow = true;
 
         // The frame is laid out for the window's shape; the card inside it slides down into place as it fades in
         // (the HUD's settings slide), and back up on close.

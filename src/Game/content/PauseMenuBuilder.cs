@@ -17,7 +17,7 @@ public static class PauseMenuBuilder
         var overlay = UiBuilder.Container(canvas, "Overlay");
         overlay.Stretch();
         // The dim layer takes every press, so nothing under the pause menu is clicked or steered.
-        UiBuilder.Fill(overlay, "Dim", Dim);
+        UiBuilder.Fill(overlay, "Dim", Dim).freezesWhatIsBelow = true;
         var card = UiBuilder.Panel(overlay, "Card", new Vector2(0, 40), new Vector2(760, 860), CardColor, 48);
         var title = UiBuilder.Text(card, "Title", "PAUSED", 110, Color.white, TextAlignment.Center, new Vector2(0, 300), new Vector2(720, 150), font: looks.HeavyFont);
         title.outlineWidth = 6f;

@@ -6,6 +6,9 @@ namespace CopperHollow.Content;
 /// <summary>Builds models out of primitive meshes.</summary>
 public static class Shapes
 {
+    /// <summary>Depth from the camera at which a world label starts to fade; it is gone at half of it.</summary>
+    public const float LabelNearFade = 12f;
+
     public static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3 localScale, Vector3? euler = null)
     {
         var go = new GameObject(name);
@@ -18,6 +21,17 @@ public static class Shapes
         r.mesh = mesh;
         r.sharedMaterial = material;
         return go;
+    }
+
+    /// <summary>
+    /// The coin of a money pickup, spinning about the vertical. The spin is on a child of its own, so the pickup's
+    /// trigger stays still: a turning collider would be looked at by the physics every step for nothing.
+    /// </summary>
+    public static Spinner SpinningCoin(Transform pickup, Material gold)
+    {
+        var spin = Empty(pickup, "Spin", Vector3.Zero);
+        Part(spin.transform, "Coin", Mesh.Cylinder, gold, Vector3.Zero, new Vector3(0.8f, 0.14f, 0.8f), new Vector3(90, 0, 0));
+        return spin.AddComponent<Spinner>();
     }
 
     public static GameObject Empty(Transform? parent, string name, Vector3 localPosition)
@@ -39,6 +53,9 @@ public static class Shapes
         t.font = font;
         // Far pieces stay quiet; their numbers appear as they come into reach.
         t.maxDistance = 38f;
+        // Near the lens a label would grow past the HUD and sit over the year above the character: it fades out
+        // as it comes up to the character (about 8 m in front of the run camera), read by then.
+        t.nearFadeDistance = LabelNearFade;
         return t;
     }
 }

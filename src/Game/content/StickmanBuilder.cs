@@ -133,8 +133,7 @@ internal sealed class StickmanBuilder
     private static Template CoinTemplate(Looks looks) => new("StickmanCoin", () =>
     {
         var go = new GameObject("Money");
-        Shapes.Part(go.transform, "Coin", Mesh.Cylinder, looks.GoldMat, Vector3.Zero, new Vector3(0.8f, 0.14f, 0.8f), new Vector3(90, 0, 0));
-        go.AddComponent<Spinner>();
+        Shapes.SpinningCoin(go.transform, looks.GoldMat);
         var trigger = go.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = 0.7f;

@@ -16,6 +16,9 @@ public sealed class PlayerWalletSO : DataAsset
     /// <summary>What the wallet hands to the save/load manager: JSON text with the one member Money.</summary>
     public sealed record CollectableModel(float Money = 0f);
 
+    /// <summary>The most a wallet holds: the largest 32-bit signed integer as a single-precision float (2 147 483 648).</summary>
+    public const float MaxMoney = int.MaxValue;
+
     private float _playerMoneyAmount;
     private bool _storedEntryUnreadable;
 
@@ -32,8 +35,7 @@ public sealed class PlayerWalletSO : DataAsset
 
     public void DecreaseMoneyAmount(float value)
     {
-        // The upper bound is int.MaxValue as a float (2 147 483 648).
-        _playerMoneyAmount = Math.Clamp(_playerMoneyAmount - value, 0f, int.MaxValue);
+        _playerMoneyAmount = Math.Clamp(_playerMoneyAmount - value, 0f, MaxMoney);
         SaveData();
         OnMoneyCollect?.Invoke();
     }
@@ -67,7 +69,26 @@ public sealed class PlayerWalletSO : DataAsset
     private void LoadData()
     {
         var manager = SaveLoadManager.CreateInstance(SaveLoadType.DeviceStore);
-        if (manager.HasKeyAvailable(name))
-            _playerMoneyAmount = manager.LoadDataProcess<CollectableModel>(name)?.Money ?? _playerMoneyAmount;
+        if (!manager.HasKeyAvailable(name))
+            return;
+        var stored = manager.LoadDataProcess<CollectableModel>(name)?.Money ?? _playerMoneyAmount;
+        _playerMoneyAmount = InRange(stored);
+    }
+
+    /// <summary>
+    /// A stored amount held to what a wallet can hold, 0 to <see cref="MaxMoney"/> (one that is no number at all
+    /// becomes 0). A correction is said, the entry as stored kept aside, and the corrected amount stored.
+    /// </summary>
+    private float InRange(float stored)
+    {
+        var held = float.IsNaN(stored) ? 0f : Math.Clamp(stored, 0f, MaxMoney);
+        if (held.Equals(stored))
+            return stored;
+        var aside = StoredEntryAside.KeepAside(name);
+        _playerMoneyAmount = held;
+        Log.DataWarning($"{name}: the stored entry \"{name}\" held an amount out of range, clamped: Money {StoredEntryAside.Show(stored)} -> {StoredEntryAside.Show(held)}. "
+            + $"The entry as stored was kept as \"{aside}\".", $"The stored amount of {name} was out of range. It was corrected; the entry as stored was kept aside.");
+        SaveData();
+        return held;
     }
 }

@@ -38,7 +38,8 @@ public static class HeadlessSession
     private static SessionResult Play(GameContent content, SessionPlan plan, string dataDir, Action<RunRecord>? onRun)
     {
         var runs = new List<RunRecord>();
-        using var host = new HeadlessHost(new EngineOptions { Seed = plan.Seed, DataDirectory = dataDir, LogToConsole = false });
+        // The folder is thrown away afterwards: its saves need not be forced to the disk.
+        using var host = new HeadlessHost(new EngineOptions { Seed = plan.Seed, DataDirectory = dataDir, LogToConsole = false, DiskFlush = DiskFlush.Skipped });
         var autoplayer = new AutoPlayer(host.Engine, plan.Runs, TextWriter.Null);
         var layouts = content.Data.Levels.Layouts.Values.Concat(plan.Layout is null ? [] : [plan.Layout])
             .GroupBy(l => l.Name).ToDictionary(g => g.Key, g => g.Last());
@@ -76,8 +77,8 @@ public static class HeadlessSession
 
     /// <summary>
     /// A fresh folder for one session's saves and preferences. In memory (/dev/shm) where the system has one: the
-    /// game forces every save to the disk, which costs a session more than its frames and buys a throwaway folder
-    /// nothing.
+    /// game writes each save to a new file and renames it over the old, which on a disk costs a session more than
+    /// its frames and buys a throwaway folder nothing.
     /// </summary>
     private static string ScratchFolder()
     {

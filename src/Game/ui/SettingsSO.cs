@@ -17,6 +17,8 @@ public sealed class SettingsSO : DataAsset
 
     public const string UnreadableNotice = "Your settings could not be read. The defaults are used; the stored settings are kept as they are.";
 
+    public const string ClampedNotice = "Your settings held values out of range. They were corrected; the stored settings were kept aside.";
+
     private bool _storedEntryUnreadable;
 
     public GameSettings Current { get; private set; } = new();
@@ -45,7 +47,7 @@ public sealed class SettingsSO : DataAsset
         try
         {
             if (manager.HasKeyAvailable(Key))
-                Current = (manager.LoadDataProcess<GameSettings>(Key) ?? new GameSettings()).InRange();
+                Current = Checked(manager.LoadDataProcess<GameSettings>(Key) ?? new GameSettings());
             else
                 manager.SaveDataProcess(Key, Current);
         }
@@ -73,6 +75,31 @@ public sealed class SettingsSO : DataAsset
 
     // The window's shortcut (F11) changes the same setting as the switch: shown at once and kept for the next start.
     private void KeepFullscreen(bool on) => Change(Current with { Fullscreen = on }, applyFullscreen: false);
+
+    /// <summary>
+    /// The stored settings held to what the game can use (<see cref="GameSettings.InRange"/>). A correction is said
+    /// field by field, the entry as stored kept aside, and the corrected settings stored.
+    /// </summary>
+    private static GameSettings Checked(GameSettings stored)
+    {
+        var corrected = stored.InRange();
+        if (corrected == stored)
+            return stored;
+        var changes = new List<string>();
+        void Note(string field, float was, float now)
+        {
+            if (!was.Equals(now))
+                changes.Add($"{field} {StoredEntryAside.Show(was)} -> {StoredEntryAside.Show(now)}");
+        }
+        Note(nameof(GameSettings.MusicVolume), stored.MusicVolume, corrected.MusicVolume);
+        Note(nameof(GameSettings.EffectsVolume), stored.EffectsVolume, corrected.EffectsVolume);
+        Note(nameof(GameSettings.FrameCap), stored.FrameCap, corrected.FrameCap);
+        Note(nameof(GameSettings.TextSize), stored.TextSize, corrected.TextSize);
+        var aside = StoredEntryAside.KeepAside(Key);
+        Log.DataWarning($"Settings: the stored entry \"{Key}\" held values out of range, clamped: {string.Join(", ", changes)}. The entry as stored was kept as \"{aside}\".", ClampedNotice);
+        SaveLoadManager.CreateInstance(SaveLoadType.DeviceStore).SaveDataProcess(Key, corrected);
+        return corrected;
+    }
 
     // The whole screen is asked for only when the setting changes (or is on at start), so --fullscreen stands for
     // the session it starts without being stored.

@@ -7,6 +7,9 @@ namespace Zentra;
 public sealed class GameObject : ZObject
 {
     internal readonly List<Component> ComponentList = new(4);
+
+    /// <summary>Which contact handlers its components have, as the physics world last worked it out; -1 when the components changed since.</summary>
+    internal int ContactHandlers = -1;
     private bool _activeSelf = true;
 
     public GameObject(string name = "GameObject") : this(name, Engine.Require())
@@ -85,6 +88,7 @@ public sealed class GameObject : ZObject
             throw new InvalidOperationException($"Cannot add a component to destroyed object {name}.");
         component.Attach(this);
         ComponentList.Add(component);
+        ContactHandlers = -1;
         Engine.Lifecycle.OnComponentAdded(component);
         return component;
     }

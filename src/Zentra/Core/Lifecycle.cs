@@ -282,6 +282,7 @@ internal sealed class Lifecycle
             Invoke(c, CallbackKind.OnDestroy);
         c.IsDestroyed = true;
         c.gameObject.ComponentList.Remove(c);
+        c.gameObject.ContactHandlers = -1;
     }
 
     internal void Invoke(Component c, CallbackKind kind)

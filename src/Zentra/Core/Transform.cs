@@ -48,7 +48,7 @@ public sealed class Transform : Component
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; MarkDirty(reshaped: true); }
     }
 
     public Vector3 localEulerAngles
@@ -226,7 +226,7 @@ public sealed class Transform : Component
             rotation = worldRot;
             position = worldPos;
         }
-        MarkDirty();
+        MarkDirty(reshaped: true);
 
         var isActive = gameObject.activeInHierarchy;
         if (wasActive != isActive)
@@ -260,16 +260,17 @@ public sealed class Transform : Component
         ForgetDerived();
     }
 
-    private void MarkDirty()
+    /// <summary>The world placement may have changed here and below; <paramref name="reshaped"/>: a new scale or parent, not only a new pose.</summary>
+    private void MarkDirty(bool reshaped = false)
     {
         _dirty = true;
         _inverseDirty = true;
         _rotationDirty = true;
         _scaleDirty = true;
         Version++;
-        PhysicsNode?.Moved();
+        PhysicsNode?.Moved(reshaped);
         foreach (var c in ChildList)
-            c.MarkDirty();
+            c.MarkDirty(reshaped);
     }
 
     // A destroyed object keeps its version: nothing is told, but world values read later follow the new root.

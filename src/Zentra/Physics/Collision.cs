@@ -8,7 +8,9 @@ namespace Zentra;
 /// </summary>
 public sealed class Collision
 {
-    internal Collision(Collider other, Vector3 point) => Set(other, point);
+    private ContactPair _pair = null!;
+
+    internal Collision(Collider other, ContactPair pair) => Set(other, pair);
 
     /// <summary>The other collider.</summary>
     public Collider collider { get; private set; } = null!;
@@ -17,12 +19,12 @@ public sealed class Collision
     public Transform transform => collider.transform;
     public Rigidbody? rigidbody => collider.attachedRigidbody;
 
-    /// <summary>A world point where the two shapes touch (deepest point of the overlap).</summary>
-    public Vector3 point { get; private set; }
+    /// <summary>A world point where the two shapes touch (deepest point of the overlap), as they were placed when they met.</summary>
+    public Vector3 point => _pair.Point;
 
-    internal void Set(Collider other, Vector3 at)
+    internal void Set(Collider other, ContactPair pair)
     {
         collider = other;
-        point = at;
+        _pair = pair;
     }
 }

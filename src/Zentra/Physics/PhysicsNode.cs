@@ -29,7 +29,8 @@ internal sealed class PhysicsNode
 
     public bool IsEmpty => Body is null && Colliders.Count == 0;
 
-    public void Moved() => _world.NodeMoved(this);
+    /// <summary>The transform moved; <paramref name="reshaped"/>: its scale or parent changed, not only its pose.</summary>
+    public void Moved(bool reshaped) => _world.NodeMoved(this, reshaped);
 
     public void LayerChanged()
     {

@@ -177,9 +177,13 @@ public sealed partial class PhysicsWorld
                 Consider(p, q, motion, sweeping);
         }
         _candidates.Clear();
+        // Loose colliders on layers this one never meets (a projectile's among other projectiles) are passed over whole.
+        var meets = _layerMasks[p.Layer & 31];
+        if ((meets & _looseLayers) == 0)
+            return;
         foreach (var q in _looseColliders)
         {
-            if (!JBoundingBox.Disjoint(q.LooseBox, box))
+            if ((meets & (1u << (q.Layer & 31))) != 0 && !JBoundingBox.Disjoint(q.LooseBox, box))
                 Consider(p, q, motion, sweeping);
         }
     }
@@ -194,14 +198,19 @@ public sealed partial class PhysicsWorld
             return;
         if (KindOf(p, q) is not { } kind)
             return;
-        if (Touching(p, q, kind, motion, sweeping, out var point, out var sweptOnly))
-            Record(p, q, kind, point, sweptOnly);
+        if (Touching(p, q, kind, motion, sweeping, out var point, out var sweptOnly, out var solid))
+            Record(p, q, kind, point, sweptOnly, solid);
     }
 
-    private static bool Touching(ColliderProxy p, ColliderProxy q, ContactKind kind, JVector motion, bool sweeping, out Vector3 point, out bool sweptOnly)
+    /// <summary>
+    /// Whether the two meet now, or (sweeping) met on the way here. <paramref name="solid"/>: two solid shapes overlap
+    /// (or are within the margin) where they are now, and the point is theirs to work out if it is asked for.
+    /// </summary>
+    private static bool Touching(ColliderProxy p, ColliderProxy q, ContactKind kind, JVector motion, bool sweeping, out Vector3 point, out bool sweptOnly, out bool solid)
     {
         point = Vector3.Zero;
         sweptOnly = false;
+        solid = false;
         if (kind == ContactKind.Trigger)
         {
             if (NarrowPhase.Overlap(p.Base, q.Base, p.Orientation, q.Orientation, p.Position, q.Position))
@@ -210,15 +219,20 @@ public sealed partial class PhysicsWorld
                 return true;
             }
         }
-        else
+        else if (IsDynamic(p) || IsDynamic(q))
         {
-            var margin = IsDynamic(p) || IsDynamic(q) ? ContactMargin : 0f;
-            if (NarrowPhase.Collision(p.Base, q.Base, p.Orientation, q.Orientation, p.Position, q.Position,
-                    out var pa, out var pb, out _, out var penetration) && penetration >= -margin)
+            // Apart by less than the margin counts: the distance search answers that without measuring an overlap.
+            if (!NarrowPhase.Distance(p.Base, q.Base, p.Orientation, q.Orientation, p.Position, q.Position, out _, out _, out _, out var gap)
+                || gap <= ContactMargin)
             {
-                point = JitterMath.FromJ((pa + pb) * 0.5f);
+                solid = true;
                 return true;
             }
+        }
+        else if (NarrowPhase.Overlap(p.Base, q.Base, p.Orientation, q.Orientation, p.Position, q.Position))
+        {
+            solid = true;
+            return true;
         }
         if (!sweeping)
             return false;
@@ -236,7 +250,7 @@ public sealed partial class PhysicsWorld
 
     private static bool IsDynamic(ColliderProxy p) => p.Body is { Kinematic: false };
 
-    private void Record(ColliderProxy p, ColliderProxy q, ContactKind kind, Vector3 point, bool sweptOnly)
+    private void Record(ColliderProxy p, ColliderProxy q, ContactKind kind, Vector3 point, bool sweptOnly, bool solid)
     {
         var key = ContactPair.KeyOf(p, q);
         if (_pairs.TryGetValue(key, out var existing))
@@ -253,7 +267,10 @@ public sealed partial class PhysicsWorld
         }
         var (a, b) = p.Order < q.Order || (p.Order == q.Order && p.Id < q.Id) ? (p, q) : (q, p);
         var pair = _freePairs.Count > 0 ? _freePairs.Pop() : new ContactPair();
-        pair.Begin(a, b, kind, point, _stepIndex);
+        if (solid)
+            pair.BeginSolid(a, b, _stepIndex);
+        else
+            pair.Begin(a, b, kind, point, _stepIndex);
         _pairs[key] = pair;
         _begun.Add(pair);
     }
@@ -307,14 +324,17 @@ public sealed partial class PhysicsWorld
             var toA = e.Kind != ContactEventKind.Exit || TakesPart(pair.A);
             var toB = e.Kind != ContactEventKind.Exit || TakesPart(pair.B);
             if (toA)
-                Deliver(pair.A, pair.B, e.Kind, pair.Point);
+                Deliver(pair, pair.A, pair.B, e.Kind);
             if (toB)
-                Deliver(pair.B, pair.A, e.Kind, pair.Point);
+                Deliver(pair, pair.B, pair.A, e.Kind);
         }
     }
 
-    private void Deliver(ColliderProxy side, ColliderProxy other, ContactEventKind kind, Vector3 point)
+    private void Deliver(ContactPair pair, ColliderProxy side, ColliderProxy other, ContactEventKind kind)
     {
+        // Most stays reach objects with no handler for them (a coin inside a speed zone): nothing to look through.
+        if (!MayHandle(side, kind))
+            return;
         var targets = _targetLists.Count > 0 ? _targetLists.Pop() : new List<Component>();
         try
         {
@@ -339,8 +359,8 @@ public sealed partial class PhysicsWorld
                             break;
                         case ContactEventKind.CollisionEnter when c is ICollisionEnterHandler h:
                             // One instance serves every call, set again for each.
-                            _collision ??= new Collision(other.Collider, point);
-                            _collision.Set(other.Collider, point);
+                            _collision ??= new Collision(other.Collider, pair);
+                            _collision.Set(other.Collider, pair);
                             h.OnCollisionEnter(_collision);
                             break;
                     }
@@ -356,6 +376,36 @@ public sealed partial class PhysicsWorld
             targets.Clear();
             _targetLists.Push(targets);
         }
+    }
+
+    /// <summary>Whether a component of the collider's object, or of its body's object, handles events of this kind.</summary>
+    private static bool MayHandle(ColliderProxy side, ContactEventKind kind)
+    {
+        var go = side.Collider.gameObject;
+        var bit = 1 << (int)kind;
+        if ((HandlersOf(go) & bit) != 0)
+            return true;
+        var bodyObject = side.Body?.Rigidbody.gameObject;
+        return bodyObject is not null && !ReferenceEquals(bodyObject, go) && (HandlersOf(bodyObject) & bit) != 0;
+    }
+
+    private static int HandlersOf(GameObject go)
+    {
+        if (go.ContactHandlers >= 0)
+            return go.ContactHandlers;
+        var mask = 0;
+        foreach (var c in go.ComponentList)
+        {
+            if (c is ITriggerEnterHandler)
+                mask |= 1 << (int)ContactEventKind.Enter;
+            if (c is ITriggerStayHandler)
+                mask |= 1 << (int)ContactEventKind.Stay;
+            if (c is ITriggerExitHandler)
+                mask |= 1 << (int)ContactEventKind.Exit;
+            if (c is ICollisionEnterHandler)
+                mask |= 1 << (int)ContactEventKind.CollisionEnter;
+        }
+        return go.ContactHandlers = mask;
     }
 
     /// <summary>The components of the collider's object and, when the collider is a child of its body, of the body's object.</summary>

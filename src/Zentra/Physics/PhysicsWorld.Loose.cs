@@ -17,6 +17,9 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderProxy> _looseColliders = new();
     private readonly List<BodyProxy> _looseBodies = new();
 
+    /// <summary>Layers of the loose colliders, as of the last look at their boxes.</summary>
+    private uint _looseLayers;
+
     /// <summary>Layers a solid collider of a dynamic body has been on at a step since the world began.</summary>
     private uint _dynamicLayers;
     private bool _dynamicLayersDirty;
@@ -130,14 +133,20 @@ public sealed partial class PhysicsWorld
             UpdateLooseness(_looseBodies[i]);
     }
 
-    /// <summary>The box Jitter's tree would hold for each loose shape: its body's pose as written, the shape's place on it.</summary>
+    /// <summary>
+    /// The box Jitter's tree would hold for each loose shape (its body's pose as written, the shape's place on it),
+    /// and the layers loose colliders are on now.
+    /// </summary>
     private void RefreshLooseBoxes()
     {
+        var layers = 0u;
         foreach (var p in _looseColliders)
         {
             ref var data = ref p.Body!.Body.Data;
             p.Shape!.CalculateBoundingBox(data.Orientation, data.Position, out p.LooseBox);
+            layers |= 1u << (p.Layer & 31);
         }
+        _looseLayers = layers;
     }
 
     /// <summary>

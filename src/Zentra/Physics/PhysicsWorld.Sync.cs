@@ -44,8 +44,12 @@ public sealed partial class PhysicsWorld
         SyncColliders();
     }
 
-    internal void NodeMoved(PhysicsNode node)
+    internal void NodeMoved(PhysicsNode node, bool reshaped)
     {
+        // A body that detects nothing takes its pose when it detects again (its settings queue it then): a new pose
+        // alone is not looked at until then, as an animated part of a standing figure moves every frame.
+        if (!reshaped && node.Body is { } bp && IsDormant(bp))
+            return;
         if (!node.QueuedForSync)
         {
             node.QueuedForSync = true;
@@ -197,8 +201,14 @@ public sealed partial class PhysicsWorld
                 RebuildShape(p, FindBody(t, null));
             return;
         }
-        if (p.Body is { } carrier && IsDormant(carrier))
+        if (p.Body is { } carrier && (IsDormant(carrier) || ReferenceEquals(carrier.Rigidbody.transform, t)))
+        {
+            // A collider on its body's own transform keeps its place on the body (its centre, scaled): only a new
+            // shape, parent or scale, looked at above, moves it there. Its body's move is the body's to bring in.
+            if (!IsDormant(carrier))
+                p.SyncVersion = version;
             return;
+        }
         p.SyncVersion = version;
         p.ReadPose(out var pos, out var rot);
         if (p.StaticBody is { } sb)
@@ -398,6 +408,7 @@ public sealed partial class PhysicsWorld
     {
         if (_dynamicBodies.Count > 0 || _drifting.Count > 0)
         {
+            JitterPairSlots.Trim(_world.DynamicTree);
             _world.Step(dt, false);
         }
         else

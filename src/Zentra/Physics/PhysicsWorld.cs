@@ -66,6 +66,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>Colliders taking part now.</summary>
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>Slots of the physics library's set of candidate pairs, and the pairs in it (for tests).</summary>
+    internal (int Slots, int Pairs) LibraryPairSet => _world.DynamicTree.HashSetInfo;
+
     /// <summary>Contacts (trigger and collision) that exist after the last step.</summary>
     public int ContactCount => _pairs.Count;
 

@@ -23,6 +23,13 @@ public sealed class Image : Graphic
     /// <summary>Radius of rounded corners in reference pixels; 0 for square corners.</summary>
     public float cornerRadius { get; set; }
 
+    /// <summary>
+    /// A dimmer under a pop-up: while it is shown, the window host may draw everything beneath it from a still
+    /// picture instead of drawing it anew every frame (made again when the window's size or the interface beneath
+    /// changes; the 3D scene beneath stands still meanwhile).
+    /// </summary>
+    public bool freezesWhatIsBelow { get; set; }
+
     /// <summary>Draw the sprite at its own aspect ratio, centred in the rectangle.</summary>
     public bool preserveAspect { get; set; }
 
@@ -51,7 +58,7 @@ public sealed class Image : Graphic
         into.Add(new UiDrawCommand(
             s is null ? UiDrawKind.Rectangle : UiDrawKind.Image,
             screenRect, c, s, fill, MathF.Max(0f, cornerRadius) * layout.MinPixelScale,
-            null, null, 0f, TextAlignment.Center, Color.clear, 0f, false, null));
+            null, null, 0f, TextAlignment.Center, Color.clear, 0f, false, null, FreezesBelow: freezesWhatIsBelow));
     }
 
     private static Rect FitAspect(Rect r, float aspect)

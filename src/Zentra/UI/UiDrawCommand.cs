@@ -10,6 +10,7 @@ namespace Zentra;
 /// <para><see cref="Clip"/>: when set, nothing outside it may be drawn.</para>
 /// <para><see cref="FitFloor"/>: a text drawn larger than its own size (the player's text size) that would not fit
 /// its rectangle is drawn smaller, down to this size at most; 0 leaves the size as given.</para>
+/// <para><see cref="FreezesBelow"/>: a pop-up's dimmer (<see cref="Image.freezesWhatIsBelow"/>); what is drawn before it may come from a still picture.</para>
 /// </summary>
 public readonly record struct UiDrawCommand(
     UiDrawKind Kind,
@@ -26,4 +27,5 @@ public readonly record struct UiDrawCommand(
     float OutlineWidth,
     bool WordWrap,
     Rect? Clip,
-    float FitFloor = 0f);
+    float FitFloor = 0f,
+    bool FreezesBelow = false);

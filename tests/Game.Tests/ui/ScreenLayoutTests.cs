@@ -79,6 +79,19 @@ public sealed class ScreenLayoutTests
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
+    [Fact]
+    public void Every_world_label_of_a_level_fades_before_it_reaches_the_lens()
+    {
+        using var game = new GameSession();
+        game.WaitForGameScene();
+        var labels = Objects.FindAll<WorldText>().ToList();
+
+        Assert.NotEmpty(labels);
+        Assert.All(labels, t => Assert.True(t.nearFadeDistance > 0f, $"{t.name} \"{t.text}\" never fades"));
+        // A label at the character (8.2 m before the run camera) is already half faded.
+        Assert.All(labels.Where(t => t.nearFadeDistance == CopperHollow.Content.Shapes.LabelNearFade), t => Assert.True(t.NearFade(8.2f) < 0.6f));
+    }
+
     private static void ForEveryPage(GameSession game, FlowLayout flow, string what, List<string> problems)
     {
         foreach (var (w, h) in Sizes)

@@ -5,6 +5,36 @@ namespace Zentra.Tests.Physics;
 public sealed class BodySimulationTests
 {
     /// <summary>
+    /// The library's set of candidate pairs, read whole at every step, is kept small: it grows when a pile of
+    /// overlapping colliders needs more room, the simulation goes on meanwhile, and the set is small again once the
+    /// pile is gone.
+    /// </summary>
+    [Fact]
+    public void Candidate_pairs_grow_for_a_pile_of_colliders_and_shrink_back_once_it_is_gone()
+    {
+        using var host = new HeadlessHost();
+        var physics = host.Engine.GetSystem<PhysicsWorld>();
+        PhysicsScene.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var falling = PhysicsScene.Box("falling", new Vector3(0f, 6f, 0f), Vector3.One * 0.5f);
+        falling.AddComponent<Rigidbody>();
+        host.RunFrames(2);
+        Assert.Equal(JitterPairSlots.Slots, physics.LibraryPairSet.Slots);
+
+        // 40 colliders in one place: 780 pairs, more than the small set has room for.
+        var pile = Enumerable.Range(0, 40)
+            .Select(i => PhysicsScene.Box($"pile{i}", new Vector3(10f + 0.01f * i, 1f, 0f), Vector3.One))
+            .ToList();
+        host.RunFrames(1);
+        Assert.True(physics.LibraryPairSet.Pairs > JitterPairSlots.Slots / 2, $"{physics.LibraryPairSet}");
+        Assert.True(physics.LibraryPairSet.Slots > JitterPairSlots.Slots);
+
+        pile.ForEach(p => Objects.Destroy(p));
+        host.RunFrames(300);
+        Assert.Equal(JitterPairSlots.Slots, physics.LibraryPairSet.Slots);
+        Assert.InRange(falling.transform.position.Y, 0.2f, 0.3f);
+    }
+
+    /// <summary>
     /// Loose parts start kinematic with collisions off (a standing ragdoll or barrel), get a body added at run
     /// time where they have none, then are released with a force: they fly off, fall and come to rest on the floor.
     /// </summary>

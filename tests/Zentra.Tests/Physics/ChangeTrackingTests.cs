@@ -60,6 +60,44 @@ public sealed class ChangeTrackingTests
     }
 
     /// <summary>
+    /// Moves of a body that detects nothing are not looked at, but a new scale is: a part of a standing figure swayed
+    /// and punched while it waits is found at its new pose and size once it detects, and falls from there once dynamic.
+    /// </summary>
+    [Fact]
+    public void Body_that_detects_nothing_swayed_and_scaled_meanwhile_is_met_with_its_new_pose_and_size()
+    {
+        using var host = new HeadlessHost();
+        var zone = PhysicsScene.Box("zone", new Vector3(0f, 0f, 2.6f), new Vector3(1f, 1f, 0.2f), trigger: true);
+        var figure = new GameObject("figure");
+        var part = PhysicsScene.Sphere("part", new Vector3(-1f, 0f, 0f), 0.25f);
+        part.transform.SetParent(figure.transform);
+        var body = part.GetComponent<Rigidbody>()!;
+        body.detectCollisions = false;
+        host.RunFrames(2);
+
+        for (var i = 1; i <= 30; i++)
+        {
+            figure.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 60f);
+            host.RunFrames(1);
+        }
+        // A quarter turn puts the part at (0, 0, 1); at 2.2 times the size it is at (0, 0, 2.2) with a radius of 0.55,
+        // into the zone from 2.5 on, which its old radius would not reach from there.
+        figure.transform.localScale = new Vector3(2.2f);
+        host.RunFrames(2);
+        Assert.Empty(zone.Log().Events);
+
+        body.detectCollisions = true;
+        host.RunFrames(1);
+        Assert.Equal(1, zone.Log().Count("enter", "part"));
+
+        body.isKinematic = false;
+        var start = part.transform.position;
+        host.RunFrames(10);
+        Assert.True(part.transform.position.Y < start.Y - 0.1f, $"fell from {start} to {part.transform.position}");
+        Assert.InRange(part.transform.position.Z, start.Z - 0.01f, start.Z + 0.01f);
+    }
+
+    /// <summary>
     /// With nothing dynamic in the world the simulation is not stepped; a part moved on its body must still be
     /// found by a collider that comes to it later.
     /// </summary>

@@ -16,6 +16,51 @@ public sealed class ProjectileHitTests
         }
     }
 
+    /// <summary>Keeps the point of each collision it hears of.</summary>
+    private sealed class PointLog : Component, ICollisionEnterHandler
+    {
+        public readonly List<Vector3> Points = new();
+
+        public void OnCollisionEnter(Collision collision) => Points.Add(collision.point);
+    }
+
+    /// <summary>
+    /// The point of a collision lies where the two shapes met: on a fast projectile's path through a thin panel, inside
+    /// the overlap of a slow push into a block, and under a falling ball where it lands (within the contact margin).
+    /// </summary>
+    [Fact]
+    public void Collision_point_lies_where_the_shapes_met()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Box("panel", new Vector3(0f, 0f, 5f), new Vector3(3f, 3f, 0.2f));
+        var bullet = PhysicsScene.Sphere("bullet", new Vector3(0.3f, 0.2f, 0f), 0.1f);
+        var shot = bullet.AddComponent<PointLog>();
+        bullet.AddComponent<Mover>().velocity = new Vector3(0f, 0f, 40f);
+
+        PhysicsScene.Box("block", new Vector3(10f, 0f, 0f), Vector3.One);
+        var pusher = PhysicsScene.Sphere("pusher", new Vector3(8.8f, 0.25f, 0f), 0.5f);
+        var push = pusher.AddComponent<PointLog>();
+        pusher.AddComponent<Mover>().velocity = new Vector3(0.6f, 0f, 0f);
+
+        PhysicsScene.Box("floor", new Vector3(-10f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        var ball = PhysicsScene.Sphere("ball", new Vector3(-10.5f, 2f, 0.5f), 0.25f, kinematic: false);
+        var landing = ball.AddComponent<PointLog>();
+
+        host.RunFrames(60);
+
+        var hit = Assert.Single(shot.Points);
+        Assert.InRange(hit.Z, 4.7f, 5.3f);
+        Assert.Equal(0.3f, hit.X, 1);
+        Assert.Equal(0.2f, hit.Y, 1);
+        var pressed = push.Points[0];
+        Assert.InRange(pressed.X, 9.4f, 9.6f);
+        Assert.InRange(pressed.Y, -0.3f, 0.6f);
+        var landed = landing.Points[0];
+        Assert.InRange(landed.Y, -0.05f, 0.05f);
+        Assert.Equal(-10.5f, landed.X, 1);
+        Assert.Equal(0.5f, landed.Z, 1);
+    }
+
     /// <summary>
     /// A small kinematic projectile moved by code at 20 u/s always hits a 0.2-thick panel, wherever it starts
     /// and however many fixed steps fall into one frame (at 30 frames a second it moves 0.67 per frame).

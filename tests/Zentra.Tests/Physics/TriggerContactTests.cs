@@ -134,4 +134,41 @@ public sealed class TriggerContactTests
         Assert.True(first.IsDestroyed && third.IsDestroyed && !second.IsDestroyed);
         Assert.Equal(0, host.Engine.Log.ErrorCount);
     }
+
+    /// <summary>Hears only the stays of its object's contacts.</summary>
+    private sealed class StayCounter : Component, ITriggerStayHandler
+    {
+        public int Stays;
+
+        public void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    /// <summary>
+    /// A contact handler added while the contact lasts hears it from the next step on, on the collider's object or
+    /// on its body's; one destroyed hears no more, and a handler left on the other side keeps hearing.
+    /// </summary>
+    [Fact]
+    public void Handler_added_or_destroyed_mid_contact_hears_exactly_the_steps_it_is_there()
+    {
+        using var host = new HeadlessHost();
+        var zone = new GameObject("zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        var carrier = new GameObject("carrier");
+        carrier.AddComponent<Rigidbody>().isKinematic = true;
+        var part = new GameObject("part");
+        part.transform.SetParent(carrier.transform);
+        part.AddComponent<SphereCollider>().radius = 0.2f;
+        host.RunFrames(3);
+
+        var onZone = zone.AddComponent<StayCounter>();
+        var onCarrier = carrier.AddComponent<StayCounter>();
+        host.RunFrames(4);
+        Assert.Equal(4, onZone.Stays);
+        Assert.Equal(4, onCarrier.Stays);
+
+        Objects.DestroyImmediate(onZone);
+        host.RunFrames(3);
+        Assert.Equal(4, onZone.Stays);
+        Assert.Equal(7, onCarrier.Stays);
+    }
 }
