@@ -1,4 +1,5 @@
 using System.Numerics;
+using CopperHollow.App;
 using Kestrune.Helpers;
 using Kestrune.Managers;
 using Kestrune.Uis;
@@ -70,6 +71,10 @@ public static class PanelsBuilder
             .Landscape(UiAnchor.Top, new Vector2(0, -200), new Vector2(1400, 380));
         settings.notes = UiBuilder.Flow(howTo, "Notes", new Vector2(0, 140), new Vector2(840, 260), NoteCell, Vector2.Zero, anchor: UiAnchor.Bottom)
             .Landscape(UiAnchor.Bottom, new Vector2(0, 100), new Vector2(1400, 180));
+        // Where players look when they report a problem: the version, and the log file to send with it.
+        Note(settings.notes, "Version", $"Version {GameVersion.Text}", looks);
+        if (Engine.Current?.DataPath is { } data)
+            Note(settings.notes, "LogFile", $"Log: {ShortPath(Path.Combine(data, LogFile.RelativePath))}", looks);
 
         var settingsPage = UiBuilder.Container(pages, "SettingsPage");
         settings.settingsPage = settingsPage.gameObject;
@@ -101,6 +106,20 @@ public static class PanelsBuilder
 
     /// <summary>A line of the notes under how to play.</summary>
     private static readonly Vector2 NoteCell = new(840, 60);
+
+    private static readonly Color NoteColor = new(0.72f, 0.76f, 0.88f);
+
+    private static UiText Note(FlowLayout notes, string name, string text, Looks looks) =>
+        UiBuilder.Text(notes, name, text, 28, NoteColor, TextAlignment.Center, Vector2.Zero, NoteCell, font: looks.Font);
+
+    /// <summary>A path as its owner would type it: the home folder as "~" (not on Windows, whose paths have no such form).</summary>
+    internal static string ShortPath(string path)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows() || string.IsNullOrEmpty(home) || !path.StartsWith(home.TrimEnd('/') + "/", StringComparison.Ordinal))
+            return path;
+        return "~" + path[home.TrimEnd('/').Length..];
+    }
 
     // Turns the pages of the settings rows; shown only when they take more than one page.
     private static void BuildPager(RectTransform page, FlowLayout rows, Looks looks)
