@@ -19,7 +19,7 @@ public static class LevelChecker
         if (!GameContent.TryLoad(assetsDir, out var content, out var problem))
         {
             error.WriteLine($"{ToolsApp.Name}: {problem}");
-            return 1;
+            return 2;
         }
         var layouts = content!.Data.Levels.Layouts.Values.OrderBy(l => l.Name, StringComparer.Ordinal).ToList();
         var coinLevels = content.Data.Levels.CoinLevels.ToHashSet();
@@ -34,7 +34,7 @@ public static class LevelChecker
 
         ProofResult[] results = [];
         ProgressReporter.Run("check-levels", layouts.Count, output, plainProgressLines: false,
-            progress => results = ParallelProofs.Run(assetsDir, layouts.Count, (c, i) => LevelProof.Run(c, layouts[i], player, bounds[i], seed), (_, _) => progress.Done()),
+            progress => results = ParallelProofs.Run(content, layouts.Count, (c, i) => LevelProof.Run(c, layouts[i], player, bounds[i], seed), (_, _) => progress.Done()),
             terminal);
 
         output.WriteLine(Header);

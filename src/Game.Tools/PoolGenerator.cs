@@ -54,7 +54,7 @@ public static partial class PoolGenerator
         var player = LevelChecker.NewPlayer(content);
         Slot[] slots = [];
         ProgressReporter.Run("generate-levels", count, output, plainProgressLines: false, progress =>
-            slots = ParallelProofs.Run(assetsDir, count, (c, k) =>
+            slots = ParallelProofs.Run(content, count, (c, k) =>
             {
                 var name = Prefix + (first + k).ToString("D2", CultureInfo.InvariantCulture);
                 var difficulty = pool.At(count == 1 ? 0f : k / (float)(count - 1));

@@ -43,6 +43,11 @@ public static class ToolsApp
             error.WriteLine($"{Name}: the assets folder (assets/tuning.json) was not found next to the program.");
             return 2;
         }
+        if (Kestrune.Helpers.StorageSettings.CheckEnvironment() is { } passPhrase)
+        {
+            error.WriteLine($"{Name}: {passPhrase}.");
+            return 2;
+        }
         if (options.CheckLevels)
             return LevelChecker.Run(assets, options.Seed, output, error);
         if (options.GenerateLevelsDir is { } dir)

@@ -39,18 +39,20 @@ public sealed class LevelCheckerTests : IDisposable
         Assert.Contains("fail their proof: wall", error.ToString());
     }
 
-    [Fact]
-    public void A_layout_that_fails_the_start_up_checks_is_named_and_nothing_is_played()
+    [Theory]
+    [InlineData("""{ "length": 100, "pieces": [ { "type": "Wall", "position": [0, 0, 10] } ] }""", "pieces[0].type \"Wall\" is not a known piece type")]
+    [InlineData("""{ "length": 100, "pieces": [ { "type": "Gate\ud800", "position": [0, 0, 10] } ] }""", "pieces[0].type holds half a character")]
+    public void A_layout_that_fails_the_start_up_checks_is_named_in_one_line_with_exit_code_2_and_nothing_is_played(string layout, string problem)
     {
         CopyAssets();
-        File.WriteAllText(Path.Combine(_assets, "levels", "first-03.json"), """{ "length": 100, "pieces": [ { "type": "Wall", "position": [0, 0, 10] } ] }""");
+        File.WriteAllText(Path.Combine(_assets, "levels", "first-03.json"), layout);
 
         var error = new StringWriter();
         var exit = LevelChecker.Run(_assets, 1, TextWriter.Null, error, terminal: false);
 
-        Assert.Equal(1, exit);
-        Assert.Contains("first-03.json", error.ToString());
-        Assert.Contains("\"Wall\" is not a known piece type", error.ToString());
+        Assert.Equal(2, exit);
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"{ToolsApp.Name}: assets/levels/first-03.json: {problem}", line);
     }
 
     /// <summary>
@@ -67,7 +69,7 @@ public sealed class LevelCheckerTests : IDisposable
                 ["type"] = "EndingObstacle",
                 ["position"] = new JsonArray(0, 0, z),
                 ["rotation"] = new JsonArray(0, 180, 0),
-                ["values"] = new JsonObject { ["inLevel"] = true, ["health"] = 1e9, ["width"] = 6.3 },
+                ["values"] = new JsonObject { ["inLevel"] = true, ["health"] = 1e6, ["width"] = 6.3 },
             });
         }
         pieces.Add(new JsonObject { ["type"] = "FinishLine", ["position"] = new JsonArray(0, 0, 100) });

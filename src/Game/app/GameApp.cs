@@ -57,6 +57,11 @@ public static class GameApp
             error.WriteLine("CopperHollow: the assets folder (assets/tuning.json) was not found next to the program.");
             return 2;
         }
+        if (Kestrune.Helpers.StorageSettings.CheckEnvironment() is { } passPhrase)
+        {
+            error.WriteLine($"CopperHollow: {passPhrase}.");
+            return 2;
+        }
         if (!GameContent.TryLoad(assets, out var content, out problem))
         {
             error.WriteLine($"CopperHollow: {problem}");

@@ -46,6 +46,18 @@ public sealed class GameContent
         return true;
     }
 
+    /// <summary>
+    /// The same checked data for another engine, on any thread: its looks, materials and level templates are made
+    /// afresh, and only the data files' records, which nothing changes, are shared.
+    /// </summary>
+    public GameContent ForAnotherEngine()
+    {
+        var pieces = new LevelPieces();
+        var copy = new GameContent(AssetsDirectory, Data, pieces);
+        pieces.Attach(copy);
+        return copy;
+    }
+
     /// <summary>A weapon tier's picture for the level-up panel and the HUD: its colours on a round badge.</summary>
     public Sprite WeaponPicture(int tier)
     {

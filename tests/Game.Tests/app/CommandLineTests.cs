@@ -172,6 +172,29 @@ public class CommandLineTests
         Assert.Contains("cannot save in the data folder /proc", error);
     }
 
+    [Theory]
+    [InlineData("../../etc/passwd", "is 16 characters")]
+    [InlineData("\u0001bcdefgh", "holds the control character U+0001")]
+    public void A_pass_phrase_from_the_environment_that_breaks_the_rule_stops_the_start_with_one_line(string passPhrase, string problem)
+    {
+        var before = Environment.GetEnvironmentVariable(Kestrune.Helpers.StorageSettings.PassPhraseVariable);
+        Environment.SetEnvironmentVariable(Kestrune.Helpers.StorageSettings.PassPhraseVariable, passPhrase);
+        try
+        {
+            var (exit, output, error) = Run("--headless --autoplay --data-dir /nonexistent/never-made");
+
+            Assert.Equal(2, exit);
+            Assert.Empty(output);
+            Assert.Equal($"CopperHollow: COPPER_HOLLOW_PASSPHRASE must be 8 printable ASCII characters, no spaces ({problem}).",
+                Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.False(Directory.Exists("/nonexistent/never-made"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Kestrune.Helpers.StorageSettings.PassPhraseVariable, before);
+        }
+    }
+
     private static string[] Words(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     private static (int Exit, string Output, string Error) Run(string line)
