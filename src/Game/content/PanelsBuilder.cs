@@ -110,7 +110,7 @@ public static class PanelsBuilder
     private static readonly Color NoteColor = new(0.72f, 0.76f, 0.88f);
 
     private static UiText Note(FlowLayout notes, string name, string text, Looks looks) =>
-        UiBuilder.Text(notes, name, text, 28, NoteColor, TextAlignment.Center, Vector2.Zero, NoteCell, font: looks.Font);
+        UiBuilder.Text(notes, name, text, 34, NoteColor, TextAlignment.Center, Vector2.Zero, NoteCell, font: looks.Font);
 
     /// <summary>A path as its owner would type it: the home folder as "~" (not on Windows, whose paths have no such form).</summary>
     internal static string ShortPath(string path)
