@@ -18,6 +18,9 @@ public static class HudBuilder
     private static readonly Color CardColor = new(0.17f, 0.21f, 0.38f, 1f);
     private static readonly Color ScoreCardColor = new(0.1f, 0.12f, 0.2f, 1f);
 
+    /// <summary>The focus priority of each screen's main button (play, continue, resume, keep playing).</summary>
+    internal const int FocusFirst = 10;
+
     /// <summary>Lays out the three screens and the level-up panel, and wires the HUD's own buttons to the manager.</summary>
     public static UIManager Build(GameContent content, EffectTemplates effects)
     {
@@ -150,6 +153,8 @@ public static class HudBuilder
             .Landscape(OtherColumn, LowerCard, scale: CardScale);
         ui.startButton = UiBuilder.Button(canvas, "PlayButton", "PLAY", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonGreen, anchor: UiAnchor.Bottom, fontSize: 84, cornerRadius: 85, font: heavy)
             .Landscape(UiAnchor.Bottom, new Vector2(0, BottomRowY));
+        // The keyboard's and a gamepad's focus lands on what a player most likely wants next.
+        ui.startButton.focusPriority = FocusFirst;
 
         var settings = UiBuilder.Button(start, "SettingsButton", "?", new Vector2(110, 250), new Vector2(120, 120), PanelColor, anchor: UiAnchor.BottomLeft, fontSize: 64, cornerRadius: 60, font: heavy)
             .Landscape(UiAnchor.BottomLeft, new Vector2(110, BottomRowY));
@@ -193,6 +198,7 @@ public static class HudBuilder
             .Landscape(UiAnchor.Bottom, new Vector2(0, BottomRowY));
         ui.endButtons = buttons.GetComponent<RectTransform>()!;
         var cont = UiBuilder.Button(buttons, "ContinueButton", "CONTINUE", Vector2.Zero, EndButtonCell, Looks.ButtonBlue, fontSize: 72, cornerRadius: 85, font: heavy);
+        cont.focusPriority = FocusFirst;
         end.gameObject.SetActive(false);
         return cont;
     }

@@ -93,7 +93,9 @@ public static class PanelsBuilder
         settings.textSizeLabel = ToggleRow(rows, "TextSize", "TEXT SIZE", looks, settings.NextTextSize);
         settings.paletteLabel = ToggleRow(rows, "Palette", "COLOUR-BLIND", looks, settings.ToggleColourBlindSafe);
 
-        EventButton(card, "CloseButton", "CLOSE", new Vector2(0, 90), new Vector2(520, 140), Looks.ButtonBlue, ProjectAssets.CloseSettings, heavy, 64, UiAnchor.Bottom);
+        // Above the menu's or the screen's own first button, which the pop-up covers anyway.
+        EventButton(card, "CloseButton", "CLOSE", new Vector2(0, 90), new Vector2(520, 140), Looks.ButtonBlue, ProjectAssets.CloseSettings, heavy, 64, UiAnchor.Bottom)
+            .focusPriority = HudBuilder.FocusFirst + 5;
 
         openButton.gameObject.AddComponent<BaseButtonWithGameEvents>()._buttonEvent = ProjectAssets.Event(ProjectAssets.OpenSettings);
         Listen(group.gameObject, ProjectAssets.OpenSettings, settings.Open);
