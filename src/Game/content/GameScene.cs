@@ -35,6 +35,7 @@ public static class GameScene
         gm.firstLevels = content.Templates(content.Data.Levels.FirstLevels);
         gm.secondLevels = content.Templates(content.Data.Levels.SecondLevels);
         gm.coinLevels = content.Templates(content.Data.Levels.CoinLevels);
+        Replay.LevelOverride.Apply(managers.Engine, gm, content);
         gm.Configure(t.Run);
         gm.levelSpawnTransform = spawn.transform;
         gm.CoinParticle = effects.CoinParticle;

@@ -79,6 +79,7 @@ public static class HudBuilder
         ui.playerMoneyText = UiBuilder.Text(moneyPanel, "MoneyText", "0", 52, Color.white, TextAlignment.MiddleRight, new Vector2(35, 0), new Vector2(210, 80), font: heavy);
 
         BuildWeaponProgress(gameHud, ui, content, effects);
+        BuildReplayBadge(gameHud, ui, content.Looks);
 
         ui.initYearNumberPlayer = UiBuilder.Text(gameHud, "PlayerYear", "1900", 72, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(300, 110), UiAnchor.Center, heavy);
         ui.initYearNumberPlayer.outlineWidth = 6f;
@@ -95,6 +96,22 @@ public static class HudBuilder
         ui.GunSliderNameText.outlineWidth = 4f;
         ui.GunSliderNameText.outlineColor = Looks.Ink;
         ui._weaponNames = content.Tuning.Weapons.Names.ToList();
+    }
+
+    // A replay's badge along the bottom edge, below every screen's buttons: always there, seen only in a replay, so a
+    // run and its replay build the same scene. It never takes a press; the replay viewer reads the viewer's mouse.
+    private static void BuildReplayBadge(RectTransform gameHud, UIManager ui, Looks looks)
+    {
+        var group = UiBuilder.Group(gameHud, "ReplayBadge");
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        ui.replayBadge = group;
+        var pill = UiBuilder.Panel(group, "Pill", new Vector2(0, 64), new Vector2(860, 88), Looks.NegativeColor, 44, UiAnchor.Bottom)
+            .Landscape(UiAnchor.TopLeft, new Vector2(450, -210), new Vector2(860, 88), 0.8f);
+        pill.raycastTarget = false;
+        ui.replayBadgeText = UiBuilder.Text(pill, "Label", "• REPLAY", 46, Color.white, TextAlignment.MiddleLeft, new Vector2(-150, 0), new Vector2(500, 76), font: looks.HeavyFont);
+        ui.replayHint = UiBuilder.Text(pill, "Hint", "Esc leaves · P pauses", 34, Color.white, TextAlignment.MiddleRight, new Vector2(190, 0), new Vector2(420, 70), font: looks.Font);
     }
 
     // Weapon progress: the current and next tier's years, the fill over the last hundred years, the tier icons.
@@ -199,14 +216,16 @@ public static class HudBuilder
         ui.endButtons = buttons.GetComponent<RectTransform>()!;
         var cont = UiBuilder.Button(buttons, "ContinueButton", "CONTINUE", Vector2.Zero, EndButtonCell, Looks.ButtonBlue, fontSize: 72, cornerRadius: 85, font: heavy);
         cont.focusPriority = FocusFirst;
+        ui.replayButton = UiBuilder.Button(buttons, "ReplayButton", "REPLAY", Vector2.Zero, EndButtonCell, Looks.ButtonOrange, fontSize: 72, cornerRadius: 85, font: heavy);
         end.gameObject.SetActive(false);
         return cont;
     }
 
-    // The HUD's own buttons: continue and the four purchases.
+    // The HUD's own buttons: continue, replay and the four purchases.
     private static void WireButtons(UIManager ui, Button cont)
     {
         cont.onClick.AddListener(ui.OnContinueButtonPressed);
+        ui.replayButton.onClick.AddListener(ui.OnReplayButtonPressed);
         ui.fireRateButton.onClick.AddListener(ui.OnFireRateUpdatePressed);
         ui.inityearButton.onClick.AddListener(ui.OnInitYearUpdatePressed);
         ui.fireRangeButton.onClick.AddListener(ui.OnFireRangeUpdatePressed);

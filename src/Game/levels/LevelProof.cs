@@ -33,13 +33,8 @@ public static class LevelProof
         host.UsePointer(autoplayer);
         // The engine keeps its saves in memory: the record written here is the one the player loads.
         SaveSystem.SavePlayerData(new PlayerData(player.LevelIndex, player.FireRangeStep, player.FireRateStep, player.InitYearStep, player.IncomeStep, 0));
+        engine.GetSystem<Replay.LevelOverride>().Layout = layout;
         GameApp.Prepare(engine, content);
-        var template = content.Templates([layout])[0];
-        engine.Scenes.Register(GameScene.BuildIndex, "Game", scene =>
-        {
-            GameScene.Build(content);
-            HeadlessSession.Force(scene, template);
-        });
 
         var run = new Watch(layout);
         var maxFrames = (int)((StartSeconds + bounds.MaxSeconds + EndSeconds) / host.FrameStep);

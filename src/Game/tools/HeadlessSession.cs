@@ -50,16 +50,8 @@ public static class HeadlessSession
             onRun?.Invoke(r);
         };
         host.UsePointer(watcher);
+        host.Engine.GetSystem<Replay.LevelOverride>().Layout = plan.Layout;
         GameApp.Prepare(host.Engine, content);
-        if (plan.Layout is { } forced)
-        {
-            var template = content.Templates([forced])[0];
-            host.Engine.Scenes.Register(GameScene.BuildIndex, "Game", scene =>
-            {
-                GameScene.Build(content);
-                Force(scene, template);
-            });
-        }
 
         // Start-up and the screens between runs take a few seconds each; a run that overruns its limit is stuck.
         var maxFrames = (int)Math.Min(int.MaxValue, plan.Runs * (plan.MaxRunSeconds + 60) / host.FrameStep);
@@ -95,19 +87,5 @@ public static class HeadlessSession
             }
         }
         return Directory.CreateTempSubdirectory("copperhollow-run-").FullName;
-    }
-
-    // Every pool of the scene's manager holds the one layout, so whatever the level index, it is the one played.
-    internal static void Force(Scene scene, Template layout)
-    {
-        foreach (var root in scene.roots)
-        {
-            if (root.GetComponentInChildren<GameManager>(includeInactive: true) is not { } gm)
-                continue;
-            gm.firstLevels = [layout];
-            gm.secondLevels = [layout];
-            gm.coinLevels = [];
-            return;
-        }
     }
 }

@@ -25,6 +25,10 @@ public sealed partial class UIManager : Component
 
     /// <summary>The end screen's row of buttons: continue, and any other button given a place beside it.</summary>
     public RectTransform endButtons = null!;
+    internal Button replayButton = null!;
+    internal CanvasGroup? replayBadge;
+    internal UiText? replayBadgeText;
+    internal UiText? replayHint;
     internal Image slidingUI = null!;
     internal float moveValue;
     public GameObject gameHud = null!;
@@ -95,5 +99,6 @@ public sealed partial class UIManager : Component
         reducerText.gameObject.SetActive(false);
         UpdateUpgradeButtons();
         LoadHighScore();
+        ShowBadgeInReplay();
     }
 }
