@@ -9,6 +9,7 @@ public sealed class GameContent
     private readonly Sprite?[] _weaponPictures;
     private readonly Sprite?[] _weaponIcons;
     private EffectTemplates? _effects;
+    private Levels.LevelProver? _prover;
 
     private GameContent(string assetsDir, GameData data, LevelPieces pieces)
     {
@@ -45,6 +46,9 @@ public sealed class GameContent
         pieces.Attach(content);
         return true;
     }
+
+    /// <summary>The background prover of endless levels, started when first asked for; its engines use content of their own.</summary>
+    public Levels.LevelProver Prover => _prover ??= new Levels.LevelProver(this);
 
     /// <summary>
     /// The same checked data for another engine, on any thread: its looks, materials and level templates are made

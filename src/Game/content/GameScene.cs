@@ -37,6 +37,9 @@ public static class GameScene
         gm.coinLevels = content.Templates(content.Data.Levels.CoinLevels);
         Replay.LevelOverride.Apply(managers.Engine, gm, content);
         gm.Configure(t.Run);
+        var endless = managers.AddComponent<Levels.EndlessMode>();
+        endless.content = content;
+        gm.endlessMode = endless;
         gm.levelSpawnTransform = spawn.transform;
         gm.CoinParticle = effects.CoinParticle;
         gm.hitEffect = effects.HitEffect;

@@ -92,6 +92,7 @@ public static class PanelsBuilder
         settings.frameCapLabel = ToggleRow(rows, "FrameCap", "FRAME CAP", looks, settings.NextFrameCap);
         settings.textSizeLabel = ToggleRow(rows, "TextSize", "TEXT SIZE", looks, settings.NextTextSize);
         settings.paletteLabel = ToggleRow(rows, "Palette", "COLOUR-BLIND", looks, settings.ToggleColourBlindSafe);
+        settings.endlessLabel = ToggleRow(rows, "Endless", "ENDLESS LEVELS", looks, settings.ToggleEndless);
 
         // Above the menu's or the screen's own first button, which the pop-up covers anyway.
         EventButton(card, "CloseButton", "CLOSE", new Vector2(0, 90), new Vector2(520, 140), Looks.ButtonBlue, ProjectAssets.CloseSettings, heavy, 64, UiAnchor.Bottom)

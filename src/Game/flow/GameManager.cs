@@ -35,6 +35,9 @@ public sealed class GameManager : Component
     private readonly HashSet<int> completedLevels = new();
     internal FinishLineController? finishLineController;
 
+    /// <summary>Endless mode's level maker; absent from scenes built without it.</summary>
+    internal CopperHollow.Levels.EndlessMode? endlessMode;
+
     public Template? CoinParticle;
     public Transform? coinVFXTarget;
     public Template? hitEffect;
@@ -101,10 +104,15 @@ public sealed class GameManager : Component
         }
 
         var layout = ChooseLayout(level);
-        if (layout is null)
-            return;
+        if (layout is not null)
+            SpawnLevel(layout);
+    }
+
+    /// <summary>Builds a level layout at the spawn point; the scene keeps it, not the manager.</summary>
+    internal GameObject SpawnLevel(Template layout)
+    {
         var spawn = levelSpawnTransform.IsAlive() ? levelSpawnTransform.position : Vector3.Zero;
-        Instantiate(layout, spawn, Quaternion.Identity);
+        return Instantiate(layout, spawn, Quaternion.Identity);
     }
 
     private Template? ChooseLayout(int level)
@@ -113,6 +121,15 @@ public sealed class GameManager : Component
             return coinLevels[Rand.Range(0, coinLevels.Count)];
         if (level <= numOfPresetLevels && level < firstLevels.Count)
             return firstLevels[level];
+        // With endless mode on, a level past the preset ones is made for this player; it spawns it itself.
+        if (endlessMode.IsAlive() && endlessMode.TryServe(this, level))
+            return null;
+        return DrawFromPool(level);
+    }
+
+    /// <summary>A layout drawn at random from the pool of levels past the preset ones; null when the pool is empty.</summary>
+    internal Template? DrawFromPool(int level)
+    {
         if (secondLevels.Count == 0)
         {
             Log.Error($"No level layout for level index {level}");

@@ -17,7 +17,8 @@ internal sealed class GameSession : IDisposable
 
     /// <param name="dataDirectory">An earlier session's folder: a restart of the game on the same device (the caller deletes it).</param>
     /// <param name="beforeStart">Called with the engine before the game starts (a test's stand-in for a broken disk).</param>
-    public GameSession(PlayerData? savedRecord = null, ulong seed = 7, string? dataDirectory = null, Action<Engine>? beforeStart = null)
+    /// <param name="content">The game's data, when a test changes a data file; the shipped data otherwise.</param>
+    public GameSession(PlayerData? savedRecord = null, ulong seed = 7, string? dataDirectory = null, Action<Engine>? beforeStart = null, GameContent? content = null)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
@@ -26,7 +27,7 @@ internal sealed class GameSession : IDisposable
         if (savedRecord is not null)
             SaveSystem.SavePlayerData(savedRecord);
         beforeStart?.Invoke(Host.Engine);
-        GameApp.Prepare(Host.Engine, Shipped.Content);
+        GameApp.Prepare(Host.Engine, content ?? Shipped.Content);
     }
 
     public HeadlessHost Host { get; }

@@ -46,7 +46,7 @@ public sealed class PanelScenarioTests
             using (var game = new GameSession(dataDirectory: folder))
             {
                 game.WaitForGameScene();
-                Assert.Equal("{\"SoundOn\":true,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":true,\"FrameCap\":-1,\"TextSize\":1,\"ColourBlindSafe\":false}", StoredText("Settings"));
+                Assert.Equal("{\"SoundOn\":true,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":true,\"FrameCap\":-1,\"TextSize\":1,\"ColourBlindSafe\":false,\"Endless\":false}", StoredText("Settings"));
                 Assert.False(PopUp.IsOpen);
 
                 game.Click(ButtonNamed("SettingsButton"));
@@ -75,7 +75,7 @@ public sealed class PanelScenarioTests
             using (var again = new GameSession(dataDirectory: folder))
             {
                 again.WaitForGameScene();
-                Assert.Equal("{\"SoundOn\":false,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":true,\"FrameCap\":-1,\"TextSize\":1,\"ColourBlindSafe\":false}", StoredText("Settings"));
+                Assert.Equal("{\"SoundOn\":false,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":true,\"FrameCap\":-1,\"TextSize\":1,\"ColourBlindSafe\":false,\"Endless\":false}", StoredText("Settings"));
                 Assert.Equal(0f, again.Host.Engine.GetSystem<AudioSystem>().volume);
                 Objects.FindFirst<SettingsPopUp>()!.ShowSettings();
                 Assert.Equal("OFF", ButtonNamed("Toggle", under: "SoundRow").GetComponentInChildren<UiText>()!.text);
@@ -201,7 +201,7 @@ public sealed class PanelScenarioTests
                 game.Click(ButtonNamed("Toggle", under: "PaletteRow"));
                 Assert.True(Palette.Of(engine).ColourBlindSafe);
                 Assert.Equal(Palette.ColourOf(PaletteColour.FireRate, true), head.color);
-                Assert.Equal("{\"SoundOn\":true,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":false,\"FrameCap\":30,\"TextSize\":1.3,\"ColourBlindSafe\":true}",
+                Assert.Equal("{\"SoundOn\":true,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":false,\"FrameCap\":30,\"TextSize\":1.3,\"ColourBlindSafe\":true,\"Endless\":false}",
                     StoredText("Settings"));
             }
 
