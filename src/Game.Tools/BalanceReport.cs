@@ -23,13 +23,20 @@ public static class BalanceReport
             error.WriteLine($"{ToolsApp.Name}: {problem}");
             return 2;
         }
+        // Probed before a run is played, as the game probes its data folder: a folder that takes no files is
+        // refused in a moment, not after hours of play.
         try
         {
             Directory.CreateDirectory(outputDir);
+            problem = Zentra.DataFolder.IsWritable(outputDir, out var notWritable) ? null : notWritable;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"{ToolsApp.Name}: --balance-report cannot write into {outputDir}: {e.Message}");
+            problem = e.Message;
+        }
+        if (problem is not null)
+        {
+            error.WriteLine($"{ToolsApp.Name}: --balance-report cannot write into {outputDir}: {problem}");
             return 2;
         }
 

@@ -43,6 +43,9 @@ public static partial class PoolGenerator
             Directory.CreateDirectory(outputDir);
             index = ReadIndex(outputDir);
             first = NextNumber(outputDir, index);
+            // Probed before a layout is proved: a folder that takes no files is refused in a moment.
+            if (!Zentra.DataFolder.IsWritable(outputDir, out var notWritable))
+                throw new IOException(notWritable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
