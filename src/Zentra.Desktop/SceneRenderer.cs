@@ -34,6 +34,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public GpuResources Gpu => _gpu;
 
+    /// <summary>The box <paramref name="text"/> takes drawn at <paramref name="size"/> pixels in <paramref name="font"/>, unwrapped (tests).</summary>
+    internal Vector2 MeasureText(FontAsset? font, string text, float size) => TextDrawer.Measure(_gpu.Font(font), text, size);
+
     private readonly UiPass _ui = new();
     private readonly ScreenCanvas _canvas;
 
@@ -116,6 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawScene(RenderWorld world, RenderSettings settings, CameraState view, int width, int height, int uiEnd)
     {
         Raylib.ClearBackground(settings.backgroundColor.ToRaylib());
+        DrawSky(settings, view, width, height);
         Draw3D(world, settings, view, width, height, null);
         DrawWorldTexts(world, view, width, height);
         _ui.Draw(this, 0, uiEnd);
@@ -146,6 +150,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             cam.MarkRendered();
         }
         _ = engine;
+    }
+
+    /// <summary>
+    /// Over the cleared background (the horizon's colour): the sky colour from its fade angle up, and between
+    /// there and the horizon a gradient, two rectangles at most. Nothing is drawn without a sky colour.
+    /// </summary>
+    private static void DrawSky(RenderSettings settings, CameraState view, int width, int height)
+    {
+        if (settings.skyColor is not { } sky)
+            return;
+        var horizon = view.ScreenRowOfElevation(0f, height);
+        var top = view.ScreenRowOfElevation(MathF.Max(0.5f, settings.skyFadeDegrees), height);
+        if (horizon <= 0f)
+            return;
+        var ground = settings.backgroundColor;
+        // The colour at a screen row: sky above the fade's top, the horizon's colour at and below the horizon.
+        Color At(float row) => row <= top ? sky : Color.Lerp(sky, ground, (row - top) / MathF.Max(1e-3f, horizon - top));
+        var fadeFrom = Math.Clamp(top, 0f, height);
+        var fadeTo = Math.Clamp(horizon, 0f, height);
+        if (fadeFrom > 0f)
+            Raylib.DrawRectangle(0, 0, width, (int)MathF.Ceiling(fadeFrom), sky.ToRaylib());
+        if (fadeTo > fadeFrom)
+        {
+            var y = (int)MathF.Floor(fadeFrom);
+            Raylib.DrawRectangleGradientV(0, y, width, (int)MathF.Ceiling(fadeTo) - y, At(y).ToRaylib(), At(MathF.Ceiling(fadeTo)).ToRaylib());
+        }
     }
 
     private static (Vector3 min, Vector3 max) WorldBounds(List<MeshRenderer> renderers)

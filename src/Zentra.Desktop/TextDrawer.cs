@@ -6,12 +6,13 @@ namespace Zentra.Desktop;
 /// <summary>Draws text in screen pixels: several lines, alignment, optional word wrap and a rim.</summary>
 internal static class TextDrawer
 {
-    private const float LineHeight = 1.15f;
+    // Layout checks measure texts headless with the same numbers.
+    private const float LineHeight = FontMetrics.LineHeight;
     private static readonly Vector2[] RimDirections = BuildRim();
     private static readonly List<string> Lines = new();
     private static readonly List<Vector2> Positions = new();
 
-    public static float Spacing(float size) => size * 0.02f;
+    public static float Spacing(float size) => size * FontMetrics.LetterSpacing;
 
     public static Vector2 Measure(Font font, string text, float size)
     {

@@ -131,6 +131,12 @@ public static class HudBuilder
         ui.fillImage = fill;
         ui.currentWeaponInitYearText = UiBuilder.Text(bar, "CurrentYear", "1901", 34, Color.white, TextAlignment.MiddleRight, new Vector2(-318, 0), new Vector2(100, 60), font: heavy);
         ui.nextWeaponInitYearText = UiBuilder.Text(bar, "NextYear", "2001", 34, Color.white, TextAlignment.MiddleLeft, new Vector2(318, 0), new Vector2(100, 60), font: heavy);
+        // White on the pale sky near the horizon needs its rim to be read.
+        foreach (var year in new[] { ui.currentWeaponInitYearText, ui.nextWeaponInitYearText })
+        {
+            year.outlineWidth = 3f;
+            year.outlineColor = Looks.Ink;
+        }
         for (var tier = 0; tier < content.Tuning.Weapons.Tiers.Count; tier++)
         {
             var icon = UiBuilder.Image(bar, $"Tier{tier}Icon", content.WeaponIcon(tier), new Vector2(-300 - 110, 0), new Vector2(84, 84), preserveAspect: true);
@@ -278,7 +284,9 @@ public static class HudBuilder
     }
 
     // The level-up shows in a strip of sky under the top bar (upright), or beside the track (landscape): clear of
-    // the gates and targets ahead, which the player must read next.
+    // the gates and targets ahead, which the player must read next. In landscape it takes the left column, where
+    // the start screen's title gives way to it (a high starting year levels up before play), clear of the upgrade
+    // cards on the right. Its caption leaves room for its punch inside the narrowest window.
     private static void BuildLevelUpPanel(Canvas canvas, Looks looks, CanvasGroup? coveredHeading)
     {
         var group = UiBuilder.Group(canvas, "LevelUpPanel");
@@ -289,7 +297,7 @@ public static class HudBuilder
         panel._canvasGroup = group;
         panel._coveredHeading = coveredHeading;
         var badge = UiBuilder.Container(group, "Badge", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -370), new Vector2(1000, 200))
-            .Landscape(UiAnchor.Right, new Vector2(-290, 160), new Vector2(480, 380));
+            .Landscape(SideColumn, new Vector2(ColumnX, 110), new Vector2(480, 380));
         var glow = UiBuilder.Panel(badge, "Glow", new Vector2(-360, 0), new Vector2(190, 190), new Color(1f, 0.95f, 0.7f, 0.55f), 95)
             .Landscape(UiAnchor.Center, new Vector2(0, 70), new Vector2(230, 230));
         glow.raycastTarget = false;
@@ -299,7 +307,7 @@ public static class HudBuilder
         var iconCorner = new Vector2(1f, 0f);
         panel._levelUpIcon.rectTransform.anchorMin = iconCorner;
         panel._levelUpIcon.rectTransform.anchorMax = iconCorner;
-        var caption = UiBuilder.Text(badge, "Caption", "NEW WEAPON!", 80, Looks.Gold, TextAlignment.Center, new Vector2(110, 0), new Vector2(700, 120), font: looks.HeavyFont)
+        var caption = UiBuilder.Text(badge, "Caption", "NEW WEAPON!", 80, Looks.Gold, TextAlignment.Center, new Vector2(100, 0), new Vector2(560, 120), font: looks.HeavyFont)
             .Landscape(UiAnchor.Center, new Vector2(0, -125), new Vector2(690, 125), 0.7f);
         caption.outlineWidth = 6f;
         caption.outlineColor = Looks.Ink;
