@@ -74,7 +74,7 @@ public static class PanelsBuilder
         // Where players look when they report a problem: the version, and the log file to send with it.
         Note(settings.notes, "Version", $"Version {GameVersion.Text}", looks);
         if (Engine.Current?.DataPath is { } data)
-            Note(settings.notes, "LogFile", $"Log: {ShortPath(Path.Combine(data, LogFile.RelativePath))}", looks);
+            Note(settings.notes, "LogFile", $"Log: {ShortPath(Path.Combine(data, LogFile.RelativePath), MaxNotePath)}", looks);
 
         var settingsPage = UiBuilder.Container(pages, "SettingsPage");
         settings.settingsPage = settingsPage.gameObject;
@@ -115,13 +115,31 @@ public static class PanelsBuilder
     private static UiText Note(FlowLayout notes, string name, string text, Looks looks) =>
         UiBuilder.Text(notes, name, text, 34, NoteColor, TextAlignment.Center, Vector2.Zero, NoteCell, font: looks.Font);
 
-    /// <summary>A path as its owner would type it: the home folder as "~" (not on Windows, whose paths have no such form).</summary>
-    internal static string ShortPath(string path)
+    /// <summary>The most characters of a path a note's line holds at the smallest window.</summary>
+    private const int MaxNotePath = 52;
+
+    /// <summary>
+    /// A path as its owner would type it, in at most <paramref name="maxLength"/> characters: the home folder as "~"
+    /// (on Windows the roaming application data as "%APPDATA%", which Explorer's address bar takes), and a path still
+    /// too long shortened in the middle, keeping its start and the file's own folder and name.
+    /// </summary>
+    internal static string ShortPath(string path, int maxLength = int.MaxValue)
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsWindows() || string.IsNullOrEmpty(home) || !path.StartsWith(home.TrimEnd('/') + "/", StringComparison.Ordinal))
+        var (folder, shown) = OperatingSystem.IsWindows()
+            ? (Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "%APPDATA%")
+            : (Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "~");
+        var separator = Path.DirectorySeparatorChar;
+        folder = folder.TrimEnd(separator);
+        if (folder.Length > 0 && path.StartsWith(folder + separator, StringComparison.OrdinalIgnoreCase))
+            path = shown + path[folder.Length..];
+        if (path.Length <= maxLength)
             return path;
-        return "~" + path[home.TrimEnd('/').Length..];
+        // The tail from the file's folder on (".../logs/game.log") stays whole; the start fills what room is left.
+        var name = path.LastIndexOf(separator);
+        var tailStart = name > 0 ? path.LastIndexOf(separator, name - 1) : -1;
+        if (tailStart <= 0)
+            return path;
+        return path[..Math.Max(0, maxLength - (path.Length - tailStart) - 1)] + "…" + path[tailStart..];
     }
 
     // Turns the pages of the settings rows; shown only when they take more than one page.

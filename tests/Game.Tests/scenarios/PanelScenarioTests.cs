@@ -28,7 +28,11 @@ public sealed class PanelScenarioTests
 
             var notes = Objects.FindAll<UiText>().Where(t => t.transform.parent!.name == "Notes").ToDictionary(t => t.name, t => t.text);
             Assert.Equal($"Version {CopperHollow.App.GameVersion.Text}", notes["Version"]);
-            Assert.Equal($"Log: {PanelsBuilder.ShortPath(Path.Combine(folder, "logs", "game.log"))}", notes["LogFile"]);
+            // The test's folder is long, so the line keeps its start and the file's folder and name.
+            var log = notes["LogFile"];
+            Assert.StartsWith("Log: " + Path.GetTempPath(), log);
+            Assert.EndsWith("…/logs/game.log", log);
+            Assert.True(log.Length <= "Log: ".Length + 52, log);
         }
         finally
         {
