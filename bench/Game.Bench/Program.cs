@@ -9,6 +9,7 @@ IGameBenchmark[] benchmarks =
     new ParallelSessionsBenchmark(),
     new PopUpOverlayBenchmark(),
     new ProofBenchmark(),
+    new RecordingBenchmark(),
     new RunAllocationBenchmark(),
     new WindowRunBenchmark(),
 ];

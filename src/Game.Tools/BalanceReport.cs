@@ -7,7 +7,8 @@ namespace CopperHollow.Tools;
 /// <summary>
 /// --balance-report DIR: several independent seeds, each playing N consecutive runs as a player would (the
 /// autoplayer buys upgrades between runs, progress carries over), side by side. Writes runs.csv (every run),
-/// the plots (seeds faint, their median bold) and summary.txt, and prints the summary.
+/// the plots (seeds faint, their median bold) and summary.txt, and prints the summary. Asked to, it keeps the
+/// recordings of the best- and worst-scoring runs (best.replay, worst.replay) for the game's --replay.
 /// </summary>
 public static class BalanceReport
 {
@@ -15,8 +16,10 @@ public static class BalanceReport
     public const int DefaultSeeds = 4;
     public const string CsvFile = "runs.csv";
     public const string SummaryFile = "summary.txt";
+    public const string BestFile = "best.replay";
+    public const string WorstFile = "worst.replay";
 
-    public static int Run(string assetsDir, string outputDir, int runs, ulong firstSeed, int seeds, TextWriter output, TextWriter error, bool? terminal = null)
+    public static int Run(string assetsDir, string outputDir, int runs, ulong firstSeed, int seeds, TextWriter output, TextWriter error, bool? terminal = null, bool keepReplays = false)
     {
         if (!GameContent.TryLoad(assetsDir, out var content, out var problem))
         {
@@ -40,7 +43,7 @@ public static class BalanceReport
             return 2;
         }
 
-        var plans = Enumerable.Range(0, seeds).Select(i => new SessionPlan(unchecked(firstSeed + (ulong)i), runs)).ToList();
+        var plans = Enumerable.Range(0, seeds).Select(i => new SessionPlan(unchecked(firstSeed + (ulong)i), runs) { KeepBestAndWorst = keepReplays }).ToList();
         IReadOnlyList<SessionResult> results = [];
         ProgressReporter.Run("balance-report", runs * seeds, output, plainProgressLines: true,
             progress => results = ParallelSessions.Play(assetsDir, plans, _ => progress.Done()), terminal);
@@ -50,7 +53,7 @@ public static class BalanceReport
         {
             File.WriteAllText(Path.Combine(outputDir, CsvFile), Csv(bySeed, content!), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
             var plots = BalancePlots.Write(outputDir, bySeed, content!);
-            var summary = Summary(bySeed, content!, results, plots);
+            var summary = Summary(bySeed, content!, results, plots) + (keepReplays ? KeepBestAndWorst(outputDir, results) : "");
             File.WriteAllText(Path.Combine(outputDir, SummaryFile), summary, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
             output.Write(summary);
         }
@@ -63,6 +66,28 @@ public static class BalanceReport
         foreach (var r in incomplete)
             error.WriteLine($"{ToolsApp.Name}: seed {r.Plan.Seed} stopped after {r.Runs.Count(x => x.Finished)} of {r.Plan.Runs} runs: {(r.Runs.Count > 0 ? r.Runs[^1].NotPassed : null)}");
         return incomplete.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Writes the best- and worst-scoring runs of all seeds; the summary's lines naming them.</summary>
+    private static string KeepBestAndWorst(string outputDir, IReadOnlyList<SessionResult> results)
+    {
+        var s = new StringBuilder();
+        void Keep(string name, string file, Func<SessionResult, KeptRun?> pick, Func<int, int, bool> better)
+        {
+            (SessionResult Session, KeptRun Run)? chosen = null;
+            foreach (var r in results)
+            {
+                if (pick(r) is { } kept && (chosen is null || better(kept.Recording.End.Score, chosen.Value.Run.Recording.End.Score)))
+                    chosen = (r, kept);
+            }
+            if (chosen is not { } c)
+                return;
+            File.WriteAllBytes(Path.Combine(outputDir, file), Replay.RunRecordingFile.Write(c.Run.Recording));
+            s.AppendLine(CultureInfo.InvariantCulture, $"  {name,-20} seed {c.Session.Plan.Seed} run {c.Run.Run} (score {c.Run.Recording.End.Score}): {file}");
+        }
+        Keep("best run", BestFile, r => r.Best, (a, b) => a > b);
+        Keep("worst run", WorstFile, r => r.Worst, (a, b) => a < b);
+        return s.ToString();
     }
 
     private static string Csv(IReadOnlyList<List<RunRecord>> bySeed, GameContent content)

@@ -49,10 +49,10 @@ public static class ToolsApp
             return 2;
         }
         if (options.CheckLevels)
-            return LevelChecker.Run(assets, options.Seed, output, error);
+            return LevelChecker.Run(assets, options.Seed, output, error, dataFolder: DataFolder.Locate(GameApp.DataFolderName, null, GameApp.DataDirVariable));
         if (options.GenerateLevelsDir is { } dir)
             return PoolGenerator.Run(assets, dir, options.Count, options.Seed, output, error);
-        return BalanceReport.Run(assets, options.BalanceReportDir!, options.Runs, options.Seed, options.Seeds, output, error);
+        return BalanceReport.Run(assets, options.BalanceReportDir!, options.Runs, options.Seed, options.Seeds, output, error, keepReplays: options.KeepReplays);
     }
 
     private static int WriteIcons(string folder, TextWriter output, TextWriter error)

@@ -27,5 +27,30 @@ public sealed class BalanceReportTests : IDisposable
         Assert.Contains("runs per hour", summary);
         Assert.Contains("money per minute", summary);
         Assert.Contains("Revolver", summary);
+        Assert.False(File.Exists(Path.Combine(_dir, BalanceReport.BestFile)));
+    }
+
+    [Fact]
+    public void Asked_to_it_keeps_the_best_and_the_worst_scoring_runs_and_they_replay_as_they_were_played()
+    {
+        var output = new StringWriter();
+        var assets = GameData.FindAssetsDirectory()!;
+        var exit = BalanceReport.Run(assets, _dir, runs: 2, firstSeed: 8, seeds: 2, output, TextWriter.Null, terminal: false, keepReplays: true);
+
+        Assert.Equal(0, exit);
+        var rows = File.ReadAllLines(Path.Combine(_dir, BalanceReport.CsvFile))[1..].Select(l => l.Split(',')).ToList();
+        var scores = rows.Select(r => int.Parse(r[5], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(CopperHollow.Content.GameContent.TryLoad(assets, out var content, out _));
+        foreach (var (file, score) in new[] { (BalanceReport.BestFile, scores.Max()), (BalanceReport.WorstFile, scores.Min()) })
+        {
+            var run = CopperHollow.Replay.RunRecordingFile.Read(Path.Combine(_dir, file), out var problem);
+            Assert.Null(problem);
+            Assert.Equal(score, run!.End.Score);
+            Assert.Contains($"(score {score}): {file}", output.ToString());
+            using var replay = new CopperHollow.Replay.ReplayRun(content!, run);
+            replay.RunToEnd();
+            Assert.Null(replay.FirstDifference);
+            Assert.Null(run.End.FirstDifference(replay.End));
+        }
     }
 }

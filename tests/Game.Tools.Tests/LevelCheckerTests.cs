@@ -27,7 +27,8 @@ public sealed class LevelCheckerTests : IDisposable
         var output = new StringWriter();
         var error = new StringWriter();
         // A shorter limit than the real check's keeps the test quick; a shipped level takes well under half of it.
-        var exit = LevelChecker.Run(_assets, 1, output, error, terminal: false, maxRunSeconds: 35);
+        var data = Path.Combine(_assets, "data");
+        var exit = LevelChecker.Run(_assets, 1, output, error, terminal: false, maxRunSeconds: 35, dataFolder: data);
 
         Assert.True(exit == 1 && output.ToString().Length > 0, output + "\n" + error);
         var rows = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -37,6 +38,20 @@ public sealed class LevelCheckerTests : IDisposable
         Assert.Contains("EndingObstacle", wall);
         Assert.Contains(" yes ", Assert.Single(rows, r => r.StartsWith("first-01 ", StringComparison.Ordinal)));
         Assert.Contains("fail their proof: wall", error.ToString());
+
+        // The wall's run is kept, named in its row, and replays to where the check stopped it.
+        var kept = Path.Combine(data, "replays", "check-levels", "wall.replay");
+        Assert.EndsWith("; replay: " + kept, wall);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, "replays", "check-levels")));
+        var run = CopperHollow.Replay.RunRecordingFile.Read(kept, out var problem);
+        Assert.Null(problem);
+        Assert.Equal("wall", run!.ForcedLayout);
+        Assert.True(CopperHollow.Content.GameContent.TryLoad(_assets, out var content, out _));
+        Assert.True(run.IsPlayableWith(content!, out problem), problem);
+        using var replay = new CopperHollow.Replay.ReplayRun(content!, run);
+        replay.RunToEnd();
+        Assert.Null(replay.FirstDifference);
+        Assert.Null(run.End.FirstDifference(replay.End));
     }
 
     [Theory]

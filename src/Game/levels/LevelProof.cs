@@ -40,7 +40,12 @@ public static class LevelProof
         var maxFrames = (int)((StartSeconds + bounds.MaxSeconds + EndSeconds) / host.FrameStep);
         host.RunUntil(() => run.Observe(engine, bounds.MaxSeconds), maxFrames);
         var errors = engine.Log.Errors.Select(e => e.Message).Distinct().ToList();
-        return run.Result(bounds, errors);
+        var result = run.Result(bounds, errors);
+        if (result.Proved)
+            return result;
+        // The run up to where the proof stopped it, or as it ended.
+        var recorder = Replay.RunRecorder.Of(engine);
+        return result with { Recording = recorder.Snapshot() ?? recorder.Latest };
     }
 
     /// <summary>What the proof notes frame by frame while the autoplayer plays.</summary>

@@ -36,7 +36,7 @@ public sealed class ReplayRun : IDisposable
         SaveSystem.PutFiles(recording.SaveFile, recording.SaveBackup);
         foreach (var notice in recording.Notices)
             Engine.Log.DataWarning("A notice the recorded run showed.", notice);
-        if (recording.ForcedLayout is { } forced && content.Data.Levels.Layouts.TryGetValue(forced, out var layout))
+        if (recording.ForcedLayout is { } forced && RunRecording.LayoutNamed(content, forced) is { } layout)
             Engine.GetSystem<LevelOverride>().Layout = layout;
         _playback = new InputPlayback(recording.Frames, RunProbe.Instance);
         _playback.Attach(Engine);

@@ -70,7 +70,7 @@ public sealed record RunRecording
             problem = $"it was recorded with other game data (data {DataFingerprint}, here {data}): a tuning or level file has changed since";
             return false;
         }
-        if (ForcedLayout is { } forced && !content.Data.Levels.Layouts.ContainsKey(forced))
+        if (ForcedLayout is { } forced && LayoutNamed(content, forced) is null)
         {
             problem = $"it plays the layout \"{forced}\", which this game's levels do not have";
             return false;
@@ -78,4 +78,8 @@ public sealed record RunRecording
         problem = null;
         return true;
     }
+
+    /// <summary>This game's layout of that name (the level builder's "Level NAME"), or null.</summary>
+    internal static Data.LevelLayout? LayoutNamed(GameContent content, string name) =>
+        content.Data.Levels.Layouts.Values.FirstOrDefault(l => l.Name == name);
 }

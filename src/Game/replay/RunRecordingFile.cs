@@ -294,8 +294,8 @@ public static class RunRecordingFile
     private static byte[] Compress(byte[] raw)
     {
         var buffer = new byte[BrotliEncoder.GetMaxCompressedLength(raw.Length)];
-        // Quality 9 with a 4 MB window: most of Brotli's gain on small binary files, at a few milliseconds a run.
-        if (!BrotliEncoder.TryCompress(raw, buffer, out var written, quality: 9, window: 22))
+        // Quality 5: within a few per cent of the best size on these files, at under a millisecond a run (9 took 3 ms).
+        if (!BrotliEncoder.TryCompress(raw, buffer, out var written, quality: 5, window: 22))
             throw new InvalidOperationException("Brotli could not compress a recording.");
         return buffer.AsSpan(0, written).ToArray();
     }

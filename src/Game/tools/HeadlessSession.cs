@@ -52,6 +52,21 @@ public static class HeadlessSession
         host.UsePointer(watcher);
         host.Engine.GetSystem<Replay.LevelOverride>().Layout = plan.Layout;
         GameApp.Prepare(host.Engine, content);
+        KeptRun? best = null, worst = null;
+        if (plan.KeepBestAndWorst)
+        {
+            // A run's recording ends as its scene is left, after the watcher has reported the run.
+            Replay.RunRecorder.Of(host.Engine).Recorded += (run, _) =>
+            {
+                if (!run.Finished)
+                    return;
+                var kept = new KeptRun(runs.Count, run);
+                if (best is null || run.End.Score > best.Recording.End.Score)
+                    best = kept;
+                if (worst is null || run.End.Score < worst.Recording.End.Score)
+                    worst = kept;
+            };
+        }
 
         // Start-up and the screens between runs take a few seconds each; a run that overruns its limit is stuck.
         var maxFrames = (int)Math.Min(int.MaxValue, plan.Runs * (plan.MaxRunSeconds + 60) / host.FrameStep);
@@ -64,7 +79,7 @@ public static class HeadlessSession
             onRun?.Invoke(unfinished);
         }
         var errors = host.Engine.Log.Errors.Select(e => e.Message).Distinct().Take(5).ToList();
-        return new SessionResult(plan, runs, autoplayer.Done && !stuck, errors) { SimulatedSeconds = host.Engine.Time.timeAsDouble };
+        return new SessionResult(plan, runs, autoplayer.Done && !stuck, errors) { SimulatedSeconds = host.Engine.Time.timeAsDouble, Best = best, Worst = worst };
     }
 
     /// <summary>

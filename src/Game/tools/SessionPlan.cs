@@ -7,4 +7,7 @@ public sealed record SessionPlan(ulong Seed, int Runs, LevelLayout? Layout = nul
 {
     /// <summary>Game seconds a run may take before it counts as stuck: far beyond any shipped level's length.</summary>
     public double MaxRunSeconds { get; init; } = 120;
+
+    /// <summary>Keep the recordings of the session's best- and worst-scoring finished runs (<see cref="SessionResult.Best"/>).</summary>
+    public bool KeepBestAndWorst { get; init; }
 }
