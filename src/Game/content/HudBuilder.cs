@@ -31,7 +31,9 @@ public static class HudBuilder
         var settings = BuildStartScreen(canvas, ui, content.Looks, effects);
         var cont = BuildEndScreen(canvas, ui, content.Looks, effects);
         WireButtons(ui, cont);
+        BuildPurchaseFeedback(canvas, ui, effects);
         BuildLevelUpPanel(canvas, content.Looks, ui.startHeading);
+        BuildBonusNotice(canvas, content.Looks, ui.startHint);
         PanelsBuilder.BuildSettings(ui, settings, content.Looks);
         return ui;
     }
@@ -168,6 +170,7 @@ public static class HudBuilder
         var hint = UiBuilder.Text(heading, "Hint", "Drag to steer. Shoot the gates to raise them.", 40, Color.white, TextAlignment.Center, new Vector2(0, -480), new Vector2(1000, 60), UiAnchor.Top, font)
             .Landscape(SideColumn, new Vector2(ColumnX, 10), new Vector2(700, 120));
         hint.outlineWidth = 3f;
+        ui.startHint = hint;
         BuildDataNotice(canvas, start, font);
 
         ui.fireRateButton = UpgradeCard(canvas, "FireRateButton", "FIRE RATE", PaletteColour.FireRate, new Vector2(-250, 560), looks, effects, out ui.fireRateLevelText, out ui.fireRateCostText)
@@ -213,6 +216,11 @@ public static class HudBuilder
         done.outlineColor = Looks.Ink;
         ui.scoreText = UiBuilder.Text(card, "Score", "Score: 0", 72, Color.white, TextAlignment.Center, new Vector2(0, 10), new Vector2(840, 100), font: heavy);
         ui.highScoreText = UiBuilder.Text(card, "HighScore", "High Score: 0", 48, new Color(1f, 1f, 1f, 0.8f), TextAlignment.Center, new Vector2(0, -110), new Vector2(840, 80), font: font);
+        ui.newBestText = UiBuilder.Text(card, "NewBest", "NEW BEST!", 56, Looks.Gold, TextAlignment.Center, new Vector2(0, -195), new Vector2(840, 70), font: heavy);
+        ui.newBestText.outlineWidth = 4f;
+        ui.newBestText.outlineColor = Looks.Ink;
+        ui.newBestText.gameObject.SetActive(false);
+        ui.newBestSound = Sound(card, "NewBestSound", AudioClip.Tone("new-best", 1318f, 0.35f, 0.35f, Waveform.Triangle, decay: 3f));
         ui.fireRangeButton = UpgradeCard(end, "FireRangeButton", "FIRE RANGE", PaletteColour.FireRange, new Vector2(-250, 560), looks, effects, out ui.fireRangeLevelText, out ui.fireRangeCostText)
             .Landscape(OtherColumn, UpperCard, scale: CardScale);
         ui.incomeButton = UpgradeCard(end, "IncomeButton", "INCOME", Looks.Gold, new Vector2(250, 560), looks, effects, out ui.incomeLevelText, out ui.incomeCostText)
@@ -236,13 +244,43 @@ public static class HudBuilder
         ui.inityearButton.onClick.AddListener(ui.OnInitYearUpdatePressed);
         ui.fireRangeButton.onClick.AddListener(ui.OnFireRangeUpdatePressed);
         ui.incomeButton.onClick.AddListener(ui.OnIncomeUpdatePressed);
+        foreach (var card in new[] { ui.fireRateButton, ui.inityearButton, ui.fireRangeButton, ui.incomeButton })
+            card.onClickRefused.AddListener(() => ui.RefusePurchase(card));
+    }
+
+    // The coins that fly into a card that was bought, and the sounds of a purchase and of a refused press. The burst
+    // throws its coins from a random source of its own: the game's seeded play must not feel a purchase's sparkle.
+    private static void BuildPurchaseFeedback(Canvas canvas, UIManager ui, EffectTemplates effects)
+    {
+        var coins = new GameObject("PurchaseCoins").AddComponent<Glimmerfex>();
+        coins.transform.SetParent(canvas.transform, worldPositionStays: false);
+        coins.sprite = effects.CoinSprite;
+        coins.particleCount = 8;
+        coins.duration = 0.6f;
+        coins.burstRadius = 60f;
+        coins.destroyOnComplete = false;
+        coins.random = new RandomSource(0x5EED);
+        coins.Completed += () => coins.gameObject.SetActive(false);
+        coins.gameObject.SetActive(false);
+        ui.purchaseCoins = coins;
+        ui.purchaseSound = Sound(canvas, "PurchaseSound", AudioClip.Tone("purchase", 1046f, 0.18f, 0.35f, Waveform.Triangle));
+        ui.refusedSound = Sound(canvas, "RefusedSound", AudioClip.Tone("refused", 150f, 0.2f, 0.35f, Waveform.Square));
+    }
+
+    private static AudioSource Sound(Component parent, string name, AudioClip clip)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, worldPositionStays: false);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        return source;
     }
 
     private static Button UpgradeCard(Component parent, string name, string caption, PaletteColour kind, Vector2 pos, Looks looks, EffectTemplates effects,
         out UiText levelText, out UiText costText)
     {
         var b = UpgradeCard(parent, name, caption, Palette.ColourOf(kind, colourBlindSafe: false), pos, looks, effects, out levelText, out costText);
-        Tint(b.transform.Find("Head")!.GetComponent<Image>()!, kind);
+        b.GetComponent<UpgradeCardLook>()!.kind = kind;
         return b;
     }
 
@@ -260,8 +298,14 @@ public static class HudBuilder
         b.disabledColor = new Color(0.55f, 0.55f, 0.55f, 1f); // dimmed, still opaque
         var head = UiBuilder.Panel(b, "Head", new Vector2(0, 105), new Vector2(440, 90), accent, 36);
         head.raycastTarget = false;
-        UiBuilder.Text(head, "Caption", caption, 46, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(420, 80), font: looks.HeavyFont);
+        var captionText = UiBuilder.Text(head, "Caption", caption, 46, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(420, 80), font: looks.HeavyFont);
         levelText = UiBuilder.Text(b, "Level", "Level 1", 44, Color.white, TextAlignment.Center, new Vector2(0, 10), new Vector2(420, 70), font: looks.HeavyFont);
+        // The card greys while it cannot be bought (its price turns red); a press still reaches it, and is refused.
+        var look = b.gameObject.AddComponent<UpgradeCardLook>();
+        look.head = head;
+        look.caption = captionText;
+        look.level = levelText;
+        look.headColour = accent;
         UiBuilder.Image(b, "CostIcon", effects.CoinSprite, new Vector2(-100, -85), new Vector2(56, 56));
         costText = UiBuilder.Text(b, "Cost", "0", 50, Color.white, TextAlignment.MiddleLeft, new Vector2(60, -85), new Vector2(220, 70), font: looks.HeavyFont);
         return b;
@@ -315,5 +359,31 @@ public static class HudBuilder
         fx.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
         fx.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
         panel._FxPlayer = fx;
+    }
+
+    // "BONUS LEVEL!" as a coin level's run starts: under where the level-up picture shows (or, in landscape, on the
+    // other side), so the two never stand on each other.
+    private static void BuildBonusNotice(Canvas canvas, Looks looks, UiText? startHint)
+    {
+        var group = UiBuilder.Group(canvas, "BonusLevel");
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        var box = UiBuilder.Container(group, "Box", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -600), new Vector2(1000, 200))
+            .Landscape(UiAnchor.Left, new Vector2(290, 160), new Vector2(480, 380));
+        var title = UiBuilder.Text(box, "Caption", "BONUS LEVEL!", 88, Looks.Gold, TextAlignment.Center, new Vector2(0, 30), new Vector2(1000, 120), font: looks.HeavyFont)
+            .Landscape(UiAnchor.Center, new Vector2(0, 40), new Vector2(480, 110), 0.7f);
+        title.outlineWidth = 6f;
+        title.outlineColor = Looks.Ink;
+        var sub = UiBuilder.Text(box, "Text", "Coins everywhere: grab them all!", 44, Color.white, TextAlignment.Center, new Vector2(0, -60), new Vector2(1000, 70), font: looks.HeavyFont)
+            .Landscape(UiAnchor.Center, new Vector2(0, -60), new Vector2(480, 110), 0.7f);
+        sub.outlineWidth = 4f;
+        sub.outlineColor = Looks.Ink;
+        var notice = group.gameObject.AddComponent<BonusLevelNotice>();
+        notice.caption = group;
+        notice.startHint = startHint;
+        var punch = group.gameObject.AddComponent<FeedbackPlayer>();
+        punch.Add(new ScalePunchEffect(title.transform, 0.3f, 0.4f));
+        notice.punch = punch;
     }
 }

@@ -83,6 +83,9 @@ public sealed class GameManager : Component
         LevelChooser();
     }
 
+    /// <summary>The level spawned is a coin level: a bonus of coins, announced as such.</summary>
+    public bool IsCoinLevel { get; private set; }
+
     /// <summary>Reports a first start of the current level index and spawns its layout.</summary>
     public void LevelChooser()
     {
@@ -118,7 +121,10 @@ public sealed class GameManager : Component
     private Template? ChooseLayout(int level)
     {
         if (coinLevelIndexs.Contains(level) && coinLevels.Count > 0)
+        {
+            IsCoinLevel = true;
             return coinLevels[Rand.Range(0, coinLevels.Count)];
+        }
         if (level <= numOfPresetLevels && level < firstLevels.Count)
             return firstLevels[level];
         // With endless mode on, a level past the preset ones is made for this player; it spawns it itself.

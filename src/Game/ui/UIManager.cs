@@ -16,6 +16,9 @@ public sealed partial class UIManager : Component
 
     /// <summary>The start screen's title and hint.</summary>
     internal CanvasGroup? startHeading;
+
+    /// <summary>The start screen's hint under the title.</summary>
+    internal UiText? startHint;
     internal bool canHideStartingUI;
     internal Button startButton = null!;
     internal Button fireRateButton = null!;

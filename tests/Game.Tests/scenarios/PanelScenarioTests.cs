@@ -175,7 +175,7 @@ public sealed class PanelScenarioTests
         var folder = Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            using (var game = new GameSession(dataDirectory: folder))
+            using (var game = new GameSession(new PlayerData(0, 0, 0, 0, 0, 500), dataDirectory: folder))
             {
                 game.WaitForGameScene();
                 var engine = game.Host.Engine;
