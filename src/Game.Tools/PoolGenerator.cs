@@ -43,6 +43,9 @@ public static partial class PoolGenerator
             Directory.CreateDirectory(outputDir);
             index = ReadIndex(outputDir);
             first = NextNumber(outputDir, index);
+            // Probed before a layout is proved: a folder that takes no files is refused in a moment.
+            if (!Zentra.DataFolder.IsWritable(outputDir, out var notWritable))
+                throw new IOException(notWritable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
@@ -54,7 +57,7 @@ public static partial class PoolGenerator
         var player = LevelChecker.NewPlayer(content);
         Slot[] slots = [];
         ProgressReporter.Run("generate-levels", count, output, plainProgressLines: false, progress =>
-            slots = ParallelProofs.Run(assetsDir, count, (c, k) =>
+            slots = ParallelProofs.Run(content, count, (c, k) =>
             {
                 var name = Prefix + (first + k).ToString("D2", CultureInfo.InvariantCulture);
                 var difficulty = pool.At(count == 1 ? 0f : k / (float)(count - 1));

@@ -22,6 +22,9 @@ public sealed record ToolOptions
     /// <summary>Write the economy balance report (CSV and plots) into this folder.</summary>
     public string? BalanceReportDir { get; init; }
 
+    /// <summary>Keep the recordings of the report's best- and worst-scoring runs in its folder.</summary>
+    public bool KeepReplays { get; init; }
+
     /// <summary>Make proved layouts for the random pool in this folder and add them to its index.</summary>
     public string? GenerateLevelsDir { get; init; }
 
@@ -36,6 +39,9 @@ public sealed record ToolOptions
 
     /// <summary>Write the game's icon files into this folder.</summary>
     public string? IconsDir { get; init; }
+
+    /// <summary>The balance report plays with endless mode on.</summary>
+    public bool Endless { get; init; }
 
     /// <summary>Independent seeds the balance report plays side by side (the first is --seed, the rest follow it).</summary>
     public int Seeds { get; init; } = BalanceReport.DefaultSeeds;

@@ -43,11 +43,16 @@ public static class ToolsApp
             error.WriteLine($"{Name}: the assets folder (assets/tuning.json) was not found next to the program.");
             return 2;
         }
+        if (Kestrune.Helpers.StorageSettings.CheckEnvironment() is { } passPhrase)
+        {
+            error.WriteLine($"{Name}: {passPhrase}.");
+            return 2;
+        }
         if (options.CheckLevels)
-            return LevelChecker.Run(assets, options.Seed, output, error);
+            return LevelChecker.Run(assets, options.Seed, output, error, dataFolder: DataFolder.Locate(GameApp.DataFolderName, null, GameApp.DataDirVariable));
         if (options.GenerateLevelsDir is { } dir)
             return PoolGenerator.Run(assets, dir, options.Count, options.Seed, output, error);
-        return BalanceReport.Run(assets, options.BalanceReportDir!, options.Runs, options.Seed, options.Seeds, output, error);
+        return BalanceReport.Run(assets, options.BalanceReportDir!, options.Runs, options.Seed, options.Seeds, output, error, keepReplays: options.KeepReplays, endless: options.Endless);
     }
 
     private static int WriteIcons(string folder, TextWriter output, TextWriter error)

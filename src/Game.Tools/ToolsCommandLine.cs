@@ -13,12 +13,14 @@ internal static class ToolsCommandLine
     private static readonly Option<bool> CheckLevels = Flag("--check-levels", "load every shipped layout and autoplay each to its end; exit 0 only if all can be finished");
     private static readonly Option<string?> BalanceReportDir = Value<string?>("--balance-report", "DIR", "play --runs N runs per seed as a player would and write a CSV and plots of the economy into DIR",
         null, s => FolderPath(s));
+    private static readonly Option<bool> KeepReplays = Flag("--keep-replays", "with --balance-report: keep the best- and worst-scoring runs in DIR (best.replay, worst.replay), to watch with the game's --replay");
     private static readonly Option<string?> GenerateLevelsDir = Value<string?>("--generate-levels", "DIR", "make --count N layouts for the random pool, keep each once it is proved, and add them to DIR and its index.json",
         null, s => FolderPath(s));
     private static readonly Option<int> Count = Value("--count", "N", $"layouts --generate-levels makes (1 to {ToolOptions.MaxCount}) [default: {ToolOptions.DefaultCount}]",
         ToolOptions.DefaultCount, s => WholeNumber(s, 1, ToolOptions.MaxCount));
     private static readonly Option<int> Runs = Value("--runs", "N", $"runs each seed of --balance-report plays (1 to {ToolOptions.MaxRuns}) [default: {BalanceReport.DefaultRuns}]",
         BalanceReport.DefaultRuns, s => WholeNumber(s, 1, ToolOptions.MaxRuns));
+    private static readonly Option<bool> Endless = Flag("--endless", "--balance-report plays with endless mode on: the levels past the preset ones are made for each seed's player");
     private static readonly Option<ulong?> Seed = OptionReaders.Seed();
     private static readonly Option<int> Seeds = Value("--seeds", "K", $"independent seeds --balance-report plays side by side, from --seed on (1 to {ToolOptions.MaxSeeds}) [default: {BalanceReport.DefaultSeeds}]",
         BalanceReport.DefaultSeeds, s => WholeNumber(s, 1, ToolOptions.MaxSeeds));
@@ -26,7 +28,7 @@ internal static class ToolsCommandLine
     private static readonly Option<string?> IconsDir = Value<string?>("--icons", "DIR", "write the game's icon into DIR: a PNG, a Windows .ico and a macOS .icns (the packaging script uses them)",
         null, s => FolderPath(s));
 
-    private static readonly Option[] Table = [CheckLevels, BalanceReportDir, GenerateLevelsDir, Count, Runs, Seed, Seeds, IconsDir];
+    private static readonly Option[] Table = [CheckLevels, BalanceReportDir, KeepReplays, GenerateLevelsDir, Count, Runs, Seed, Seeds, Endless, IconsDir];
 
     public static ToolOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -39,11 +41,13 @@ internal static class ToolsCommandLine
         {
             CheckLevels = result.GetValue(CheckLevels),
             BalanceReportDir = result.GetValue(BalanceReportDir),
+            KeepReplays = result.GetValue(KeepReplays),
             GenerateLevelsDir = result.GetValue(GenerateLevelsDir),
             Count = result.GetValue(Count),
             Runs = result.GetValue(Runs),
             Seed = result.GetValue(Seed) ?? 1,
             Seeds = result.GetValue(Seeds),
+            Endless = result.GetValue(Endless),
             IconsDir = result.GetValue(IconsDir),
         };
     }
@@ -69,5 +73,9 @@ internal static class ToolsCommandLine
             yield return "--runs counts the runs of --balance-report; add it.";
         if (Given(r, Seeds) && !report)
             yield return "--seeds counts the seeds of --balance-report; add it.";
+        if (Given(r, Endless) && !report)
+            yield return "--endless is a way for --balance-report to play; add it.";
+        if (Given(r, KeepReplays) && !report)
+            yield return "--keep-replays keeps runs of --balance-report; add it.";
     }
 }

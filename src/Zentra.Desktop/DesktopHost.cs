@@ -118,9 +118,8 @@ public sealed class DesktopHost
                 var dt = fixedStep || first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 first = false;
                 engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                engine.Step(dt);
-                if (engine.Keyboard.GetKeyDown(KeyCode.F11))
-                    engine.Screen.ToggleFullScreen();
+                // A guest (a replay) is stepped and drawn in place of the engine, which waits where it stopped.
+                var shown = StepGuest(engine, dt) ?? StepEngine(engine, dt);
                 if (engine.Screen.fullScreen != isFullScreen)
                 {
                     Raylib.ToggleBorderlessWindowed();
@@ -130,20 +129,20 @@ public sealed class DesktopHost
 
                 // A scene loaded at the end of this frame has not run its first frame yet: drawn now it would show the
                 // values it was built with. The window keeps the last frame until the next one.
-                if (!engine.Scenes.ActiveSceneReady)
+                if (!shown.Scenes.ActiveSceneReady)
                     continue;
 
                 Raylib.BeginDrawing();
-                renderer.RenderFrame(engine, engine.Screen.width, engine.Screen.height);
+                renderer.RenderFrame(shown, shown.Screen.width, shown.Screen.height);
                 FramesDrawn++;
-                var shotDue = (Options.ScreenshotPath is not null || CaptureToMemory) && ScreenshotDue();
+                var shotDue = (Options.ScreenshotPath is not null || CaptureToMemory) && ScreenshotDue(shown);
                 if (shotDue && !TakeScreenshot())
                     exitCode = ExitScreenshotFailed;
                 Raylib.EndDrawing();
                 AfterFrame?.Invoke(this);
                 if (shotDue)
                     break;
-                if (Options.QuitAfter is { } q && engine.Time.unscaledTime >= q)
+                if (Options.QuitAfter is { } q && shown.Time.unscaledTime >= q)
                     break;
             }
         }
@@ -154,6 +153,11 @@ public sealed class DesktopHost
         }
         finally
         {
+            if (engine.Guest is { } leftover)
+            {
+                engine.Guest = null;
+                leftover.Dispose();
+            }
             engine.GetSystem<AudioSystem>().Backend = null;
             audio?.Dispose();
             Renderer = null;
@@ -162,6 +166,53 @@ public sealed class DesktopHost
         }
         return exitCode;
     }
+
+    private static Engine StepEngine(Engine engine, float dt)
+    {
+        engine.Step(dt);
+        if (engine.Keyboard.GetKeyDown(KeyCode.F11))
+            engine.Screen.ToggleFullScreen();
+        return engine;
+    }
+
+    /// <summary>
+    /// One window frame of the engine's guest, if it has one: the guest gets the frame's time and the real input
+    /// (read from the engine's own sources, which are not read meanwhile); null when there is none, or once it is
+    /// done (it is then disposed and the engine steps again from the next frame). A guest has its own screen size
+    /// (a replay's is the recorded one, which its interface was laid out for): a window that is not fullscreen
+    /// takes that size while the guest shows, and its own again afterwards.
+    /// </summary>
+    private Engine? StepGuest(Engine engine, float dt)
+    {
+        if (engine.Guest is not { } guest)
+        {
+            _sizeBeforeGuest = null;
+            return null;
+        }
+        _sizeBeforeGuest ??= (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var keys = engine.Keyboard.Source.Read();
+        var frame = new GuestFrame(dt, engine.Screen.width, engine.Screen.height, engine.Input.Source.Read(), keys, engine.Gamepad.Source.Read());
+        guest.Advance(frame);
+        if (!guest.Done)
+        {
+            var shown = guest.Engine.Screen;
+            if (!engine.Screen.fullScreen && (shown.width, shown.height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                Raylib.SetWindowSize(shown.width, shown.height);
+            return guest.Engine;
+        }
+        engine.Guest = null;
+        guest.Dispose();
+        GuestsShown++;
+        if (_sizeBeforeGuest is { } size && !engine.Screen.fullScreen && size != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+            Raylib.SetWindowSize(size.Width, size.Height);
+        _sizeBeforeGuest = null;
+        return engine;
+    }
+
+    private (int Width, int Height)? _sizeBeforeGuest;
+
+    /// <summary>Guests shown to their end (tests).</summary>
+    internal int GuestsShown { get; private set; }
 
     // Drawn with raylib's own font and nothing of the renderer, which may be what failed.
     private void ShowCrash(string line)
@@ -244,9 +295,10 @@ public sealed class DesktopHost
     }
 
     // At the time asked for; without one, on the first frame the game calls ready (else at one second).
-    private bool ScreenshotDue() => Options.ScreenshotAt is { } at
-        ? Engine.Time.unscaledTime + 1e-4f >= at
-        : Options.ScreenshotReady?.Invoke() ?? Engine.Time.unscaledTime + 1e-4f >= 1f;
+    // By the clock of the engine shown: a guest's (a replay's) runs on from where its recording started.
+    private bool ScreenshotDue(Engine shown) => Options.ScreenshotAt is { } at
+        ? shown.Time.unscaledTime + 1e-4f >= at
+        : Options.ScreenshotReady?.Invoke() ?? shown.Time.unscaledTime + 1e-4f >= 1f;
 
     /// <summary>The shipped TTF used when a text names no font.</summary>
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "OpenSans-ExtraBold.ttf");

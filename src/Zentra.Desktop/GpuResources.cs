@@ -28,7 +28,7 @@ internal sealed unsafe class GpuResources : IDisposable
         _bakes = bakes;
     }
 
-    public const int FontBaseSize = 72;
+    public const int FontBaseSize = FontMetrics.GlyphRasterSize;
 
     /// <summary>ASCII plus the signs the game's texts use.</summary>
     internal static readonly int[] Codepoints = BuildCodepoints();

@@ -34,6 +34,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public GpuResources Gpu => _gpu;
 
+    /// <summary>The box <paramref name="text"/> takes drawn at <paramref name="size"/> pixels in <paramref name="font"/>, unwrapped (tests).</summary>
+    internal Vector2 MeasureText(FontAsset? font, string text, float size) => TextDrawer.Measure(_gpu.Font(font), text, size);
+
     private readonly UiPass _ui = new();
     private readonly ScreenCanvas _canvas;
 
@@ -116,6 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawScene(RenderWorld world, RenderSettings settings, CameraState view, int width, int height, int uiEnd)
     {
         Raylib.ClearBackground(settings.backgroundColor.ToRaylib());
+        DrawSky(settings, view, width, height);
         Draw3D(world, settings, view, width, height, null);
         DrawWorldTexts(world, view, width, height);
         _ui.Draw(this, 0, uiEnd);
@@ -146,6 +150,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             cam.MarkRendered();
         }
         _ = engine;
+    }
+
+    /// <summary>
+    /// Over the cleared background (the horizon's colour): the sky colour from its fade angle up, and between
+    /// there and the horizon a gradient, two rectangles at most. Nothing is drawn without a sky colour.
+    /// </summary>
+    private static void DrawSky(RenderSettings settings, CameraState view, int width, int height)
+    {
+        if (settings.skyColor is not { } sky)
+            return;
+        var horizon = view.ScreenRowOfElevation(0f, height);
+        var top = view.ScreenRowOfElevation(MathF.Max(0.5f, settings.skyFadeDegrees), height);
+        if (horizon <= 0f)
+            return;
+        var ground = settings.backgroundColor;
+        // The colour at a screen row: sky above the fade's top, the horizon's colour at and below the horizon.
+        Color At(float row) => row <= top ? sky : Color.Lerp(sky, ground, (row - top) / MathF.Max(1e-3f, horizon - top));
+        var fadeFrom = Math.Clamp(top, 0f, height);
+        var fadeTo = Math.Clamp(horizon, 0f, height);
+        if (fadeFrom > 0f)
+            Raylib.DrawRectangle(0, 0, width, (int)MathF.Ceiling(fadeFrom), sky.ToRaylib());
+        if (fadeTo > fadeFrom)
+        {
+            var y = (int)MathF.Floor(fadeFrom);
+            Raylib.DrawRectangleGradientV(0, y, width, (int)MathF.Ceiling(fadeTo) - y, At(y).ToRaylib(), At(MathF.Ceiling(fadeTo)).ToRaylib());
+        }
     }
 
     private static (Vector3 min, Vector3 max) WorldBounds(List<MeshRenderer> renderers)
@@ -388,9 +418,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>The tallest a world text is drawn, as a share of the screen's height.</summary>
-    internal const float MaxWorldTextShare = 0.12f;
-
     private void DrawWorldTexts(RenderWorld world, CameraState view, int width, int height)
     {
         _texts.Clear();
@@ -401,7 +428,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var p = view.WorldToScreen(t.transform.position, width, height);
             if (p.Z <= CameraState.NearPlane || (t.maxDistance > 0f && p.Z > t.maxDistance))
                 continue;
-            var fade = t.NearFade(p.Z);
+            var fade = t.NearFade(p.Z) * Math.Clamp(t.giveWayFade, 0f, 1f);
             if (fade <= 0f)
                 continue;
             if (p.X < -width || p.X > 2 * width || p.Y < -height || p.Y > 2 * height)
@@ -412,10 +439,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _texts.Sort((a, b) => b.screen.Z.CompareTo(a.screen.Z));
         foreach (var (t, p, fade) in _texts)
         {
-            var scale = t.billboard ? 1f : MathF.Max(0.2f, MathF.Abs(Vector3.Dot(t.transform.forward, view.Forward)));
-            var pixels = MathF.Max(t.minimumPixelHeight, t.size * view.PixelsPerUnit(p.Z, height) * scale);
-            // However near, a world text never outgrows a line of the interface's headings.
-            pixels = MathF.Min(pixels, height * MaxWorldTextShare);
+            var pixels = t.PixelHeight(view, p.Z, height);
             var font = _gpu.Font(t.font);
             var rim = t.font is { HasOutline: true } fa ? MathF.Max(1f, fa.OutlineWidth * pixels) : 0f;
             var rimColor = (t.font?.OutlineColor ?? Color.black).ToRaylib();

@@ -83,6 +83,9 @@ internal sealed class UiPass : IDisposable
                     else
                         FillRect(c.Rect, c.CornerRadius, c.Color, c.FillAmount);
                     break;
+                case UiDrawKind.Outline:
+                    DrawRing(c.Rect, c.CornerRadius, c.OutlineWidth, c.Color);
+                    break;
                 case UiDrawKind.Text when _cached[i].entry is { } cached:
                     RimTextCache.Draw(cached, _cached[i].at);
                     break;
@@ -131,6 +134,15 @@ internal sealed class UiPass : IDisposable
         _scissor = clip;
         if (clip is { } r)
             Raylib.BeginScissorMode((int)r.x, (int)r.y, (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+    }
+
+    private static void DrawRing(Rect r, float radius, float thickness, Color color)
+    {
+        if (color.a <= 0.001f || r.width <= 0f || r.height <= 0f)
+            return;
+        var rect = new Rectangle(r.x, r.y, r.width, r.height);
+        var shortest = MathF.Min(rect.Width, rect.Height);
+        Raylib.DrawRectangleRoundedLinesEx(rect, Math.Clamp(radius * 2f / shortest, 0f, 1f), 12, thickness, color.ToRaylib());
     }
 
     private static void FillRect(Rect r, float radius, Color color, float fill)

@@ -27,7 +27,8 @@ public sealed class LevelCheckerTests : IDisposable
         var output = new StringWriter();
         var error = new StringWriter();
         // A shorter limit than the real check's keeps the test quick; a shipped level takes well under half of it.
-        var exit = LevelChecker.Run(_assets, 1, output, error, terminal: false, maxRunSeconds: 35);
+        var data = Path.Combine(_assets, "data");
+        var exit = LevelChecker.Run(_assets, 1, output, error, terminal: false, maxRunSeconds: 35, dataFolder: data);
 
         Assert.True(exit == 1 && output.ToString().Length > 0, output + "\n" + error);
         var rows = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -37,20 +38,36 @@ public sealed class LevelCheckerTests : IDisposable
         Assert.Contains("EndingObstacle", wall);
         Assert.Contains(" yes ", Assert.Single(rows, r => r.StartsWith("first-01 ", StringComparison.Ordinal)));
         Assert.Contains("fail their proof: wall", error.ToString());
+
+        // The wall's run is kept, named in its row, and replays to where the check stopped it.
+        var kept = Path.Combine(data, "replays", "check-levels", "wall.replay");
+        Assert.EndsWith("; replay: " + kept, wall);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, "replays", "check-levels")));
+        var run = CopperHollow.Replay.RunRecordingFile.Read(kept, out var problem);
+        Assert.Null(problem);
+        Assert.Equal("wall", run!.ForcedLayout);
+        Assert.True(CopperHollow.Content.GameContent.TryLoad(_assets, out var content, out _));
+        Assert.True(run.IsPlayableWith(content!, out problem), problem);
+        using var replay = new CopperHollow.Replay.ReplayRun(content!, run);
+        replay.RunToEnd();
+        Assert.Null(replay.FirstDifference);
+        Assert.Null(run.End.FirstDifference(replay.End));
     }
 
-    [Fact]
-    public void A_layout_that_fails_the_start_up_checks_is_named_and_nothing_is_played()
+    [Theory]
+    [InlineData("""{ "length": 100, "pieces": [ { "type": "Wall", "position": [0, 0, 10] } ] }""", "pieces[0].type \"Wall\" is not a known piece type")]
+    [InlineData("""{ "length": 100, "pieces": [ { "type": "Gate\ud800", "position": [0, 0, 10] } ] }""", "pieces[0].type holds half a character")]
+    public void A_layout_that_fails_the_start_up_checks_is_named_in_one_line_with_exit_code_2_and_nothing_is_played(string layout, string problem)
     {
         CopyAssets();
-        File.WriteAllText(Path.Combine(_assets, "levels", "first-03.json"), """{ "length": 100, "pieces": [ { "type": "Wall", "position": [0, 0, 10] } ] }""");
+        File.WriteAllText(Path.Combine(_assets, "levels", "first-03.json"), layout);
 
         var error = new StringWriter();
         var exit = LevelChecker.Run(_assets, 1, TextWriter.Null, error, terminal: false);
 
-        Assert.Equal(1, exit);
-        Assert.Contains("first-03.json", error.ToString());
-        Assert.Contains("\"Wall\" is not a known piece type", error.ToString());
+        Assert.Equal(2, exit);
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"{ToolsApp.Name}: assets/levels/first-03.json: {problem}", line);
     }
 
     /// <summary>
@@ -67,7 +84,7 @@ public sealed class LevelCheckerTests : IDisposable
                 ["type"] = "EndingObstacle",
                 ["position"] = new JsonArray(0, 0, z),
                 ["rotation"] = new JsonArray(0, 180, 0),
-                ["values"] = new JsonObject { ["inLevel"] = true, ["health"] = 1e9, ["width"] = 6.3 },
+                ["values"] = new JsonObject { ["inLevel"] = true, ["health"] = 1e6, ["width"] = 6.3 },
             });
         }
         pieces.Add(new JsonObject { ["type"] = "FinishLine", ["position"] = new JsonArray(0, 0, 100) });

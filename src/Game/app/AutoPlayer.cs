@@ -13,6 +13,12 @@ namespace CopperHollow.App;
 /// </summary>
 public sealed class AutoPlayer : IPointerSource
 {
+    /// <summary>
+    /// Steps bought on one screen at most, then it plays on: as a person would, and within a few seconds however
+    /// much money a save holds (buying every step of a rich save, a tap each, outlasted any run's time).
+    /// </summary>
+    public const int MaxPurchasesPerScreen = 20;
+
     private readonly Engine _engine;
     private readonly int _runs;
     private readonly TextWriter _report;
@@ -25,6 +31,8 @@ public sealed class AutoPlayer : IPointerSource
     private GameManager? _runStartedFor;
     private double _runStart;
     private int _purchaseRound;
+    private (GameManager Manager, bool EndScreen)? _purchaseScreen;
+    private int _purchasesOnScreen;
     private readonly TrackSight _track = new();
 
     public AutoPlayer(Engine engine, int runs, TextWriter report)
@@ -78,7 +86,7 @@ public sealed class AutoPlayer : IPointerSource
         }
 
         if (!gm.gameHasStarted)
-            DecideOnStartScreen(ui);
+            DecideOnStartScreen(gm, ui);
         else if (gm.gameHasEnded)
             DecideOnEndScreen(gm, ui, player);
         else
@@ -86,9 +94,9 @@ public sealed class AutoPlayer : IPointerSource
     }
 
     /// <summary>Start screen: buy what it can, then press play.</summary>
-    private void DecideOnStartScreen(UIManager ui)
+    private void DecideOnStartScreen(GameManager gm, UIManager ui)
     {
-        if (TryBuy(ui.fireRateButton, ui.inityearButton))
+        if (TryBuy(gm, false, ui.fireRateButton, ui.inityearButton))
             return;
         Click(ui.startButton);
     }
@@ -112,7 +120,7 @@ public sealed class AutoPlayer : IPointerSource
             _report.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"run {FinishedRuns}: level {player.currentLevelIndex} score {ui.score} money {player.money} year {player.GetInGameInitYear()} time {_runSeconds:F1}s"));
         }
-        if (TryBuy(ui.fireRangeButton, ui.incomeButton))
+        if (TryBuy(gm, true, ui.fireRangeButton, ui.incomeButton))
             return;
         var cont = ui.endHud.GetComponentsInChildren<Button>().FirstOrDefault(b => b.gameObject.name == "ContinueButton");
         if (cont is not null)
@@ -132,14 +140,24 @@ public sealed class AutoPlayer : IPointerSource
         Steer(player);
     }
 
-    /// <summary>Buys one affordable step, alternating between the two upgrades of the screen.</summary>
-    private bool TryBuy(Button first, Button second)
+    /// <summary>Buys one affordable step, alternating between the two upgrades of the screen, up to the screen's bound.</summary>
+    private bool TryBuy(GameManager gm, bool endScreen, Button first, Button second)
     {
+        if (_purchaseScreen != (gm, endScreen))
+        {
+            _purchaseScreen = (gm, endScreen);
+            _purchasesOnScreen = 0;
+        }
+        // A press under way is finished; a new one starts only within the bound.
+        if (!_down && _purchasesOnScreen >= MaxPurchasesPerScreen)
+            return false;
         var order = _purchaseRound++ % 2 == 0 ? new[] { first, second } : new[] { second, first };
         foreach (var b in order)
         {
             if (b.IsAlive() && b.gameObject.activeInHierarchy && b.IsInteractable())
             {
+                if (!_down)
+                    _purchasesOnScreen++;
                 Click(b);
                 return true;
             }

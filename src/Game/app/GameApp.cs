@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CopperHollow.Content;
 using CopperHollow.Data;
 using Zentra;
@@ -56,11 +57,19 @@ public static class GameApp
             error.WriteLine("CopperHollow: the assets folder (assets/tuning.json) was not found next to the program.");
             return 2;
         }
+        if (Kestrune.Helpers.StorageSettings.CheckEnvironment() is { } passPhrase)
+        {
+            error.WriteLine($"CopperHollow: {passPhrase}.");
+            return 2;
+        }
         if (!GameContent.TryLoad(assets, out var content, out problem))
         {
             error.WriteLine($"CopperHollow: {problem}");
             return 2;
         }
+
+        if (options.ReplayFile is { } replay)
+            return RunReplay(options, content!, replay, output, error);
 
         string dataDir;
         try
@@ -104,6 +113,11 @@ public static class GameApp
         return options.Headless ? RunHeadless(options, engineOptions, content!, output, error, crash) : RunWindow(options, engineOptions, content!, crash);
     }
 
+    /// <summary>The log file in the data folder (warnings and errors; every line with --verbose), its first line naming this start.</summary>
+    private static LogFile OpenLogFile(Engine engine, string how) =>
+        new(engine.Log, engine.DataPath!, engine.Options.Verbose,
+            $"{Title} {GameVersion.Text} starts {how} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), .NET {Environment.Version}");
+
     /// <summary>Checked before the game plays up to the screenshot's time, so a bad path fails at once.</summary>
     private static bool CanWriteScreenshot(string path, out string? problem)
     {
@@ -123,9 +137,16 @@ public static class GameApp
     /// <summary>Sets up a fresh engine for the game: layers, scenes and the first scene.</summary>
     public static void Prepare(Engine engine, GameContent content, string? scene = null, GameOptions? options = null)
     {
+        Setup(engine, content, options?.Fps ?? false, options?.Admin ?? false);
+        engine.Scenes.LoadNow(scene == DemoScene.Name ? DemoScene.BuildIndex : LoadingScene.BuildIndex);
+    }
+
+    /// <summary>Everything <see cref="Prepare"/> does but load the first scene (a replay starts in the game scene itself).</summary>
+    internal static void Setup(Engine engine, GameContent content, bool showFps, bool openAdmin)
+    {
         ProjectSettings.Apply(engine);
         Kestrune.Helpers.EncryptHelper.HASH = Kestrune.Helpers.StorageSettings.ResolvePassPhrase(content.Tuning.Storage.PassPhrase);
-        ProjectAssets.Register(engine, options?.Fps ?? false, options?.Admin ?? false);
+        ProjectAssets.Register(engine, showFps, openAdmin);
         // The settings apply from the first frame on (and are written with their defaults on a first start). The
         // library's debug lines are recorded but not shown, as after start-up; a problem with the entry always is.
         var shown = engine.Log.OutputEnabled;
@@ -135,19 +156,73 @@ public static class GameApp
         engine.Scenes.Register(LoadingScene.BuildIndex, "Loading", _ => LoadingScene.Build(content));
         engine.Scenes.Register(GameScene.BuildIndex, "Game", _ => GameScene.Build(content));
         DemoScene.Register(engine);
-        engine.Scenes.LoadNow(scene == DemoScene.Name ? DemoScene.BuildIndex : LoadingScene.BuildIndex);
+        // Every run is recorded, into the data folder's replays when there is one.
+        var recorder = Replay.RunRecorder.Of(engine);
+        recorder.Content = content;
+        if (engine.DataPath is { } data)
+            recorder.Folder = new Replay.ReplayFolder(data, engine.Log, engine.Options.DiskFlush);
+    }
+
+    /// <summary>
+    /// --replay FILE: headless, the check that it ends the same; in a window, the run played again, and the window
+    /// closes when the viewer leaves it. A replay touches no data folder: nothing it does is kept.
+    /// </summary>
+    private static int RunReplay(GameOptions options, GameContent content, string file, TextWriter output, TextWriter error)
+    {
+        if (options.Headless)
+            return Replay.ReplayCheck.Run(content, file, output, error);
+        var recording = Replay.RunRecordingFile.Read(file, out var problem);
+        if (recording is null || !recording.IsPlayableWith(content, out problem))
+        {
+            error.WriteLine($"CopperHollow: --replay cannot play {Path.GetFileName(file)}: {problem}.");
+            return Replay.ReplayCheck.Unusable;
+        }
+        // The interface was laid out, and pressed, at the recorded size: the window is that size.
+        var (width, height) = recording.Frames.Start.ScreenSize;
+        var desktop = options.Window with
+        {
+            Width = width,
+            Height = height,
+            Icon = new WindowIcon(WindowIconSize, GameIcon.Draw(WindowIconSize)),
+            Title = $"{Title}: replay of {Path.GetFileName(file)}",
+            DefaultFontPath = content.Looks.Font.Path,
+            Fonts = [content.Looks.HeavyFont.Path, content.Looks.OutlineFont.Path],
+        };
+        using var host = new Engine(new EngineOptions { Seed = recording.Seed, LogToConsole = true, Verbose = options.Verbose, Headless = false });
+        Replay.ReplayViewer? viewer = null;
+        viewer = new Replay.ReplayViewer(content, recording, host, onDone: () =>
+        {
+            if (viewer?.Outcome is { } outcome)
+                output.WriteLine($"{Path.GetFileName(file)}: {outcome}");
+            host.Quit();
+        });
+        host.Guest = viewer;
+        return new DesktopHost(host, desktop).Run();
     }
 
     private static int RunHeadless(GameOptions options, EngineOptions engineOptions, GameContent content, TextWriter output, TextWriter error, CrashReporter? crash)
     {
         using var host = new HeadlessHost(engineOptions);
+        using var logFile = OpenLogFile(host.Engine, "headless");
         crash?.Watch(host.Engine.Log);
         var autoplayer = new AutoPlayer(host.Engine, options.Runs, output);
         host.UsePointer(autoplayer);
         Prepare(host.Engine, content, options: options);
+        using var recorded = Replay.RunRecorder.Of(host.Engine).AttachTo(crash);
         // A run is well under two minutes of game time; a stuck game must not hang the caller.
         var maxFrames = (int)(options.Runs * 240f / host.FrameStep);
-        if (!host.RunUntil(() => autoplayer.Done, maxFrames))
+        bool done;
+        try
+        {
+            done = host.RunUntil(() => autoplayer.Done, maxFrames);
+        }
+        catch (Exception e) when (crash is not null)
+        {
+            // Reported here, while the run's scene and its recording still stand; the program's top finds it done.
+            crash.Report(e);
+            throw;
+        }
+        if (!done)
         {
             error.WriteLine($"CopperHollow: autoplay did not finish {options.Runs} runs in time ({autoplayer.FinishedRuns} done).");
             return 1;
@@ -158,6 +233,7 @@ public static class GameApp
     private static int RunWindow(GameOptions options, EngineOptions engineOptions, GameContent content, CrashReporter? crash)
     {
         using var engine = new Engine(engineOptions);
+        using var logFile = OpenLogFile(engine, "in a window");
         var desktop = options.Window with
         {
             Title = Title,
@@ -169,6 +245,7 @@ public static class GameApp
         };
         crash?.Watch(engine.Log);
         Prepare(engine, content, options.Scene, options);
+        using var recorded = Replay.RunRecorder.Of(engine).AttachTo(crash);
         if (options.Scene is null)
             Rehearsal.Start(content.AssetsDirectory, DesktopHost.CompileDrawingAhead);
         // A crash is reported while the window is still open, so the window can show its line before it closes.
@@ -176,6 +253,20 @@ public static class GameApp
         // The autoplayer drags instead of the mouse; without --runs it plays on until the window is closed.
         if (options.Autoplay)
             host.PointerOverride = new AutoPlayer(engine, options.RunsGiven ? options.Runs : int.MaxValue, Console.Out);
+        // The end screen's REPLAY button: the run just finished, in the window, until the player leaves it.
+        Replay.RunRecorder.Of(engine).ReplayRequested += run =>
+        {
+            if (engine.Guest is not null)
+                return;
+            try
+            {
+                engine.Guest = new Replay.ReplayViewer(content, run, engine);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                engine.Log.Error($"The run could not be replayed: {e.Message}");
+            }
+        };
         return host.Run();
     }
 }

@@ -21,7 +21,7 @@ internal static class GameCommandLine
     private static readonly DesktopOptions DefaultWindow = new();
 
     private static readonly Option<bool> Version = Flag("--version", "print the game's version (and the commit it was built from), then exit");
-    private static readonly Option<bool> Headless = Flag("--headless", "no window, no GPU: the game runs in the terminal (with --autoplay)");
+    private static readonly Option<bool> Headless = Flag("--headless", "no window, no GPU: the game runs in the terminal (with --autoplay or --replay)");
     private static readonly Option<bool> Autoplay = Flag("--autoplay", "a built-in player presses play, steers and presses continue; headless it prints one line per run");
     private static readonly Option<int> Runs = Value("--runs", "N", $"runs to play with --autoplay (1 to {GameOptions.MaxRuns})",
         1, s => WholeNumber(s, 1, GameOptions.MaxRuns));
@@ -31,6 +31,8 @@ internal static class GameCommandLine
     private static readonly Option<bool> Verbose = Flag("--verbose", "keep the log on after start-up");
     private static readonly Option<string?> Scene = Value<string?>("--scene", "NAME", "open another scene: demo (the engine's demo scene)",
         null, s => s == DemoScene.Name ? s : Problem<string?>("the name of a scene: demo"));
+    private static readonly Option<string?> Replay = Value<string?>("--replay", "FILE", "play a recorded run again (a file of replays/ in the data folder); with --headless, check that it ends the same",
+        null, s => FilePath(s));
     private static readonly Option<bool> Fps = Flag("--fps", "show the frame counter");
     private static readonly Option<bool> Admin = Flag("--admin", "open the admin panel");
     private static readonly Option<string?> Screenshot = Value<string?>("--screenshot", "FILE", "write a PNG of the window at game time --at, then exit",
@@ -47,7 +49,7 @@ internal static class GameCommandLine
     /// <summary>The table, in the order help shows it.</summary>
     private static readonly Option[] Table =
     [
-        Headless, Autoplay, Runs, Seed, DataDir, Verbose, Scene, Fps, Admin,
+        Headless, Autoplay, Runs, Seed, DataDir, Verbose, Scene, Replay, Fps, Admin,
         Screenshot, At, Size, NoVSync, Fullscreen, QuitAfter, Version,
     ];
 
@@ -75,6 +77,7 @@ internal static class GameCommandLine
             Scene = result.GetValue(Scene),
             Fps = result.GetValue(Fps),
             Admin = result.GetValue(Admin),
+            ReplayFile = result.GetValue(Replay),
             Window = new DesktopOptions
             {
                 Width = width,
@@ -101,6 +104,14 @@ internal static class GameCommandLine
             // Alone, or beside options that are otherwise fine: it prints and exits before anything runs.
             yield break;
         }
+        if (Given(r, Replay))
+        {
+            // A recording brings its own seed, tools and player; only the window's options go with it.
+            foreach (var option in new Option[] { Autoplay, Seed, Scene, Fps, Admin }.Where(o => Given(r, o)))
+                yield return $"--replay plays what was recorded; drop {option.Name}.";
+            if (Given(r, Size))
+                yield return "--replay shows the window at the size the run was played in; drop --size.";
+        }
         if (Given(r, Runs) && !Given(r, Autoplay))
             yield return "--runs counts the runs of --autoplay; add it.";
         if (Given(r, At) && !Given(r, Screenshot))
@@ -109,8 +120,8 @@ internal static class GameCommandLine
         {
             foreach (var option in WindowOnly.Where(o => Given(r, o)))
                 yield return $"{option.Name} needs a window; drop --headless.";
-            if (!Given(r, Autoplay))
-                yield return "--headless plays nothing by itself; add --autoplay [--runs N].";
+            if (!Given(r, Autoplay) && !Given(r, Replay))
+                yield return "--headless plays nothing by itself; add --autoplay [--runs N] or --replay FILE.";
         }
     }
 

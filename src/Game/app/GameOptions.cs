@@ -32,6 +32,9 @@ public sealed record GameOptions
     /// <summary>Open the admin panel.</summary>
     public bool Admin { get; init; }
 
+    /// <summary>A recorded run to play again: in the window, or with <see cref="Headless"/> as a check that it ends the same.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>The window host's options (size, vsync, fullscreen, screenshot, quit-after); the title is the game's.</summary>
     public DesktopOptions Window { get; init; } = new();
 

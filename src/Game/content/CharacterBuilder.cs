@@ -55,6 +55,7 @@ public static class CharacterBuilder
         var player = root.AddComponent<Player>();
         var p = t.Player;
         player._levelUPFeedback = levelUp;
+        player.hitLoss = BuildHitLoss(root, body, looks);
         player.forwardMoveSpeed = p.ForwardMoveSpeed;
         player.slowMovSpeed = p.SlowMovSpeed;
         player.fastMovSpeed = p.FastMovSpeed;
@@ -78,6 +79,19 @@ public static class CharacterBuilder
         player.initYearValueIndex = start.InitYearValueIndex;
         player.incomeValueIndex = start.IncomeValueIndex;
         return player;
+    }
+
+    // A knockback's flash over the figure and the red years-lost number above its head.
+    private static HitLossLabel BuildHitLoss(GameObject root, GameObject body, Looks looks)
+    {
+        var flash = root.AddComponent<FeedbackPlayer>();
+        foreach (var part in body.GetComponentsInChildren<MeshRenderer>())
+            flash.Add(new FlashEffect(part, new Color(1f, 0.15f, 0.1f, 0.85f), 0.35f));
+        var text = Shapes.Label(root.transform, "HitLoss", "", 0.75f, Looks.NegativeColor, looks.OutlineFont, new Vector3(0f, 2.7f, 0f));
+        var loss = root.AddComponent<HitLossLabel>();
+        loss.label = text;
+        loss.flash = flash;
+        return loss;
     }
 
     private static GameObject BuildWeapon(Transform hand, int tier, WeaponTierTuning tuning, Looks looks, EffectTemplates effects, GameContent content)

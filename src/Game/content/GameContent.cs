@@ -9,6 +9,7 @@ public sealed class GameContent
     private readonly Sprite?[] _weaponPictures;
     private readonly Sprite?[] _weaponIcons;
     private EffectTemplates? _effects;
+    private Levels.LevelProver? _prover;
 
     private GameContent(string assetsDir, GameData data, LevelPieces pieces)
     {
@@ -44,6 +45,21 @@ public sealed class GameContent
         content = new GameContent(assetsDir, data!, pieces);
         pieces.Attach(content);
         return true;
+    }
+
+    /// <summary>The background prover of endless levels, started when first asked for; its engines use content of their own.</summary>
+    public Levels.LevelProver Prover => _prover ??= new Levels.LevelProver(this);
+
+    /// <summary>
+    /// The same checked data for another engine, on any thread: its looks, materials and level templates are made
+    /// afresh, and only the data files' records, which nothing changes, are shared.
+    /// </summary>
+    public GameContent ForAnotherEngine()
+    {
+        var pieces = new LevelPieces();
+        var copy = new GameContent(AssetsDirectory, Data, pieces);
+        pieces.Attach(copy);
+        return copy;
     }
 
     /// <summary>A weapon tier's picture for the level-up panel and the HUD: its colours on a round badge.</summary>

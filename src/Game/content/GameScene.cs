@@ -18,10 +18,13 @@ public static class GameScene
         var effects = content.Effects;
 
         var render = RenderSettings.Current;
-        render.backgroundColor = Looks.Sky;
+        // The far ground and track fade into the haze the sky has at the horizon, so no edge shows there.
+        render.backgroundColor = Looks.Haze;
+        render.skyColor = Looks.Sky;
+        render.skyFadeDegrees = 14f;
         render.ambientLight = new Color(0.55f, 0.57f, 0.62f);
         render.fog = true;
-        render.fogColor = Looks.Sky;
+        render.fogColor = Looks.Haze;
         render.fogStartDistance = 45f;
         render.fogEndDistance = 110f;
         var sun = new GameObject("Sun");
@@ -35,7 +38,11 @@ public static class GameScene
         gm.firstLevels = content.Templates(content.Data.Levels.FirstLevels);
         gm.secondLevels = content.Templates(content.Data.Levels.SecondLevels);
         gm.coinLevels = content.Templates(content.Data.Levels.CoinLevels);
+        Replay.LevelOverride.Apply(managers.Engine, gm, content);
         gm.Configure(t.Run);
+        var endless = managers.AddComponent<Levels.EndlessMode>();
+        endless.content = content;
+        gm.endlessMode = endless;
         gm.levelSpawnTransform = spawn.transform;
         gm.CoinParticle = effects.CoinParticle;
         gm.hitEffect = effects.HitEffect;

@@ -18,6 +18,9 @@ public static class HudBuilder
     private static readonly Color CardColor = new(0.17f, 0.21f, 0.38f, 1f);
     private static readonly Color ScoreCardColor = new(0.1f, 0.12f, 0.2f, 1f);
 
+    /// <summary>The focus priority of each screen's main button (play, continue, resume, keep playing).</summary>
+    internal const int FocusFirst = 10;
+
     /// <summary>Lays out the three screens and the level-up panel, and wires the HUD's own buttons to the manager.</summary>
     public static UIManager Build(GameContent content, EffectTemplates effects)
     {
@@ -28,7 +31,9 @@ public static class HudBuilder
         var settings = BuildStartScreen(canvas, ui, content.Looks, effects);
         var cont = BuildEndScreen(canvas, ui, content.Looks, effects);
         WireButtons(ui, cont);
+        BuildPurchaseFeedback(canvas, ui, effects);
         BuildLevelUpPanel(canvas, content.Looks, ui.startHeading);
+        BuildBonusNotice(canvas, content.Looks, ui.startHint);
         PanelsBuilder.BuildSettings(ui, settings, content.Looks);
         return ui;
     }
@@ -76,10 +81,14 @@ public static class HudBuilder
         ui.playerMoneyText = UiBuilder.Text(moneyPanel, "MoneyText", "0", 52, Color.white, TextAlignment.MiddleRight, new Vector2(35, 0), new Vector2(210, 80), font: heavy);
 
         BuildWeaponProgress(gameHud, ui, content, effects);
+        BuildReplayBadge(gameHud, ui, content.Looks);
 
         ui.initYearNumberPlayer = UiBuilder.Text(gameHud, "PlayerYear", "1900", 72, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(300, 110), UiAnchor.Center, heavy);
         ui.initYearNumberPlayer.outlineWidth = 6f;
         ui.initYearNumberPlayer.outlineColor = Looks.Ink;
+        // The player's own year over the character stays readable: gate and door numbers, flying numbers and
+        // health badges that would cross it fade while they do.
+        ui.initYearNumberPlayer.gameObject.AddComponent<WorldTextsGiveWay>().worldFont = content.Looks.Font;
 
         ui.reducerText = UiBuilder.Text(gameHud, "YearsLost", $"{content.Tuning.Run.PlayerKnockBackValue} YEARS", 72, Looks.NegativeColor, TextAlignment.Center, ui.reducerTextResetPos, new Vector2(700, 110), UiAnchor.Center, heavy);
         ui.reducerText.outlineWidth = 5f;
@@ -92,6 +101,22 @@ public static class HudBuilder
         ui.GunSliderNameText.outlineWidth = 4f;
         ui.GunSliderNameText.outlineColor = Looks.Ink;
         ui._weaponNames = content.Tuning.Weapons.Names.ToList();
+    }
+
+    // A replay's badge along the bottom edge, below every screen's buttons: always there, seen only in a replay, so a
+    // run and its replay build the same scene. It never takes a press; the replay viewer reads the viewer's mouse.
+    private static void BuildReplayBadge(RectTransform gameHud, UIManager ui, Looks looks)
+    {
+        var group = UiBuilder.Group(gameHud, "ReplayBadge");
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        ui.replayBadge = group;
+        var pill = UiBuilder.Panel(group, "Pill", new Vector2(0, 64), new Vector2(860, 88), Looks.NegativeColor, 44, UiAnchor.Bottom)
+            .Landscape(UiAnchor.TopLeft, new Vector2(450, -210), new Vector2(860, 88), 0.8f);
+        pill.raycastTarget = false;
+        ui.replayBadgeText = UiBuilder.Text(pill, "Label", "• REPLAY", 46, Color.white, TextAlignment.MiddleLeft, new Vector2(-150, 0), new Vector2(500, 76), font: looks.HeavyFont);
+        ui.replayHint = UiBuilder.Text(pill, "Hint", "Esc leaves · P pauses", 34, Color.white, TextAlignment.MiddleRight, new Vector2(190, 0), new Vector2(420, 70), font: looks.Font);
     }
 
     // Weapon progress: the current and next tier's years, the fill over the last hundred years, the tier icons.
@@ -111,6 +136,12 @@ public static class HudBuilder
         ui.fillImage = fill;
         ui.currentWeaponInitYearText = UiBuilder.Text(bar, "CurrentYear", "1901", 34, Color.white, TextAlignment.MiddleRight, new Vector2(-318, 0), new Vector2(100, 60), font: heavy);
         ui.nextWeaponInitYearText = UiBuilder.Text(bar, "NextYear", "2001", 34, Color.white, TextAlignment.MiddleLeft, new Vector2(318, 0), new Vector2(100, 60), font: heavy);
+        // White on the pale sky near the horizon needs its rim to be read.
+        foreach (var year in new[] { ui.currentWeaponInitYearText, ui.nextWeaponInitYearText })
+        {
+            year.outlineWidth = 3f;
+            year.outlineColor = Looks.Ink;
+        }
         for (var tier = 0; tier < content.Tuning.Weapons.Tiers.Count; tier++)
         {
             var icon = UiBuilder.Image(bar, $"Tier{tier}Icon", content.WeaponIcon(tier), new Vector2(-300 - 110, 0), new Vector2(84, 84), preserveAspect: true);
@@ -142,6 +173,7 @@ public static class HudBuilder
         var hint = UiBuilder.Text(heading, "Hint", "Drag to steer. Shoot the gates to raise them.", 40, Color.white, TextAlignment.Center, new Vector2(0, -480), new Vector2(1000, 60), UiAnchor.Top, font)
             .Landscape(SideColumn, new Vector2(ColumnX, 10), new Vector2(700, 120));
         hint.outlineWidth = 3f;
+        ui.startHint = hint;
         BuildDataNotice(canvas, start, font);
 
         ui.fireRateButton = UpgradeCard(canvas, "FireRateButton", "FIRE RATE", PaletteColour.FireRate, new Vector2(-250, 560), looks, effects, out ui.fireRateLevelText, out ui.fireRateCostText)
@@ -150,6 +182,8 @@ public static class HudBuilder
             .Landscape(OtherColumn, LowerCard, scale: CardScale);
         ui.startButton = UiBuilder.Button(canvas, "PlayButton", "PLAY", new Vector2(0, 250), new Vector2(620, 170), Looks.ButtonGreen, anchor: UiAnchor.Bottom, fontSize: 84, cornerRadius: 85, font: heavy)
             .Landscape(UiAnchor.Bottom, new Vector2(0, BottomRowY));
+        // The keyboard's and a gamepad's focus lands on what a player most likely wants next.
+        ui.startButton.focusPriority = FocusFirst;
 
         var settings = UiBuilder.Button(start, "SettingsButton", "?", new Vector2(110, 250), new Vector2(120, 120), PanelColor, anchor: UiAnchor.BottomLeft, fontSize: 64, cornerRadius: 60, font: heavy)
             .Landscape(UiAnchor.BottomLeft, new Vector2(110, BottomRowY));
@@ -185,6 +219,11 @@ public static class HudBuilder
         done.outlineColor = Looks.Ink;
         ui.scoreText = UiBuilder.Text(card, "Score", "Score: 0", 72, Color.white, TextAlignment.Center, new Vector2(0, 10), new Vector2(840, 100), font: heavy);
         ui.highScoreText = UiBuilder.Text(card, "HighScore", "High Score: 0", 48, new Color(1f, 1f, 1f, 0.8f), TextAlignment.Center, new Vector2(0, -110), new Vector2(840, 80), font: font);
+        ui.newBestText = UiBuilder.Text(card, "NewBest", "NEW BEST!", 56, Looks.Gold, TextAlignment.Center, new Vector2(0, -195), new Vector2(840, 70), font: heavy);
+        ui.newBestText.outlineWidth = 4f;
+        ui.newBestText.outlineColor = Looks.Ink;
+        ui.newBestText.gameObject.SetActive(false);
+        ui.newBestSound = Sound(card, "NewBestSound", AudioClip.Tone("new-best", 1318f, 0.35f, 0.35f, Waveform.Triangle, decay: 3f));
         ui.fireRangeButton = UpgradeCard(end, "FireRangeButton", "FIRE RANGE", PaletteColour.FireRange, new Vector2(-250, 560), looks, effects, out ui.fireRangeLevelText, out ui.fireRangeCostText)
             .Landscape(OtherColumn, UpperCard, scale: CardScale);
         ui.incomeButton = UpgradeCard(end, "IncomeButton", "INCOME", Looks.Gold, new Vector2(250, 560), looks, effects, out ui.incomeLevelText, out ui.incomeCostText)
@@ -193,25 +232,58 @@ public static class HudBuilder
             .Landscape(UiAnchor.Bottom, new Vector2(0, BottomRowY));
         ui.endButtons = buttons.GetComponent<RectTransform>()!;
         var cont = UiBuilder.Button(buttons, "ContinueButton", "CONTINUE", Vector2.Zero, EndButtonCell, Looks.ButtonBlue, fontSize: 72, cornerRadius: 85, font: heavy);
+        cont.focusPriority = FocusFirst;
+        ui.replayButton = UiBuilder.Button(buttons, "ReplayButton", "REPLAY", Vector2.Zero, EndButtonCell, Looks.ButtonOrange, fontSize: 72, cornerRadius: 85, font: heavy);
         end.gameObject.SetActive(false);
         return cont;
     }
 
-    // The HUD's own buttons: continue and the four purchases.
+    // The HUD's own buttons: continue, replay and the four purchases.
     private static void WireButtons(UIManager ui, Button cont)
     {
         cont.onClick.AddListener(ui.OnContinueButtonPressed);
+        ui.replayButton.onClick.AddListener(ui.OnReplayButtonPressed);
         ui.fireRateButton.onClick.AddListener(ui.OnFireRateUpdatePressed);
         ui.inityearButton.onClick.AddListener(ui.OnInitYearUpdatePressed);
         ui.fireRangeButton.onClick.AddListener(ui.OnFireRangeUpdatePressed);
         ui.incomeButton.onClick.AddListener(ui.OnIncomeUpdatePressed);
+        foreach (var card in new[] { ui.fireRateButton, ui.inityearButton, ui.fireRangeButton, ui.incomeButton })
+            card.onClickRefused.AddListener(() => ui.RefusePurchase(card));
+    }
+
+    // The coins that fly into a card that was bought, and the sounds of a purchase and of a refused press. The burst
+    // throws its coins from a random source of its own: the game's seeded play must not feel a purchase's sparkle.
+    private static void BuildPurchaseFeedback(Canvas canvas, UIManager ui, EffectTemplates effects)
+    {
+        var coins = new GameObject("PurchaseCoins").AddComponent<Glimmerfex>();
+        coins.transform.SetParent(canvas.transform, worldPositionStays: false);
+        coins.sprite = effects.CoinSprite;
+        coins.particleCount = 8;
+        coins.duration = 0.6f;
+        coins.burstRadius = 60f;
+        coins.destroyOnComplete = false;
+        coins.random = new RandomSource(0x5EED);
+        coins.Completed += () => coins.gameObject.SetActive(false);
+        coins.gameObject.SetActive(false);
+        ui.purchaseCoins = coins;
+        ui.purchaseSound = Sound(canvas, "PurchaseSound", AudioClip.Tone("purchase", 1046f, 0.18f, 0.35f, Waveform.Triangle));
+        ui.refusedSound = Sound(canvas, "RefusedSound", AudioClip.Tone("refused", 150f, 0.2f, 0.35f, Waveform.Square));
+    }
+
+    private static AudioSource Sound(Component parent, string name, AudioClip clip)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, worldPositionStays: false);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        return source;
     }
 
     private static Button UpgradeCard(Component parent, string name, string caption, PaletteColour kind, Vector2 pos, Looks looks, EffectTemplates effects,
         out UiText levelText, out UiText costText)
     {
         var b = UpgradeCard(parent, name, caption, Palette.ColourOf(kind, colourBlindSafe: false), pos, looks, effects, out levelText, out costText);
-        Tint(b.transform.Find("Head")!.GetComponent<Image>()!, kind);
+        b.GetComponent<UpgradeCardLook>()!.kind = kind;
         return b;
     }
 
@@ -229,8 +301,14 @@ public static class HudBuilder
         b.disabledColor = new Color(0.55f, 0.55f, 0.55f, 1f); // dimmed, still opaque
         var head = UiBuilder.Panel(b, "Head", new Vector2(0, 105), new Vector2(440, 90), accent, 36);
         head.raycastTarget = false;
-        UiBuilder.Text(head, "Caption", caption, 46, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(420, 80), font: looks.HeavyFont);
+        var captionText = UiBuilder.Text(head, "Caption", caption, 46, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(420, 80), font: looks.HeavyFont);
         levelText = UiBuilder.Text(b, "Level", "Level 1", 44, Color.white, TextAlignment.Center, new Vector2(0, 10), new Vector2(420, 70), font: looks.HeavyFont);
+        // The card greys while it cannot be bought (its price turns red); a press still reaches it, and is refused.
+        var look = b.gameObject.AddComponent<UpgradeCardLook>();
+        look.head = head;
+        look.caption = captionText;
+        look.level = levelText;
+        look.headColour = accent;
         UiBuilder.Image(b, "CostIcon", effects.CoinSprite, new Vector2(-100, -85), new Vector2(56, 56));
         costText = UiBuilder.Text(b, "Cost", "0", 50, Color.white, TextAlignment.MiddleLeft, new Vector2(60, -85), new Vector2(220, 70), font: looks.HeavyFont);
         return b;
@@ -253,7 +331,9 @@ public static class HudBuilder
     }
 
     // The level-up shows in a strip of sky under the top bar (upright), or beside the track (landscape): clear of
-    // the gates and targets ahead, which the player must read next.
+    // the gates and targets ahead, which the player must read next. In landscape it takes the left column, where
+    // the start screen's title gives way to it (a high starting year levels up before play), clear of the upgrade
+    // cards on the right. Its caption leaves room for its punch inside the narrowest window.
     private static void BuildLevelUpPanel(Canvas canvas, Looks looks, CanvasGroup? coveredHeading)
     {
         var group = UiBuilder.Group(canvas, "LevelUpPanel");
@@ -264,7 +344,7 @@ public static class HudBuilder
         panel._canvasGroup = group;
         panel._coveredHeading = coveredHeading;
         var badge = UiBuilder.Container(group, "Badge", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -370), new Vector2(1000, 200))
-            .Landscape(UiAnchor.Right, new Vector2(-290, 160), new Vector2(480, 380));
+            .Landscape(SideColumn, new Vector2(ColumnX, 110), new Vector2(480, 380));
         var glow = UiBuilder.Panel(badge, "Glow", new Vector2(-360, 0), new Vector2(190, 190), new Color(1f, 0.95f, 0.7f, 0.55f), 95)
             .Landscape(UiAnchor.Center, new Vector2(0, 70), new Vector2(230, 230));
         glow.raycastTarget = false;
@@ -274,7 +354,7 @@ public static class HudBuilder
         var iconCorner = new Vector2(1f, 0f);
         panel._levelUpIcon.rectTransform.anchorMin = iconCorner;
         panel._levelUpIcon.rectTransform.anchorMax = iconCorner;
-        var caption = UiBuilder.Text(badge, "Caption", "NEW WEAPON!", 80, Looks.Gold, TextAlignment.Center, new Vector2(110, 0), new Vector2(700, 120), font: looks.HeavyFont)
+        var caption = UiBuilder.Text(badge, "Caption", "NEW WEAPON!", 80, Looks.Gold, TextAlignment.Center, new Vector2(100, 0), new Vector2(560, 120), font: looks.HeavyFont)
             .Landscape(UiAnchor.Center, new Vector2(0, -125), new Vector2(690, 125), 0.7f);
         caption.outlineWidth = 6f;
         caption.outlineColor = Looks.Ink;
@@ -282,5 +362,31 @@ public static class HudBuilder
         fx.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
         fx.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
         panel._FxPlayer = fx;
+    }
+
+    // "BONUS LEVEL!" as a coin level's run starts: under where the level-up picture shows (or, in landscape, on the
+    // other side), so the two never stand on each other.
+    private static void BuildBonusNotice(Canvas canvas, Looks looks, UiText? startHint)
+    {
+        var group = UiBuilder.Group(canvas, "BonusLevel");
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        var box = UiBuilder.Container(group, "Box", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -600), new Vector2(1000, 200))
+            .Landscape(UiAnchor.Left, new Vector2(290, 160), new Vector2(480, 380));
+        var title = UiBuilder.Text(box, "Caption", "BONUS LEVEL!", 88, Looks.Gold, TextAlignment.Center, new Vector2(0, 30), new Vector2(1000, 120), font: looks.HeavyFont)
+            .Landscape(UiAnchor.Center, new Vector2(0, 40), new Vector2(480, 110), 0.7f);
+        title.outlineWidth = 6f;
+        title.outlineColor = Looks.Ink;
+        var sub = UiBuilder.Text(box, "Text", "Coins everywhere: grab them all!", 44, Color.white, TextAlignment.Center, new Vector2(0, -60), new Vector2(1000, 70), font: looks.HeavyFont)
+            .Landscape(UiAnchor.Center, new Vector2(0, -60), new Vector2(480, 110), 0.7f);
+        sub.outlineWidth = 4f;
+        sub.outlineColor = Looks.Ink;
+        var notice = group.gameObject.AddComponent<BonusLevelNotice>();
+        notice.caption = group;
+        notice.startHint = startHint;
+        var punch = group.gameObject.AddComponent<FeedbackPlayer>();
+        punch.Add(new ScalePunchEffect(title.transform, 0.3f, 0.4f));
+        notice.punch = punch;
     }
 }

@@ -54,20 +54,25 @@ internal sealed partial class LevelPieces
         foreach (var side in new[] { -1f, 1f })
             Shapes.Part(root, side < 0 ? "LeftRail" : "RightRail", Mesh.Cube, looks.Rail, new Vector3(side * (TrackHalfWidth + 0.15f), 0.15f, length / 2f), new Vector3(0.3f, 0.5f, length + 2f * TrackOverrun));
 
-        var wall = Shapes.Part(root, "EndWall", Mesh.Cube, PieceLook.EndWall, new Vector3(0, 1.25f, length + 8f), new Vector3(TrackHalfWidth * 2f + 0.6f, 2.5f, 0.6f));
+        // The wall that ends every run is 2.5 m tall to the character, but drawn as a low barrier in the rails'
+        // colours: a tall pale slab stood above the horizon behind the targets like a block of fog.
+        var wall = Shapes.Empty(root, "EndWall", new Vector3(0, 1.25f, length + 8f));
+        wall.transform.localScale = new Vector3(TrackHalfWidth * 2f + 0.6f, 2.5f, 0.6f);
         var box = wall.AddComponent<BoxCollider>();
         box.size = Vector3.One;
         wall.AddComponent<EndWall>();
+        Shapes.Part(root, "EndBarrier", Mesh.Cube, PieceLook.EndWall, new Vector3(0, 0.45f, length + 8f), new Vector3(TrackHalfWidth * 2f + 0.6f, 0.9f, 0.6f));
     }
 
     /// <summary>
-    /// The grass, 80 m wide from 100 m before the start to 100 m past the end: beside the track, and before and
+    /// The grass, 400 m wide from 170 m before the start to 170 m past the end: beside the track, and before and
     /// after it, but not under it, where every pixel would be hidden and still cost the software rasterizer its
-    /// depth test.
+    /// depth test. Its edges lie past the fog's end from every camera, even at 21:9, so the grass melts into the
+    /// haze instead of ending against the sky.
     /// </summary>
     private static void BuildGround(Transform root, Looks looks, float length)
     {
-        const float halfWidth = 40f, reach = 100f, y = -0.35f, thickness = 0.2f;
+        const float halfWidth = 200f, reach = 170f, y = -0.35f, thickness = 0.2f;
         var side = halfWidth - TrackHalfWidth;
         var end = reach - TrackOverrun;
         foreach (var x in new[] { -1f, 1f })

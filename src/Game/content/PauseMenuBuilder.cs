@@ -29,6 +29,7 @@ public static class PauseMenuBuilder
         menu.overlay = overlay.gameObject;
         menu.menuCard = card.gameObject;
         menu.resumeButton = MenuButton(card, "ResumeButton", "RESUME", Looks.ButtonGreen, 110, looks);
+        menu.resumeButton.focusPriority = HudBuilder.FocusFirst;
         menu.settingsButton = MenuButton(card, "SettingsButton", "SETTINGS", ButtonGrey, -70, looks);
         menu.quitButton = MenuButton(card, "QuitButton", "QUIT", Looks.NegativeColor, -250, looks);
         UiBuilder.Text(card, "Hint", "Esc or P to resume", 38, new Color(1f, 1f, 1f, 0.7f), TextAlignment.Center, new Vector2(0, -375), new Vector2(720, 60), font: looks.Font);
@@ -47,6 +48,7 @@ public static class PauseMenuBuilder
         UiBuilder.Text(card, "Text", "Back to the start screen.\nThe coins of this run are lost;\nyour upgrades are kept.", 40, new Color(1f, 1f, 1f, 0.85f),
             TextAlignment.Center, new Vector2(0, 140), new Vector2(700, 170), font: looks.Font);
         menu.keepPlayingButton = MenuButton(card, "KeepPlayingButton", "KEEP PLAYING", Looks.ButtonGreen, -70, looks);
+        menu.keepPlayingButton.focusPriority = HudBuilder.FocusFirst;
         menu.giveUpButton = MenuButton(card, "GiveUpButton", "QUIT RUN", Looks.NegativeColor, -250, looks);
         UiBuilder.Text(card, "Hint", "Esc to keep playing", 38, new Color(1f, 1f, 1f, 0.7f), TextAlignment.Center, new Vector2(0, -375), new Vector2(720, 60), font: looks.Font);
         menu.confirmCard = card.gameObject;

@@ -11,7 +11,7 @@ internal sealed class PieceLooks
         GateColourBlindSafe = GateSet(looks, colourBlindSafe: true);
         CoinInside = looks.Pane(Looks.Gold);
         EndTargetBody = new Material(new Color(0.98f, 0.55f, 0.2f), "EndTargetBody");
-        EndWall = new Material(new Color(0.84f, 0.87f, 0.93f), "EndWall");
+        EndWall = new Material(new Color(0.2f, 0.55f, 0.62f), "EndWall");
         BarrelBody = new Material(new Color(0.9f, 0.2f, 0.16f), "BarrelBody");
         BarrelHoop = new Material(new Color(0.25f, 0.26f, 0.3f), "BarrelHoop");
         BarrelMark = new Material(new Color(1f, 0.86f, 0.2f), "BarrelMark");

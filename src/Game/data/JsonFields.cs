@@ -61,6 +61,18 @@ public sealed class JsonFields
 
     public Vector3 Vector3(string name, Vector3 fallback) => TryGet(name, out var e) ? ToVector3(name, e) : fallback;
 
+    /// <summary>A required list [x, y, z], each within its own limit.</summary>
+    public Vector3 Vector3(string name, Limit x, Limit y, Limit z) => InRange(name, Vector3(name), x, y, z);
+
+    /// <summary>An optional list [x, y, z], each within <paramref name="each"/>.</summary>
+    public Vector3 Vector3(string name, Vector3 fallback, Limit each) => TryGet(name, out var e) ? InRange(name, ToVector3(name, e), each, each, each) : fallback;
+
+    /// <summary>
+    /// The bound of every number a data file holds, whatever its own rule: far past any value of a level or the
+    /// tuning, and far enough inside a float's range that no sum or product of them overflows.
+    /// </summary>
+    public const double MaxMagnitude = 1_000_000;
+
     public JsonFields Object(string name)
     {
         var e = Required(name);
@@ -128,6 +140,9 @@ public sealed class JsonFields
     /// <summary>The error for a field of this object: "file: path.field problem".</summary>
     public DataFileException Fail(string field, string problem) => new($"{File}: {Join(field)} {problem}");
 
+    private Vector3 InRange(string name, Vector3 v, Limit x, Limit y, Limit z) =>
+        new(InRange($"{name}[0]", v.X, x), InRange($"{name}[1]", v.Y, y), InRange($"{name}[2]", v.Z, z));
+
     private T InRange<T>(string field, T value, Limit limit) where T : System.Numerics.INumber<T>
     {
         var problem = value is float f ? limit.Problem(f) : limit.Problem(double.CreateChecked(value));
@@ -162,10 +177,11 @@ public sealed class JsonFields
     {
         if (e.ValueKind != JsonValueKind.Number)
             throw Fail(name, $"must be a number (is {Describe(e)})");
-        var value = (float)e.GetDouble();
-        if (!float.IsFinite(value))
-            throw Fail(name, $"is too large (is {e.GetRawText()})");
-        return value;
+        if (!e.TryGetDouble(out var d) || !double.IsFinite(d))
+            throw Fail(name, $"is too large (is {Shorten(e.GetRawText())})");
+        if (Math.Abs(d) > MaxMagnitude)
+            throw Fail(name, $"must lie within {-MaxMagnitude} to {MaxMagnitude}, as every number of the game's data does (is {d.ToString("G7", CultureInfo.InvariantCulture)})");
+        return (float)d;
     }
 
     private int ToInt(string name, JsonElement e)

@@ -33,6 +33,15 @@ public sealed class LevelLibrary
     /// <summary>Most pieces a layout may hold: far more than a level needs, few enough that a damaged file cannot stall the start.</summary>
     public const int MaxPieces = 400;
 
+    /// <summary>The longest level: many times a shipped or generated one (150 to 400), a few minutes of running.</summary>
+    public const float MaxLength = 10_000f;
+
+    /// <summary>How far a piece may stand beside or above the track's centre line: the track is about 6 wide, and the camera sees a few times that.</summary>
+    public const float MaxOffset = 100f;
+
+    /// <summary>Each angle of a piece's turn, in degrees.</summary>
+    public const float MaxAngle = 360f;
+
     /// <summary>Loads and checks the index and every layout it names: each piece's type must be one of
     /// <paramref name="registry"/>'s, its values parse into the type's record (absent ones taken from
     /// <paramref name="defaults"/>) and its references name pieces of the same layout. Throws <see cref="DataFileException"/>.</summary>
@@ -55,6 +64,7 @@ public sealed class LevelLibrary
                 if (!layouts.TryGetValue(file, out var layout))
                 {
                     layout = LoadLayout(assetsDir, file, registry, defaults);
+                    CheckPlayable(file, layout, registry);
                     layouts[file] = layout;
                 }
                 pool.Add(layout);
@@ -69,6 +79,19 @@ public sealed class LevelLibrary
         return new LevelLibrary(first, second, coin, layouts);
     }
 
+    // A level the game plays ends at its finish line: without one, a run would never end. (A registry without
+    // finish lines, a test's own, asks for none.)
+    private static void CheckPlayable(string file, LevelLayout layout, LevelPieceRegistry registry)
+    {
+        if (!registry.IsKnown(PieceTypes.FinishLine))
+            return;
+        var display = DataFile.DisplayName($"{Folder}/{file}");
+        if (layout.Pieces.Count == 0)
+            throw new DataFileException($"{display}: pieces must list the level's pieces, its {PieceTypes.FinishLine} among them (lists none)");
+        if (!layout.Pieces.Any(p => p.Type == PieceTypes.FinishLine))
+            throw new DataFileException($"{display}: pieces must include a {PieceTypes.FinishLine}, where the run ends");
+    }
+
     /// <summary>Loads and checks one layout file of assets/levels.</summary>
     public static LevelLayout LoadLayout(string assetsDir, string fileName, LevelPieceRegistry registry, PieceDefaults defaults) =>
         ReadLayout(DataFile.Open(assetsDir, Path.Combine(Folder, fileName)), Path.GetFileNameWithoutExtension(fileName), registry, defaults);
@@ -80,7 +103,7 @@ public sealed class LevelLibrary
     private static LevelLayout ReadLayout(JsonFields file, string name, LevelPieceRegistry registry, PieceDefaults defaults) =>
         file.Read(f =>
         {
-            var length = f.Float("length", Limit.Above(0));
+            var length = f.Float("length", Limit.Above(0).AndAtMost(MaxLength));
             float? difficulty = f.Has("difficulty") ? f.Float("difficulty", Limit.Within(0, 1)) : null;
             var count = f.ObjectList("pieces").Count;
             if (count > MaxPieces)
@@ -93,10 +116,11 @@ public sealed class LevelLibrary
                 var id = p.Has("id") ? p.String("id") : null;
                 if (id is { Length: 0 })
                     throw p.Fail("id", "must not be empty");
-                var position = p.Vector3("position");
+                var beside = Limit.Within(-MaxOffset, MaxOffset);
+                var position = p.Vector3("position", beside, beside, Limit.None);
                 if (position.Z < 0f || position.Z > length)
                     throw p.Fail("position", $"z must lie within the level, 0 to {JsonFields.Number(length)} (is {JsonFields.Number(position.Z)})");
-                var rotation = p.Vector3("rotation", default);
+                var rotation = p.Vector3("rotation", default, Limit.Within(-MaxAngle, MaxAngle));
                 var reader = new PieceReader(p.ObjectOrEmpty("values"), defaults);
                 var values = reader.Values.Read(_ => registry.Parse(type, reader));
                 return new LevelPiece(type, id, position, rotation, values, reader.References, $"{f.File}: {p.Path}");

@@ -12,7 +12,8 @@ public sealed record TuningData(
     HudTuning Hud,
     PieceDefaults Pieces)
 {
-    public StorageTuning Storage { get; init; } = new(Kestrune.Helpers.StorageSettings.DefaultPassPhrase);
+    /// <summary>The pass phrase of stored entries: the one place the game's default is written.</summary>
+    public required StorageTuning Storage { get; init; }
 
     /// <summary>The level generator's curve and ranges, and the bounds of a layout's proof.</summary>
     public required LevelGeneratorTuning LevelGenerator { get; init; }

@@ -25,7 +25,7 @@ public static class TuningFile
             Hud: f.Read("hud", ReadHud),
             Pieces: f.Read("pieces", ReadPieces))
         {
-            Storage = f.ReadOptional("storage", ReadStorage),
+            Storage = f.Read("storage", ReadStorage),
             LevelGenerator = f.Read("levelGenerator", LevelGeneratorTuning.Read),
         };
 
@@ -44,8 +44,8 @@ public static class TuningFile
 
     private static StorageTuning ReadStorage(JsonFields f)
     {
-        var passPhrase = f.String("passPhrase", Kestrune.Helpers.StorageSettings.DefaultPassPhrase);
-        return passPhrase.Length > 0 ? new StorageTuning(passPhrase) : throw f.Fail("passPhrase", "must not be empty");
+        var passPhrase = f.String("passPhrase");
+        return Kestrune.Helpers.StorageSettings.CheckPassPhrase(passPhrase) is { } problem ? throw f.Fail("passPhrase", problem) : new StorageTuning(passPhrase);
     }
 
     private static RunTuning ReadRun(JsonFields f) => new(
@@ -153,7 +153,7 @@ public static class TuningFile
             HasBlade: tier.Bool("hasBlade", false)));
         if (tiers.Count < thresholds.Count - 1)
             throw f.Fail("tiers", $"must list a weapon for each of the {thresholds.Count - 1} year ranges of yearThresholds (lists {tiers.Count})");
-        return new WeaponTuning(thresholds, tiers, f.Float("bulletSpeed", Above(0)));
+        return new WeaponTuning(thresholds, tiers, f.Float("bulletSpeed", Above(0).AndAtMost(WeaponTuning.MaxBulletSpeed)));
     }
 
     private static PieceDefaults ReadPieces(JsonFields f) => new(

@@ -35,6 +35,9 @@ public sealed class GameManager : Component
     private readonly HashSet<int> completedLevels = new();
     internal FinishLineController? finishLineController;
 
+    /// <summary>Endless mode's level maker; absent from scenes built without it.</summary>
+    internal CopperHollow.Levels.EndlessMode? endlessMode;
+
     public Template? CoinParticle;
     public Transform? coinVFXTarget;
     public Template? hitEffect;
@@ -80,6 +83,9 @@ public sealed class GameManager : Component
         LevelChooser();
     }
 
+    /// <summary>The level spawned is a coin level: a bonus of coins, announced as such.</summary>
+    public bool IsCoinLevel { get; private set; }
+
     /// <summary>Reports a first start of the current level index and spawns its layout.</summary>
     public void LevelChooser()
     {
@@ -101,18 +107,35 @@ public sealed class GameManager : Component
         }
 
         var layout = ChooseLayout(level);
-        if (layout is null)
-            return;
+        if (layout is not null)
+            SpawnLevel(layout);
+    }
+
+    /// <summary>Builds a level layout at the spawn point; the scene keeps it, not the manager.</summary>
+    internal GameObject SpawnLevel(Template layout)
+    {
         var spawn = levelSpawnTransform.IsAlive() ? levelSpawnTransform.position : Vector3.Zero;
-        Instantiate(layout, spawn, Quaternion.Identity);
+        return Instantiate(layout, spawn, Quaternion.Identity);
     }
 
     private Template? ChooseLayout(int level)
     {
         if (coinLevelIndexs.Contains(level) && coinLevels.Count > 0)
+        {
+            IsCoinLevel = true;
             return coinLevels[Rand.Range(0, coinLevels.Count)];
+        }
         if (level <= numOfPresetLevels && level < firstLevels.Count)
             return firstLevels[level];
+        // With endless mode on, a level past the preset ones is made for this player; it spawns it itself.
+        if (endlessMode.IsAlive() && endlessMode.TryServe(this, level))
+            return null;
+        return DrawFromPool(level);
+    }
+
+    /// <summary>A layout drawn at random from the pool of levels past the preset ones; null when the pool is empty.</summary>
+    internal Template? DrawFromPool(int level)
+    {
         if (secondLevels.Count == 0)
         {
             Log.Error($"No level layout for level index {level}");

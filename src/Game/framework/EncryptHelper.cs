@@ -14,12 +14,15 @@ namespace Kestrune.Helpers;
 /// </remarks>
 public static class EncryptHelper
 {
-    private static string _hash = StorageSettings.DefaultPassPhrase;
+    private static string? _hash;
 
-    /// <summary>The pass phrase the cipher key is derived from.</summary>
+    /// <summary>
+    /// The pass phrase the cipher key is derived from: set at start-up from the settings (the shipped one is in the
+    /// tuning data); until then nothing can be stored or read.
+    /// </summary>
     public static string HASH
     {
-        get => _hash;
+        get => _hash ?? throw new InvalidOperationException("No pass phrase is set for stored entries yet.");
         set
         {
             ArgumentException.ThrowIfNullOrEmpty(value);
@@ -51,7 +54,7 @@ public static class EncryptHelper
     {
         // Two-key Triple DES: digest bytes 0-7 are the first and third DES keys, 8-15 the second. Written out as
         // the equivalent 24-byte key, since not every platform's cipher accepts the 16-byte form.
-        var digest = MD5.HashData(Encoding.UTF8.GetBytes(_hash));
+        var digest = MD5.HashData(Encoding.UTF8.GetBytes(HASH));
         var key = new byte[24];
         digest.CopyTo(key, 0);
         digest.AsSpan(0, 8).CopyTo(key.AsSpan(16));

@@ -69,7 +69,8 @@ public sealed partial class LevelGenerator
             _d = difficulty;
         }
 
-        public IReadOnlyList<PlacedPiece> Pieces => _pieces;
+        /// <summary>The pieces along the track, nearest first, as a designer reads a layout.</summary>
+        public IReadOnlyList<PlacedPiece> Pieces => _pieces.OrderBy(p => p.Position.Z).ToArray();
         public float Length { get; private set; }
 
         public void Build()
@@ -175,12 +176,12 @@ public sealed partial class LevelGenerator
             return z;
         }
 
-        private float CoinLine(float z, float x, int coins)
+        private float CoinLine(float z, float x, int coins, bool barrelBeside = true)
         {
             for (var i = 0; i < coins; i++)
                 Add(PieceTypes.Money, new Vector3(x, 0, z + 2.5f * i), LeftOut<MoneyValues>(PieceTypes.Money));
             // Beside the coins, a barrel to shoot on the way or steer round.
-            if (_random.Value < 0.6f * _d)
+            if (barrelBeside && _random.Value < 0.6f * _d)
             {
                 var other = Pick(Lanes.Where(l => l != x).ToArray());
                 Add(PieceTypes.Barrel, new Vector3(other, 0, z + 2.5f), Barrel(_g.BarrelHealth.At(_d) * 0.6f));
@@ -217,6 +218,8 @@ public sealed partial class LevelGenerator
             var id = NextId("doors");
             var stack = LeftOut<PunchBagsValues>(PieceTypes.PunchBags) with { Gate = new PieceRef(id, PieceTypes.SlidingGate, "") };
             var side = Side();
+            // A longer run up than other stretches get: the stack is worth a few shots before it is touched.
+            z += 6f;
             Add(PieceTypes.PunchBags, new Vector3(side * Lanes[2], 0, z), stack);
             var last = z;
             if (_random.Value < 0.3f + 0.4f * _d)
@@ -224,7 +227,7 @@ public sealed partial class LevelGenerator
                 last = z + 10f;
                 Add(PieceTypes.PunchBags, new Vector3(-side * Lanes[2], 0, last), stack);
             }
-            CoinLine(z + 3f, 0f, 4);
+            CoinLine(z + 3f, 0f, 4, barrelBeside: false);
             var gateZ = Snap(last + Range(22f, 26f));
             var doors = LeftOut<SlidingGateValues>(PieceTypes.SlidingGate) with { LoadValue = Math.Max(1, _g.DoorLoad.RoundAt(_d)) };
             Add(PieceTypes.SlidingGate, new Vector3(0, 0, gateZ), doors, id);

@@ -21,7 +21,9 @@ public static class LevelProof
     /// <summary>Game seconds after the end for the targets broken last to fall apart and add their score.</summary>
     private const double EndSeconds = 3;
 
-    public static ProofResult Run(GameContent content, LevelLayout layout, ProofPlayer player, ProofBounds bounds, ulong seed)
+    /// <param name="keepRecording">Keep the run's recording in a result that fails (the level checker shows it; the
+    /// many candidates of a generated pool are not kept).</param>
+    public static ProofResult Run(GameContent content, LevelLayout layout, ProofPlayer player, ProofBounds bounds, ulong seed, bool keepRecording = false)
     {
         var overlaps = LayoutFootprints.Problems(layout);
         if (overlaps.Count > 0)
@@ -33,19 +35,19 @@ public static class LevelProof
         host.UsePointer(autoplayer);
         // The engine keeps its saves in memory: the record written here is the one the player loads.
         SaveSystem.SavePlayerData(new PlayerData(player.LevelIndex, player.FireRangeStep, player.FireRateStep, player.InitYearStep, player.IncomeStep, 0));
+        engine.GetSystem<Replay.LevelOverride>().Layout = layout;
         GameApp.Prepare(engine, content);
-        var template = content.Templates([layout])[0];
-        engine.Scenes.Register(GameScene.BuildIndex, "Game", scene =>
-        {
-            GameScene.Build(content);
-            HeadlessSession.Force(scene, template);
-        });
 
         var run = new Watch(layout);
         var maxFrames = (int)((StartSeconds + bounds.MaxSeconds + EndSeconds) / host.FrameStep);
         host.RunUntil(() => run.Observe(engine, bounds.MaxSeconds), maxFrames);
         var errors = engine.Log.Errors.Select(e => e.Message).Distinct().ToList();
-        return run.Result(bounds, errors);
+        var result = run.Result(bounds, errors);
+        if (result.Proved || !keepRecording)
+            return result;
+        // The run up to where the proof stopped it, or as it ended.
+        var recorder = Replay.RunRecorder.Of(engine);
+        return result with { Recording = recorder.Snapshot() ?? recorder.Latest };
     }
 
     /// <summary>What the proof notes frame by frame while the autoplayer plays.</summary>

@@ -19,4 +19,7 @@ public sealed record ProofResult(ProofFailure Failure, string Reason)
     public int Year { get; init; }
     public int SlidingGates { get; init; }
     public int SlidingGatesOpen { get; init; }
+
+    /// <summary>The run as it was played, for a layout that failed its proof: a designer watches it with --replay.</summary>
+    public Replay.RunRecording? Recording { get; init; }
 }

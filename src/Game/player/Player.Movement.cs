@@ -99,8 +99,11 @@ public sealed partial class Player : ITriggerEnterHandler, ITriggerExitHandler
     {
         isKnockbacked = true;
         var gm = GameManager.instance;
+        var yearBefore = GetInGameInitYear();
         IncrementInGameInitYear(gm.IsAlive() ? gm.playerKnockBackValue : 0);
         UIManager.instance.OrNull()?.DisplayInitYearReduce();
+        // The hit shows where it happened as well as on the HUD: the character flashes and wears what it cost.
+        hitLoss.OrNull()?.Show(GetInGameInitYear() - yearBefore);
         var p = transform.position;
         transform.TweenMove(new Vector3(p.X, p.Y, p.Z - knockbackValue), knockbackDur).OnComplete(ResetKnockback);
     }

@@ -13,6 +13,9 @@ public sealed partial class Player : Component
     public static Player? instance { get; private set; }
 
     internal FeedbackPlayer? _levelUPFeedback;
+
+    /// <summary>The flash and the years-lost label of a knockback, on the character.</summary>
+    internal HitLossLabel? hitLoss;
     internal float forwardMoveSpeed;
     public bool isKnockbacked;
     internal float knockbackValue = 10f;

@@ -50,15 +50,27 @@ public static class HeadlessSession
             onRun?.Invoke(r);
         };
         host.UsePointer(watcher);
+        host.Engine.GetSystem<Replay.LevelOverride>().Layout = plan.Layout;
         GameApp.Prepare(host.Engine, content);
-        if (plan.Layout is { } forced)
+        if (plan.Endless)
         {
-            var template = content.Templates([forced])[0];
-            host.Engine.Scenes.Register(GameScene.BuildIndex, "Game", scene =>
+            var settings = ProjectAssets.Load<SettingsSO>(ProjectAssets.Settings);
+            settings.Change(settings.Current with { Endless = true });
+        }
+        KeptRun? best = null, worst = null;
+        if (plan.KeepBestAndWorst)
+        {
+            // A run's recording ends as its scene is left, after the watcher has reported the run.
+            Replay.RunRecorder.Of(host.Engine).Recorded += (run, _) =>
             {
-                GameScene.Build(content);
-                Force(scene, template);
-            });
+                if (!run.Finished)
+                    return;
+                var kept = new KeptRun(runs.Count, run);
+                if (best is null || run.End.Score > best.Recording.End.Score)
+                    best = kept;
+                if (worst is null || run.End.Score < worst.Recording.End.Score)
+                    worst = kept;
+            };
         }
 
         // Start-up and the screens between runs take a few seconds each; a run that overruns its limit is stuck.
@@ -72,7 +84,7 @@ public static class HeadlessSession
             onRun?.Invoke(unfinished);
         }
         var errors = host.Engine.Log.Errors.Select(e => e.Message).Distinct().Take(5).ToList();
-        return new SessionResult(plan, runs, autoplayer.Done && !stuck, errors) { SimulatedSeconds = host.Engine.Time.timeAsDouble };
+        return new SessionResult(plan, runs, autoplayer.Done && !stuck, errors) { SimulatedSeconds = host.Engine.Time.timeAsDouble, Best = best, Worst = worst };
     }
 
     /// <summary>
@@ -95,19 +107,5 @@ public static class HeadlessSession
             }
         }
         return Directory.CreateTempSubdirectory("copperhollow-run-").FullName;
-    }
-
-    // Every pool of the scene's manager holds the one layout, so whatever the level index, it is the one played.
-    internal static void Force(Scene scene, Template layout)
-    {
-        foreach (var root in scene.roots)
-        {
-            if (root.GetComponentInChildren<GameManager>(includeInactive: true) is not { } gm)
-                continue;
-            gm.firstLevels = [layout];
-            gm.secondLevels = [layout];
-            gm.coinLevels = [];
-            return;
-        }
     }
 }

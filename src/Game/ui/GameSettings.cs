@@ -3,15 +3,15 @@ using Zentra;
 /// <summary>
 /// The player's settings, kept as one record: sound on or off (music and effects), the music and effects volumes
 /// (0..1), the whole screen, waiting for the display's refresh, the most frames a second (<see cref="ScreenInfo.DisplayRate"/>,
-/// a number, or 0 for none), the text size (1 to <see cref="LargestTextSize"/> times the texts' own) and the
-/// colour-blind-safe palette. A stored record from before a field existed loads with that field's default.
+/// a number, or 0 for none), the text size (1 to <see cref="LargestTextSize"/> times the texts' own), the
+/// colour-blind-safe palette and endless mode (levels made for the player past the preset ones, from the next level on). A stored record from before a field existed loads with that field's default.
 /// </summary>
 /// <remarks>
 /// The defaults are the constructor's: the JSON reader takes a missing field's value from there (a default given
 /// to an init-only property instead would be lost on reading).
 /// </remarks>
 public sealed record GameSettings(bool SoundOn = true, float MusicVolume = 0.6f, float EffectsVolume = 0.8f, bool Fullscreen = false,
-    bool VSync = true, int FrameCap = ScreenInfo.DisplayRate, float TextSize = 1f, bool ColourBlindSafe = false)
+    bool VSync = true, int FrameCap = ScreenInfo.DisplayRate, float TextSize = 1f, bool ColourBlindSafe = false, bool Endless = false)
 {
     public const float LargestTextSize = 1.5f;
 

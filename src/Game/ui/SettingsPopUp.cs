@@ -31,6 +31,7 @@ public sealed class SettingsPopUp : Component
     public UiText? frameCapLabel;
     public UiText? textSizeLabel;
     public UiText? paletteLabel;
+    public UiText? endlessLabel;
 
     protected override void Start()
     {
@@ -102,6 +103,9 @@ public sealed class SettingsPopUp : Component
 
     public void ToggleColourBlindSafe() => Change(s => s with { ColourBlindSafe = !s.ColourBlindSafe });
 
+    /// <summary>Endless mode: from the next level past the preset ones, levels made for this player.</summary>
+    public void ToggleEndless() => Change(s => s with { Endless = !s.Endless });
+
     /// <summary>The next frame cap the switch offers (the display's rate, 30 to 240, none), round again after the last.</summary>
     public void NextFrameCap() => Change(s => s with { FrameCap = Next(GameSettings.FrameCaps, s.FrameCap) });
 
@@ -149,6 +153,7 @@ public sealed class SettingsPopUp : Component
         ShowToggle(fullscreenLabel, Screen.fullScreen);
         ShowToggle(vsyncLabel, s.VSync);
         ShowToggle(paletteLabel, s.ColourBlindSafe);
+        ShowToggle(endlessLabel, s.Endless);
         if (frameCapLabel is not null)
             frameCapLabel.text = FrameCapText(s.FrameCap);
         if (textSizeLabel is not null)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Quorvane.Helpers;
 using Zentra;
 
@@ -133,7 +134,10 @@ public sealed partial class UIManager
                 _scoreCounting = false;
                 _countedScore = to;
                 if (score > highScore)
+                {
                     UpdateHighScore(score);
+                    ShowNewBest();
+                }
             });
     }
 
@@ -144,6 +148,20 @@ public sealed partial class UIManager
     }
 
     public void UpdateScore(int newScore) => score = newScore;
+
+    /// <summary>"NEW BEST!" on the end screen, stamped in once, when the count has beaten the best score.</summary>
+    internal UiText? newBestText;
+    internal AudioSource? newBestSound;
+
+    private void ShowNewBest()
+    {
+        if (newBestText.OrNull() is not { } text || text.gameObject.activeSelf)
+            return;
+        text.gameObject.SetActive(true);
+        text.transform.localScale = new Vector3(1.8f);
+        text.transform.TweenScale(1f, 0.45f).SetEase(Ease.OutBack);
+        newBestSound?.Play();
+    }
 
     public void UpdateHighScore(int newHighScore)
     {

@@ -15,6 +15,62 @@ public sealed partial class UIManager
         fireRangeButton.interactable = CanBuy(player.fireRangeValueIndex);
         inityearButton.interactable = CanBuy(player.initYearValueIndex);
         incomeButton.interactable = CanBuy(player.incomeValueIndex);
+        ShowPrice(fireRateButton, fireRateCostText, player.fireRateValueIndex);
+        ShowPrice(fireRangeButton, fireRangeCostText, player.fireRangeValueIndex);
+        ShowPrice(inityearButton, initYearCostText, player.initYearValueIndex);
+        ShowPrice(incomeButton, incomeCostText, player.incomeValueIndex);
+    }
+
+    /// <summary>A price the player cannot pay yet stands in red on the greyed card; a maxed card's "MAX" in gold.</summary>
+    internal static readonly Color UnaffordablePrice = new(1f, 0.42f, 0.42f);
+
+    private static void ShowPrice(Button card, UiText costText, int index)
+    {
+        var affordable = CanBuy(index);
+        costText.color = IsMaxed(index) ? CopperHollow.Content.Looks.Gold : affordable ? Color.white : UnaffordablePrice;
+        card.GetComponent<UpgradeCardLook>()?.SetAffordable(affordable);
+    }
+
+    // What a purchase and a refused press look and sound like; the scene builder fills them.
+    internal Glimmerfex? purchaseCoins;
+    internal AudioSource? purchaseSound;
+    internal AudioSource? refusedSound;
+
+    /// <summary>A press on a card the player cannot afford (or has maxed): it shakes its head, with a low buzz.</summary>
+    public void RefusePurchase(Button button)
+    {
+        refusedSound?.Play();
+        var rect = button.rectTransform;
+        // A second refusal while shaking goes on from the same rest position.
+        if (!_shakeRest.TryGetValue(button, out var rest))
+            _shakeRest[button] = rest = rect.anchoredPosition;
+        Tweens.Kill(button);
+        Tweens.Value(0f, 1f, 0.35f, t => rect.anchoredPosition = rest + new Vector2(MathF.Sin(t * MathF.PI * 6f) * 18f * (1f - t), 0f), this)
+            .SetEase(Ease.Linear).SetId(button)
+            .OnComplete(() =>
+            {
+                rect.anchoredPosition = rest;
+                _shakeRest.Remove(button);
+            });
+    }
+
+    private readonly Dictionary<Button, Vector2> _shakeRest = new();
+
+    // A purchase: coins fly out of the money counter into the card, its new level pops, a bright chime.
+    private void CelebratePurchase(Button button, UiText levelText)
+    {
+        purchaseSound?.Play();
+        var t = levelText.transform;
+        t.localScale = new Vector3(1.45f);
+        t.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
+        if (purchaseCoins.OrNull() is { } coins && moneyImage.OrNull() is { } money)
+        {
+            // Waits inactive between purchases.
+            coins.gameObject.SetActive(true);
+            coins.SetEmitter(money.transform);
+            coins.AttractorTarget = button.transform;
+            coins.Play();
+        }
     }
 
     public void OnFireRateUpdatePressed() =>
@@ -41,6 +97,7 @@ public sealed partial class UIManager
         PerformUpgrade(ref step(player), levelText, costText);
         afterPurchase?.Invoke();
         Punch(button);
+        CelebratePurchase(button, levelText);
     }
 
     private void PerformUpgrade(ref int upgradeIndex, UiText levelText, UiText costText)

@@ -16,6 +16,9 @@ public sealed partial class UIManager : Component
 
     /// <summary>The start screen's title and hint.</summary>
     internal CanvasGroup? startHeading;
+
+    /// <summary>The start screen's hint under the title.</summary>
+    internal UiText? startHint;
     internal bool canHideStartingUI;
     internal Button startButton = null!;
     internal Button fireRateButton = null!;
@@ -25,6 +28,10 @@ public sealed partial class UIManager : Component
 
     /// <summary>The end screen's row of buttons: continue, and any other button given a place beside it.</summary>
     public RectTransform endButtons = null!;
+    internal Button replayButton = null!;
+    internal CanvasGroup? replayBadge;
+    internal UiText? replayBadgeText;
+    internal UiText? replayHint;
     internal Image slidingUI = null!;
     internal float moveValue;
     public GameObject gameHud = null!;
@@ -95,5 +102,6 @@ public sealed partial class UIManager : Component
         reducerText.gameObject.SetActive(false);
         UpdateUpgradeButtons();
         LoadHighScore();
+        ShowBadgeInReplay();
     }
 }

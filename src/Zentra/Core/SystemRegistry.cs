@@ -24,17 +24,30 @@ internal sealed class SystemRegistry
 
     public T? Find<T>() where T : EngineSystem => _byType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    // A system made during a phase (a sound that is the first, a first haptic) re-sorts the list: the phase runs
+    // over the systems as they were when it began, so none runs twice or is skipped, and the new one joins the next.
+    private EngineSystem[] _running = [];
+
     public void Run(SystemPhase phase)
     {
-        for (var i = 0; i < _ordered.Count; i++)
+        if (_running.Length != _ordered.Count)
+            _running = [.. _ordered];
+        else
+        {
+            for (var i = 0; i < _running.Length; i++)
+                _running[i] = _ordered[i];
+        }
+        var running = _running;
+        var count = running.Length;
+        for (var i = 0; i < count; i++)
         {
             try
             {
-                _ordered[i].OnPhase(phase);
+                running[i].OnPhase(phase);
             }
             catch (Exception e)
             {
-                _engine.Log.Exception(e, $"{phase} of {_ordered[i].GetType().Name}");
+                _engine.Log.Exception(e, $"{phase} of {running[i].GetType().Name}");
             }
         }
     }

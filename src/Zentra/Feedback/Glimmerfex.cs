@@ -4,7 +4,7 @@ namespace Zentra;
 
 /// <summary>
 /// UI particles that burst from a point in the world and fly to a HUD element (a reward flying into its counter).
-/// The source is the emitter's world position seen through the camera; the target is the attractor's
+/// The source is the emitter's world position seen through the camera (or the centre of a UI emitter); the target is the attractor's
 /// <see cref="IScreenPoint"/> or UI rectangle centre if it has one, else its projected world position. Drawn over the UI.
 /// When the last particle has arrived the effect's object destroys itself (<see cref="destroyOnComplete"/>).
 /// </summary>
@@ -33,6 +33,12 @@ public sealed class Glimmerfex : Component
 
     public Transform? AttractorTarget { get; set; }
 
+    /// <summary>
+    /// Where the burst draws its random throws from; null: the engine's. A purely cosmetic burst that the game's
+    /// seeded play must not feel (a purchase's coins) brings its own.
+    /// </summary>
+    public RandomSource? random { get; set; }
+
     public bool IsPlaying { get; private set; }
     public int ArrivedCount { get; private set; }
     public IReadOnlyList<GlimmerParticle> Particles => _particles;
@@ -47,7 +53,7 @@ public sealed class Glimmerfex : Component
 
     public void Play()
     {
-        var rng = gameObject.Engine.Random;
+        var rng = random ?? gameObject.Engine.Random;
         var source = SourcePoint();
         _particles.Clear();
         ArrivedCount = 0;
@@ -145,10 +151,13 @@ public sealed class Glimmerfex : Component
             Destroy(gameObject);
     }
 
+    // A world object seen through the camera, or a UI element's centre (a burst out of a card).
     private Vector2 SourcePoint()
     {
         var e = _emitter.OrNull();
-        if (e is not null)
+        if (e is not null && e.GetComponent<RectTransform>() is { } rect)
+            _lastSource = rect.GetScreenRect().center;
+        else if (e is not null)
             _lastSource = Project(e.position);
         else if (_emitter is null)
             _lastSource = Project(transform.position);

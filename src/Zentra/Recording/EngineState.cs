@@ -38,6 +38,9 @@ public sealed class EngineState
     /// <summary>Unscaled seconds since the engine started, when the state was taken.</summary>
     public double Seconds => UnscaledTime;
 
+    /// <summary>The screen's size in pixels when the state was taken.</summary>
+    public (int Width, int Height) ScreenSize => (ScreenWidth, ScreenHeight);
+
     public byte[] ToBytes()
     {
         var b = new RecordingBuffer(128);

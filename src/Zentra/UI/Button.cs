@@ -12,6 +12,9 @@ public sealed class Button : Selectable
 
     public ButtonClickedEvent onClick { get; } = new();
 
+    /// <summary>A click (or a press from the keyboard or a gamepad) on the button while it is not interactable itself.</summary>
+    public ButtonClickedEvent onClickRefused { get; } = new();
+
     /// <summary>The graphic that shows the button's state; the graphic on the button's own object when not set.</summary>
     public Graphic? targetGraphic
     {
@@ -51,8 +54,16 @@ public sealed class Button : Selectable
     internal override void PointerUp(Vector2 position, bool over)
     {
         IsPressed = false;
-        if (over && IsInteractable())
+        if (over)
+            Submit();
+    }
+
+    internal override void Submit()
+    {
+        if (IsInteractable())
             onClick.Invoke();
+        else if (CanvasGroup.AllowsInteraction(transform))
+            onClickRefused.Invoke();
     }
 
     internal override void PointerCancelled() => IsPressed = false;

@@ -10,6 +10,9 @@ public abstract class Selectable : Component
     /// <summary>Off: the widget still takes presses that land on it but does nothing with them.</summary>
     public bool interactable { get; set; } = true;
 
+    /// <summary>Where the keyboard's or a gamepad's focus lands first: the reachable widget with the highest priority.</summary>
+    public int focusPriority { get; set; }
+
     public RectTransform rectTransform => _rectTransform.OrNull() ?? (_rectTransform = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>());
 
     protected internal override void Awake() => _ = rectTransform;
@@ -26,4 +29,10 @@ public abstract class Selectable : Component
 
     /// <summary>The press ended without a release on this widget (it went away while held).</summary>
     internal abstract void PointerCancelled();
+
+    /// <summary>Enter, Space or the gamepad's lower face button on the focused widget.</summary>
+    internal virtual void Submit() { }
+
+    /// <summary>Left or right on the focused widget, by <paramref name="part"/> of its range; false when it has no value to change.</summary>
+    internal virtual bool Step(float part) => false;
 }

@@ -98,6 +98,13 @@ public sealed class Slider : Selectable
 
     internal override void PointerCancelled() => _dragging = false;
 
+    internal override bool Step(float part)
+    {
+        if (IsInteractable())
+            normalizedValue += part;
+        return true;
+    }
+
     private void SetFromPointer(Vector2 position)
     {
         var area = DragArea().GetScreenRect();

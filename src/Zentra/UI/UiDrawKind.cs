@@ -11,4 +11,7 @@ public enum UiDrawKind
 
     /// <summary>A text laid out inside the rectangle.</summary>
     Text,
+
+    /// <summary>A ring along the rectangle's edge, <see cref="UiDrawCommand.OutlineWidth"/> thick, rounded by the corner radius (the focus ring).</summary>
+    Outline,
 }

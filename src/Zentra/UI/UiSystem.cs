@@ -24,6 +24,21 @@ public sealed class UiSystem : EngineSystem
     private readonly List<IGuiHandler> _handlers = new();
     private int _labelsFrame = -1;
     private Selectable? _pressed;
+    private UiNavigation? _navigation;
+
+    private UiNavigation Navigation => _navigation ??= new UiNavigation(this);
+
+    /// <summary>The widget the keyboard's or a gamepad's focus is on, or null (see <see cref="UiNavigation"/>).</summary>
+    public Selectable? FocusedWidget => _navigation?.Focused.OrNull();
+
+    /// <summary>Whether the focus shows as a ring (the keyboard or a gamepad was used since the pointer was last pressed).</summary>
+    public bool FocusVisible => _navigation?.Visible ?? false;
+
+    /// <summary>Puts the focus on a widget and shows it.</summary>
+    public void Focus(Selectable? widget) => Navigation.Focus(widget);
+
+    /// <summary>The colour of the focus ring.</summary>
+    public Color focusColor { get; set; } = new(1f, 0.85f, 0.25f);
 
     /// <summary>
     /// The player's text size: every UI text is drawn this many times its own size (1 to 2). Where a larger text would
@@ -52,6 +67,11 @@ public sealed class UiSystem : EngineSystem
     public Graphic? Raycast(Vector2 screenPoint)
     {
         Collect();
+        return RaycastCollected(screenPoint);
+    }
+
+    private Graphic? RaycastCollected(Vector2 screenPoint)
+    {
         for (var i = _elements.Count - 1; i >= 0; i--)
         {
             var e = _elements[i];
@@ -80,6 +100,7 @@ public sealed class UiSystem : EngineSystem
         Collect();
         foreach (var e in _elements)
             e.Graphic.AddDrawCommands(into, e.Layout, e.ScreenRect, e.Alpha, this);
+        AddFocusRing(into);
         RunGuiPass();
         into.AddRange(_labels);
     }
@@ -102,8 +123,10 @@ public sealed class UiSystem : EngineSystem
 
     protected internal override void OnPhase(SystemPhase phase)
     {
-        if (phase == SystemPhase.Input)
-            RoutePointer();
+        if (phase != SystemPhase.Input)
+            return;
+        RoutePointer();
+        Navigation.Route(Engine);
     }
 
     protected internal override void OnShutdown()
@@ -143,6 +166,49 @@ public sealed class UiSystem : EngineSystem
             _pressed = null;
             widget.PointerUp(pos, IsOver(widget, pos));
         }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with every enabled widget on the screen that a click at the centre of its rectangle would reach, with that rectangle.</summary>
+    internal void FindReachableWidgets(List<(Selectable Widget, Rect Rect)> into)
+    {
+        into.Clear();
+        Collect();
+        foreach (var e in _elements)
+        {
+            if (!e.BlocksRaycasts || !e.Graphic.raycastTarget || HandlerOf(e.Graphic) is not { } widget || !widget.isActiveAndEnabled || Contains(into, widget))
+                continue;
+            var rect = widget.rectTransform.GetScreenRect();
+            var c = rect.center;
+            var onScreen = c.X >= 0f && c.Y >= 0f && c.X <= Engine.Screen.width && c.Y <= Engine.Screen.height;
+            if (onScreen && RaycastCollected(c) is { } hit && ReferenceEquals(HandlerOf(hit), widget))
+                into.Add((widget, rect));
+        }
+    }
+
+    private static bool Contains(List<(Selectable Widget, Rect Rect)> list, Selectable widget)
+    {
+        foreach (var (w, _) in list)
+        {
+            if (ReferenceEquals(w, widget))
+                return true;
+        }
+        return false;
+    }
+
+    // A ring around the focused widget, over everything: a dark edge outside a bright one, so it reads on any ground.
+    private void AddFocusRing(List<UiDrawCommand> into)
+    {
+        if (_navigation is null || !_navigation.TryGetRing(out var widget, out var rect))
+            return;
+        var scale = MathF.Max(0.25f, rect.height / MathF.Max(1f, widget.rectTransform.rect.height));
+        var width = 8f * scale;
+        var radius = MathF.Min(rect.width, rect.height) / 2f;
+        var outer = new Rect(rect.x - 2.5f * width, rect.y - 2.5f * width, rect.width + 5f * width, rect.height + 5f * width);
+        var inner = new Rect(rect.x - 1.5f * width, rect.y - 1.5f * width, rect.width + 3f * width, rect.height + 3f * width);
+        into.Add(new UiDrawCommand(UiDrawKind.Outline, outer, new Color(0.08f, 0.09f, 0.14f, 0.9f), null, 1f, radius + 2.5f * width, null, null, 0f,
+            TextAlignment.Center, Color.clear, width * 1.2f, false, null));
+        into.Add(new UiDrawCommand(UiDrawKind.Outline, inner, focusColor, null, 1f, radius + 1.5f * width, null, null, 0f,
+            TextAlignment.Center, Color.clear, width, false, null));
     }
 
     private bool IsOver(Selectable widget, Vector2 pos)

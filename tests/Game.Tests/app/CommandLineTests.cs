@@ -31,6 +31,11 @@ public class CommandLineTests
         { "--headless --autoplay --screenshot /tmp/x.png", "--screenshot" },
         { "--headless --autoplay --fullscreen", "--fullscreen" },
         { "--shiny", "--shiny" },
+        { "--replay", "--replay" },
+        { "--replay run.replay --autoplay", "--autoplay" },
+        { "--replay run.replay --seed 4", "--seed" },
+        { "--replay run.replay --size 800x600", "--size" },
+        { "--headless --replay run.replay --screenshot /tmp/x.png", "--screenshot" },
     };
 
     [Theory]
@@ -80,11 +85,23 @@ public class CommandLineTests
 
         Assert.Equal(0, exit);
         Assert.Equal("", error);
-        foreach (var option in new[] { "--headless", "--autoplay", "--runs <N>", "--seed <S>", "--data-dir <DIR>", "--verbose", "--scene <NAME>", "--fps", "--admin",
+        foreach (var option in new[] { "--headless", "--autoplay", "--runs <N>", "--seed <S>", "--data-dir <DIR>", "--verbose", "--scene <NAME>", "--replay <FILE>", "--fps", "--admin",
                      "--screenshot <FILE>", "--at <SECONDS>", "--size <WxH>", "--novsync", "--fullscreen", "--quit-after <SECONDS>", "--version" })
             Assert.Contains(option, output);
         // The maintainers' tools are a program of their own.
         Assert.DoesNotContain("--check-levels", output);
+    }
+
+    [Fact]
+    public void A_replay_takes_the_window_s_options_and_with_headless_nothing_else()
+    {
+        var window = GameOptions.Parse(Words("--replay replays/run-000003.replay --screenshot /tmp/x.png --at 12 --novsync"), out var error);
+        Assert.Null(error);
+        Assert.Equal(("replays/run-000003.replay", "/tmp/x.png", false), (window.ReplayFile, window.Window.ScreenshotPath, window.Window.VSync));
+
+        var check = GameOptions.Parse(Words("--headless --replay r.replay"), out error);
+        Assert.Null(error);
+        Assert.True(check.Headless);
     }
 
     [Theory]
@@ -99,6 +116,25 @@ public class CommandLineTests
         Assert.Equal($"Copper Hollow {GameVersion.Text}", output.TrimEnd('\n'));
         Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.Number);
         Assert.True(GameVersion.Commit is null || System.Text.RegularExpressions.Regex.IsMatch(GameVersion.Commit, "^[0-9a-f]{7}$"), GameVersion.Commit);
+    }
+
+    [Fact]
+    public void A_run_leaves_a_log_in_the_data_folder_that_names_the_version()
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"copper-hollow-cli-{Guid.NewGuid():N}");
+        try
+        {
+            var (exit, _, _) = Run($"--headless --autoplay --runs 1 --seed 3 --data-dir {data}");
+
+            Assert.Equal(0, exit);
+            var first = File.ReadLines(Path.Combine(data, "logs", "game.log")).First();
+            Assert.Contains($"===== Copper Hollow {GameVersion.Text} starts headless on ", first);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
@@ -151,6 +187,29 @@ public class CommandLineTests
 
         Assert.Equal(2, exit);
         Assert.Contains("cannot save in the data folder /proc", error);
+    }
+
+    [Theory]
+    [InlineData("../../etc/passwd", "is 16 characters")]
+    [InlineData("\u0001bcdefgh", "holds the control character U+0001")]
+    public void A_pass_phrase_from_the_environment_that_breaks_the_rule_stops_the_start_with_one_line(string passPhrase, string problem)
+    {
+        var before = Environment.GetEnvironmentVariable(Kestrune.Helpers.StorageSettings.PassPhraseVariable);
+        Environment.SetEnvironmentVariable(Kestrune.Helpers.StorageSettings.PassPhraseVariable, passPhrase);
+        try
+        {
+            var (exit, output, error) = Run("--headless --autoplay --data-dir /nonexistent/never-made");
+
+            Assert.Equal(2, exit);
+            Assert.Empty(output);
+            Assert.Equal($"CopperHollow: COPPER_HOLLOW_PASSPHRASE must be 8 printable ASCII characters, no spaces ({problem}).",
+                Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.False(Directory.Exists("/nonexistent/never-made"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Kestrune.Helpers.StorageSettings.PassPhraseVariable, before);
+        }
     }
 
     private static string[] Words(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

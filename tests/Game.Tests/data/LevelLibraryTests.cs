@@ -8,7 +8,8 @@ namespace Game.Tests.Data;
 public sealed class LevelLibraryTests : IDisposable
 {
     private const string Index = """{ "firstLevels": ["a.json"], "secondLevels": ["a.json"], "coinLevels": [] }""";
-    private const string Layout = """{ "length": 100, "pieces": [ { "type": "Gate", "position": [1, 0, 10], "rotation": [0, 90, 0] } ] }""";
+    private const string Finish = """{ "type": "FinishLine", "position": [0, 0, 90] }""";
+    private const string Layout = """{ "length": 100, "pieces": [ { "type": "Gate", "position": [1, 0, 10], "rotation": [0, 90, 0] }, """ + Finish + " ] }";
 
     private static readonly PieceDefaults Defaults = TuningFile.Load(RepositoryAssets.Directory).Pieces;
 
@@ -23,7 +24,8 @@ public sealed class LevelLibraryTests : IDisposable
         File.WriteAllText(Path.Combine(_assets, "levels", "a.json"), layout);
     }
 
-    private static string Pieces(params string[] pieces) => $$"""{ "length": 100, "pieces": [ {{string.Join(", ", pieces)}} ] }""";
+    /// <summary>A layout of the given pieces and, after them, its finish line.</summary>
+    private static string Pieces(params string[] pieces) => $$"""{ "length": 100, "pieces": [ {{string.Join(", ", [.. pieces, Finish])}} ] }""";
 
     private const string Target = """{ "type": "EndingObstacle", "id": "t1", "position": [0, 0, 50], "values": { "inLevel": true } }""";
 
@@ -51,7 +53,22 @@ public sealed class LevelLibraryTests : IDisposable
         { Index, Pieces("""{ "type": "SlidingGate", "position": [0, 0, 10], "values": { "doorYearValues": [10, 20] } }"""), "a.json: pieces[0].values.doorYearValues must list the year change of each of the three doors (lists 2)" },
         { Index, Pieces(Target, """{ "type": "Gate", "id": "t1", "position": [0, 0, 40] }"""), "a.json: pieces[1].id \"t1\" is already the id of pieces[0]" },
         { Index, Pieces("""{ "type": "Barrel", "position": [0, 0, 40], "values": { "targets": "t1" } }"""), "a.json: pieces[0].values.targets must be a list [ ... ] (is \"t1\")" },
-        { Index, Pieces(Enumerable.Repeat("""{ "type": "Money", "position": [0, 0, 10] }""", LevelLibrary.MaxPieces + 1).ToArray()), $"a.json: pieces must list at most {LevelLibrary.MaxPieces} pieces (lists {LevelLibrary.MaxPieces + 1})" },
+        { Index, Pieces(Enumerable.Repeat("""{ "type": "Money", "position": [0, 0, 10] }""", LevelLibrary.MaxPieces).ToArray()), $"a.json: pieces must list at most {LevelLibrary.MaxPieces} pieces (lists {LevelLibrary.MaxPieces + 1})" },
+        { Index, Pieces("""{ "type": "Gate", "position": [1e38, 0, 10] }"""), "a.json: pieces[0].position[0] must lie within -1000000 to 1000000, as every number of the game's data does (is 1E+38)" },
+        { Index, Pieces("""{ "type": "Gate", "position": [0, -1e38, 10] }"""), "a.json: pieces[0].position[1] must lie within -1000000 to 1000000, as every number of the game's data does (is -1E+38)" },
+        { Index, Pieces("""{ "type": "Gate", "position": [0, 0, 10], "rotation": [0, 1e38, 0] }"""), "a.json: pieces[0].rotation[1] must lie within -1000000 to 1000000, as every number of the game's data does (is 1E+38)" },
+        { Index, """{ "length": 3e38, "pieces": [ { "type": "FinishLine", "position": [0, 0, 90] } ] }""", "a.json: length must lie within -1000000 to 1000000, as every number of the game's data does (is 3E+38)" },
+        { Index, Pieces("""{ "type": "Gate", "position": [150, 0, 10] }"""), "a.json: pieces[0].position[0] must be at most 100 (is 150)" },
+        { Index, Pieces("""{ "type": "Gate", "position": [0, 0, 10], "rotation": [-720, 0, 0] }"""), "a.json: pieces[0].rotation[0] must be at least -360 (is -720)" },
+        { Index, """{ "length": 20000, "pieces": [ { "type": "FinishLine", "position": [0, 0, 90] } ] }""", "a.json: length must be at most 10000 (is 20000)" },
+        { Index, Pieces("""{ "type": "Barrel", "position": [0, 0, 10], "values": { "maxHealth": 1e38 } }"""), "a.json: pieces[0].values.maxHealth must lie within -1000000 to 1000000, as every number of the game's data does (is 1E+38)" },
+        { Index, """{ "length": 100, "length": 120, "pieces": [ { "type": "FinishLine", "position": [0, 0, 90] } ] }""", "a.json: length appears twice" },
+        { Index, Pieces("""{ "type": "Gate", "position": [0, 0, 10], "position": [1, 0, 10] }"""), "a.json: pieces[0].position appears twice" },
+        { Index, Pieces("""{ "type": "Gate\ud800", "position": [0, 0, 10] }"""), "a.json: pieces[0].type holds half a character (a lone surrogate such as \\ud800); text must be whole characters" },
+        { Index, Pieces("""{ "type": "Gate", "position": [0, 0, 10], "\udc00x": 1 }"""), "a.json: pieces[0] has a field name that holds half a character (a lone surrogate such as \\ud800); text must be whole characters" },
+        { Index, """{ "length": 100, "pieces": [] }""", "a.json: pieces must list the level's pieces, its FinishLine among them (lists none)" },
+        { Index, """{ "length": 100, "pieces": [ { "type": "Gate", "position": [0, 0, 10] } ] }""", "a.json: pieces must include a FinishLine, where the run ends" },
+        { """{ "firstLevels": ["a\ud800.json"], "secondLevels": [], "coinLevels": [] }""", Layout, "index.json: firstLevels[0] holds half a character (a lone surrogate such as \\ud800); text must be whole characters" },
         { """{ "firstLevels": ["b.json"], "secondLevels": [], "coinLevels": [] }""", Layout, "index.json: firstLevels[0] names assets/levels/b.json, which does not exist" },
         { """{ "firstLevels": ["../tuning.json"], "secondLevels": [], "coinLevels": [] }""", Layout, "index.json: firstLevels[0] must be the name of a layout file in assets/levels, like \"first-01.json\" (is \"../tuning.json\")" },
         { """{ "firstLevels": ["a.json"], "secondLevels": [] }""", Layout, "index.json: coinLevels is missing" },

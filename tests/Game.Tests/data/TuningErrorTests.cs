@@ -44,7 +44,14 @@ public sealed class TuningErrorTests
     [InlineData("pieces.gate.inityearValueMax", "10", "pieces.gate.inityearValueMax must be at least 11 (is 10)")]
     [InlineData("pieces.slidingGate.doorYearValues", "[30, 60]", "pieces.slidingGate.doorYearValues must list the year change of each of the three doors (lists 2)")]
     [InlineData("pieces.obstacles.sawRotationSpeed", "[0, 360]", "pieces.obstacles.sawRotationSpeed must be a list of three numbers [x, y, z] (is a list of 2)")]
-    [InlineData("storage.passPhrase", "\"\"", "storage.passPhrase must not be empty")]
+    [InlineData("storage.passPhrase", "\"\"", "storage.passPhrase must be 8 printable ASCII characters, no spaces (is 0 characters)")]
+    [InlineData("storage.passPhrase", "\"\\u0000\"", "storage.passPhrase must be 8 printable ASCII characters, no spaces (is 1 characters)")]
+    [InlineData("storage.passPhrase", "\"../../etc/passwd\"", "storage.passPhrase must be 8 printable ASCII characters, no spaces (is 16 characters)")]
+    [InlineData("storage.passPhrase", "\"m7quip z\"", "storage.passPhrase must be 8 printable ASCII characters, no spaces (holds ' ')")]
+    [InlineData("storage.passPhrase", "\"m7quïp#z\"", "storage.passPhrase must be 8 printable ASCII characters, no spaces (holds 'ï')")]
+    [InlineData("storage.passPhrase", null, "storage.passPhrase is missing")]
+    [InlineData("weapons.bulletSpeed", "1e38", "weapons.bulletSpeed must lie within -1000000 to 1000000, as every number of the game's data does (is 1E+38)")]
+    [InlineData("weapons.bulletSpeed", "5000", "weapons.bulletSpeed must be at most 1000 (is 5000)")]
     [InlineData("camera", "3", "camera must be an object { ... } (is 3)")]
     [InlineData("hud.reducerTextResetPos", "[0, 230, 0]", "hud.reducerTextResetPos must be a list of two numbers [x, y] (lists 3)")]
     [InlineData("hud.reducerMoveDur", "0", "hud.reducerMoveDur must be above 0 (is 0)")]
@@ -65,8 +72,19 @@ public sealed class TuningErrorTests
     [Theory]
     [InlineData("{ \"run\": { ", "assets/tuning.json: is not valid JSON at line 1, column 12")]
     [InlineData("[1, 2]", "assets/tuning.json: must hold one object { ... } at the top")]
+    [InlineData("{ \"run\": {}, \"run\": {} }", "assets/tuning.json: run appears twice")]
     public void A_file_that_is_not_a_tuning_object_says_so(string text, string message) =>
         Assert.Equal(message, Assert.Throws<DataFileException>(() => TuningFile.Parse(text)).Message);
+
+    [Theory]
+    [InlineData("\"Revolver\"", "\"\\ud800\"", "weapons.tiers[0].name holds half a character (a lone surrogate such as \\ud800); text must be whole characters")]
+    [InlineData("\"run\"", "\"\\udfff\"", "the top level has a field name that holds half a character (a lone surrogate such as \\ud800); text must be whole characters")]
+    public void Text_holding_half_a_character_is_refused_with_its_path(string shipped, string replacement, string message)
+    {
+        Assert.Contains(shipped, Shipped);
+        var e = Assert.Throws<DataFileException>(() => TuningFile.Parse(Shipped.Replace(shipped, replacement, StringComparison.Ordinal)));
+        Assert.Equal("assets/tuning.json: " + message, e.Message);
+    }
 
     [Fact]
     public void A_missing_file_is_named()

@@ -13,7 +13,7 @@ public sealed class StoredEntryRangeTests : IDisposable
 
     public StoredEntryRangeTests()
     {
-        EncryptHelper.HASH = StorageSettings.DefaultPassPhrase;
+        EncryptHelper.HASH = Fixtures.Shipped.Tuning.Storage.PassPhrase;
         _host.Engine.Assets.Register("PlayerWallet", () => new PlayerWalletSO());
         _host.Engine.Assets.Register("Settings", () => new SettingsSO());
     }

@@ -14,7 +14,7 @@ public sealed class WalletAssetTests : IDisposable
 
     public WalletAssetTests()
     {
-        EncryptHelper.HASH = StorageSettings.DefaultPassPhrase;
+        EncryptHelper.HASH = Fixtures.Shipped.Tuning.Storage.PassPhrase;
         _host.Engine.Assets.Register("Wallet", () => new PlayerWalletSO());
         _host.Engine.Assets.Register("PlayerData", () => new PlayerDataSO("abcDEF12345"));
     }

@@ -37,13 +37,13 @@ public sealed partial class SaveLoadManagerTests : IDisposable
 
     public SaveLoadManagerTests()
     {
-        EncryptHelper.HASH = StorageSettings.DefaultPassPhrase;
+        EncryptHelper.HASH = Fixtures.Shipped.Tuning.Storage.PassPhrase;
         StoredJsonContracts.Add(TestJsonContext.Default);
     }
 
     public void Dispose()
     {
-        EncryptHelper.HASH = StorageSettings.DefaultPassPhrase;
+        EncryptHelper.HASH = Fixtures.Shipped.Tuning.Storage.PassPhrase;
         _host.Dispose();
     }
 
@@ -163,7 +163,7 @@ public sealed partial class SaveLoadManagerTests : IDisposable
             case "another pass phrase":
                 EncryptHelper.HASH = "other#pw";
                 Manager.SaveDataProcess("entry", new Sample { Level = 2 });
-                EncryptHelper.HASH = StorageSettings.DefaultPassPhrase;
+                EncryptHelper.HASH = Fixtures.Shipped.Tuning.Storage.PassPhrase;
                 break;
             case "not Base64":
                 Prefs.SetString("entry", "%%%");
@@ -182,10 +182,18 @@ public sealed partial class SaveLoadManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null, "m7quip#z")]
-    [InlineData(null, "from-tuning", "from-tuning")]
-    [InlineData("", "from-tuning", "from-tuning")]
-    [InlineData("from-env", "from-tuning", "from-env")]
-    public void The_pass_phrase_comes_from_the_environment_then_the_tuning_then_the_default(string? env, string? tuning, string expected) =>
-        Assert.Equal(expected, StorageSettings.ResolvePassPhrase(tuning, name => name == StorageSettings.PassPhraseVariable ? env : null));
+    [InlineData(null, "m7quip#z")]
+    [InlineData("", "m7quip#z")]
+    [InlineData("env#pass", "env#pass")]
+    public void The_pass_phrase_comes_from_the_environment_else_the_tuning(string? env, string expected) =>
+        Assert.Equal(expected, StorageSettings.ResolvePassPhrase(Fixtures.Shipped.Tuning.Storage.PassPhrase, name => name == StorageSettings.PassPhraseVariable ? env : null));
+
+    [Theory]
+    [InlineData("\u0000", "COPPER_HOLLOW_PASSPHRASE must be 8 printable ASCII characters, no spaces (is 1 characters)")]
+    [InlineData("../../etc/passwd", "COPPER_HOLLOW_PASSPHRASE must be 8 printable ASCII characters, no spaces (is 16 characters)")]
+    [InlineData("abc\tdefg", "COPPER_HOLLOW_PASSPHRASE must be 8 printable ASCII characters, no spaces (holds the control character U+0009)")]
+    [InlineData("env#pass", null)]
+    [InlineData("", null)]
+    public void A_pass_phrase_from_the_environment_gets_the_same_check_as_the_tuning_one(string env, string? problem) =>
+        Assert.Equal(problem, StorageSettings.CheckEnvironment(name => name == StorageSettings.PassPhraseVariable ? env : null));
 }

@@ -40,7 +40,7 @@ public sealed class LevelProofTests
     {
         {
             "a wall of targets no weapon breaks",
-            Enumerable.Range(20, 30).Select(z => $$"""{ "type": "EndingObstacle", "position": [0, 0, {{z}}], "rotation": [0, 180, 0], "values": { "inLevel": true, "health": 1e9, "width": 6.3 } }""").ToArray(),
+            Enumerable.Range(20, 30).Select(z => $$"""{ "type": "EndingObstacle", "position": [0, 0, {{z}}], "rotation": [0, 180, 0], "values": { "inLevel": true, "health": 1e6, "width": 6.3 } }""").ToArray(),
             Loose with { MaxKnockbacks = 100 }, ProofFailure.NotFinished, "not finished in 25 s: stuck at z"
         },
         {

@@ -16,6 +16,32 @@ public sealed class PanelScenarioTests
     private static string StoredText(string key) => EncryptHelper.GetDecrypt(Prefs.GetString(key));
 
     [Fact]
+    public void How_to_play_ends_with_the_version_and_where_the_log_file_is()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var game = new GameSession(dataDirectory: folder);
+            game.WaitForGameScene();
+            game.Click(ButtonNamed("SettingsButton"));
+            game.Host.RunSeconds(0.5f);
+
+            var notes = Objects.FindAll<UiText>().Where(t => t.transform.parent!.name == "Notes").ToDictionary(t => t.name, t => t.text);
+            Assert.Equal($"Version {CopperHollow.App.GameVersion.Text}", notes["Version"]);
+            // The test's folder is long, so the line keeps its start and the file's folder and name.
+            var log = notes["LogFile"];
+            Assert.StartsWith("Log: " + Path.GetTempPath(), log);
+            Assert.EndsWith("…/logs/game.log", log);
+            Assert.True(log.Length <= "Log: ".Length + 52, log);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_help_pop_up_opens_and_closes_and_a_changed_setting_is_kept_across_a_restart()
     {
         var folder = Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
@@ -24,7 +50,7 @@ public sealed class PanelScenarioTests
             using (var game = new GameSession(dataDirectory: folder))
             {
                 game.WaitForGameScene();
-                Assert.Equal("{\"SoundOn\":true,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":true,\"FrameCap\":-1,\"TextSize\":1,\"ColourBlindSafe\":false}", StoredText("Settings"));
+                Assert.Equal("{\"SoundOn\":true,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":true,\"FrameCap\":-1,\"TextSize\":1,\"ColourBlindSafe\":false,\"Endless\":false}", StoredText("Settings"));
                 Assert.False(PopUp.IsOpen);
 
                 game.Click(ButtonNamed("SettingsButton"));
@@ -53,7 +79,7 @@ public sealed class PanelScenarioTests
             using (var again = new GameSession(dataDirectory: folder))
             {
                 again.WaitForGameScene();
-                Assert.Equal("{\"SoundOn\":false,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":true,\"FrameCap\":-1,\"TextSize\":1,\"ColourBlindSafe\":false}", StoredText("Settings"));
+                Assert.Equal("{\"SoundOn\":false,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":true,\"FrameCap\":-1,\"TextSize\":1,\"ColourBlindSafe\":false,\"Endless\":false}", StoredText("Settings"));
                 Assert.Equal(0f, again.Host.Engine.GetSystem<AudioSystem>().volume);
                 Objects.FindFirst<SettingsPopUp>()!.ShowSettings();
                 Assert.Equal("OFF", ButtonNamed("Toggle", under: "SoundRow").GetComponentInChildren<UiText>()!.text);
@@ -149,7 +175,7 @@ public sealed class PanelScenarioTests
         var folder = Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            using (var game = new GameSession(dataDirectory: folder))
+            using (var game = new GameSession(new PlayerData(0, 0, 0, 0, 0, 500), dataDirectory: folder))
             {
                 game.WaitForGameScene();
                 var engine = game.Host.Engine;
@@ -179,7 +205,7 @@ public sealed class PanelScenarioTests
                 game.Click(ButtonNamed("Toggle", under: "PaletteRow"));
                 Assert.True(Palette.Of(engine).ColourBlindSafe);
                 Assert.Equal(Palette.ColourOf(PaletteColour.FireRate, true), head.color);
-                Assert.Equal("{\"SoundOn\":true,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":false,\"FrameCap\":30,\"TextSize\":1.3,\"ColourBlindSafe\":true}",
+                Assert.Equal("{\"SoundOn\":true,\"MusicVolume\":0.6,\"EffectsVolume\":0.8,\"Fullscreen\":false,\"VSync\":false,\"FrameCap\":30,\"TextSize\":1.3,\"ColourBlindSafe\":true,\"Endless\":false}",
                     StoredText("Settings"));
             }
 

@@ -63,6 +63,54 @@ public sealed class PurchaseTests
     }
 
     [Fact]
+    public void A_price_the_player_cannot_pay_is_red_and_a_press_on_that_card_shakes_it_and_buys_nothing()
+    {
+        using var scene = new TrackScene(money: 60);
+        var ui = scene.Ui;
+        scene.Host.RunFrames(1);
+        Assert.Equal((Color.white, Color.white), (ui.fireRateCostText.color, ui.initYearCostText.color));
+
+        scene.Host.Click(ui.fireRateButton.rectTransform.GetScreenRect().center);
+        Assert.Equal(10, scene.Player.money);
+        Assert.Equal((UIManager.UnaffordablePrice, UIManager.UnaffordablePrice), (ui.initYearCostText.color, ui.fireRateCostText.color));
+        Assert.False(ui.inityearButton.GetComponent<UpgradeCardLook>()!.Affordable);
+
+        var card = ui.inityearButton.rectTransform;
+        var rest = card.anchoredPosition;
+        scene.Host.Click(card.GetScreenRect().center);
+        var offsets = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            scene.Host.RunFrames(1);
+            offsets.Add(card.anchoredPosition.X - rest.X);
+        }
+        Assert.True(offsets.Max() > 5f && offsets.Min() < -5f, $"the card moved {offsets.Min()}..{offsets.Max()}");
+        Assert.Equal(rest, card.anchoredPosition);
+        Assert.Equal((10, 0), (scene.Player.money, scene.Player.initYearValueIndex));
+    }
+
+    [Fact]
+    public void A_purchase_sends_coins_from_the_money_counter_into_the_card_and_pops_its_level()
+    {
+        using var scene = new TrackScene(money: 200);
+        var ui = scene.Ui;
+        scene.Host.RunFrames(1);
+        var random = scene.Host.Engine.Random.Draws;
+        var coins = ui.purchaseCoins!;
+
+        ui.OnFireRangeUpdatePressed();
+        scene.Host.RunFrames(1);
+        Assert.True(coins.IsPlaying);
+        Assert.True(ui.fireRangeLevelText.transform.localScale.X > 1.1f);
+        Assert.Equal(random, scene.Host.Engine.Random.Draws); // the game's seeded draws are left alone
+        scene.Host.RunSeconds(0.7f);
+        Assert.False(coins.IsPlaying);
+        Assert.Equal(8, coins.ArrivedCount);
+        Assert.Equal(ui.fireRangeButton.rectTransform.GetScreenRect().center, coins.TargetPoint());
+        Assert.Equal(1f, ui.fireRangeLevelText.transform.localScale.X, 3);
+    }
+
+    [Fact]
     public void A_pressed_button_dips_to_nine_tenths_and_springs_back()
     {
         using var scene = new TrackScene(money: 200);

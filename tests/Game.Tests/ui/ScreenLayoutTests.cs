@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Game.Tests.Scenarios;
 using Quorvan.Uis;
 using Zentra;
@@ -20,10 +21,19 @@ public sealed class ScreenLayoutTests
         (360, 640), (540, 960), (800, 900), (1080, 1920), (1280, 720), (1280, 1024), (1920, 1080), (2560, 1080), (3840, 2160),
     ];
 
-    [Fact]
-    public void Every_screen_and_pop_up_is_whole_unclipped_and_readable_at_every_window_size()
+    /// <param name="longPlayed">
+    /// The widest numbers every text can show: a save at the last level with every upgrade at its last step and
+    /// the most money, the best score the store can hold and a run's score as wide, instead of a first start.
+    /// </param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_screen_and_pop_up_is_whole_unclipped_and_readable_at_every_window_size(bool longPlayed)
     {
-        using var game = new GameSession();
+        const int last = SaveSystem.MaxStepIndex;
+        using var game = longPlayed
+            ? new GameSession(new PlayerData(SaveSystem.MaxLevelIndex, last, last, last, last, int.MaxValue), beforeStart: _ => Prefs.SetInt(UIManager.HighScoreKey, int.MaxValue))
+            : new GameSession();
         var host = game.Host;
         var problems = new List<string>();
         game.WaitForGameScene();
@@ -72,6 +82,8 @@ public sealed class ScreenLayoutTests
         host.PressKey(KeyCode.Escape);
         host.RunFrames(2);
 
+        if (longPlayed)
+            game.Hud.score = 1_999_999_999;
         game.Manager.EndLevel();
         host.RunSeconds(1.5f);
         Check(game, "end screen", problems);
@@ -127,7 +139,8 @@ public sealed class ScreenLayoutTests
         var screen = game.Host.Engine.Screen;
         var where = $"{what} at {screen.width}x{screen.height}";
         var visible = new List<UiVisibleElement>();
-        game.Host.Engine.GetSystem<UiSystem>().CollectVisible(visible);
+        var ui = game.Host.Engine.GetSystem<UiSystem>();
+        ui.CollectVisible(visible);
         var window = new Rect(0, 0, screen.width, screen.height);
         var top = visible.FindLastIndex(e => e.BlocksRaycasts && e.Graphic.raycastTarget && Covers(e.ScreenRect, window) && e.Graphic.color.a * e.Alpha > 0.3f);
 
@@ -150,6 +163,8 @@ public sealed class ScreenLayoutTests
                 var pixels = text.fontSize * e.PixelScale;
                 if (pixels < ReadablePixels - 0.01f)
                     problems.Add($"{where}: \"{text.displayText}\" is drawn {pixels:F1} px high");
+                if (Overflow(text, e.ScreenRect, pixels, ui.DefaultFont) is { } overflow)
+                    problems.Add($"{where}: \"{Short(text.displayText)}\" {overflow}");
                 if (ButtonAbove(text.transform) is null)
                     read.Add(($"text \"{Short(text.displayText)}\"", e.ScreenRect, text.transform));
             }
@@ -174,6 +189,21 @@ public sealed class ScreenLayoutTests
                     problems.Add($"{where}: {read[a].Name} {Show(read[a].Rect)} overlaps {read[b].Name} {Show(read[b].Rect)}");
             }
         }
+    }
+
+    /// <summary>
+    /// Null when the text's glyphs, laid out as the window lays them out (the font's own widths, its word wrap),
+    /// stay inside its rectangle; otherwise how far they spill. The window does not clip a text to its rectangle,
+    /// so what spills runs over its neighbours or its panel's edge.
+    /// </summary>
+    private static string? Overflow(UiText text, Rect box, float pixels, FontAsset? defaultFont)
+    {
+        var font = text.font ?? defaultFont ?? Shipped.Content.Looks.Font;
+        var metrics = FontMetrics.Of(font.Path) ?? throw new InvalidOperationException($"{font.Path} does not read as a font");
+        var (width, height, lines) = metrics.Measure(text.displayText, pixels, text.wordWrap ? box.width : float.PositiveInfinity);
+        if (width > box.width + 1f || height > box.height + 1f)
+            return $"needs {width:F0}x{height:F0} ({lines} line{(lines == 1 ? "" : "s")}) in its box {Show(box)}";
+        return null;
     }
 
     /// <summary>
