@@ -41,44 +41,76 @@ internal static class BalancePlots
         Save(Figure("Upgrade steps over runs", "step (0 to 999)", bySeed,
             ("fire rate", r => r.FireRateStep), ("fire range", r => r.FireRangeStep), ("start year", r => r.InitYearStep), ("income", r => r.IncomeStep)), "upgrades.png");
         Save(Figure("Game seconds per run", "seconds", bySeed, ("run length", r => r.GameSeconds)), "seconds.png");
+        Save(DifficultyFigure(bySeed), "difficulty.png");
         return files;
     }
 
     private static Plot Figure(string title, string yLabel, IReadOnlyList<List<RunRecord>> bySeed, params (string Name, Func<RunRecord, double> Value)[] series)
+    {
+        var plot = NewPlot(title, yLabel);
+        for (var i = 0; i < series.Length; i++)
+            AddSeries(plot, bySeed, series[i].Value, Palette[i % Palette.Length], series.Length == 1 ? $"median of {bySeed.Count} seeds" : $"{series[i].Name} (median)");
+        plot.ShowLegend(Alignment.UpperLeft);
+        plot.Axes.Margins(bottom: 0);
+        return plot;
+    }
+
+    /// <summary>The money a run earns (left) against the difficulty of the layout it played (right, 0 to 1).</summary>
+    private static Plot DifficultyFigure(IReadOnlyList<List<RunRecord>> bySeed)
+    {
+        var plot = NewPlot("Difficulty and money earned per run", "money earned in the run");
+        AddSeries(plot, bySeed, r => r.MoneyEarned, Palette[0], "money earned (median)");
+        // Dots, not a line: a coin level every few runs would draw a comb down from the curve.
+        var difficulty = AddSeries(plot, bySeed, r => r.Difficulty ?? double.NaN, Palette[1], "layout difficulty (median, right axis)", dots: true);
+        foreach (var line in difficulty)
+            line.Axes.YAxis = plot.Axes.Right;
+        plot.Axes.Right.Label.Text = "difficulty (0 to 1)";
+        plot.Axes.SetLimitsY(0, 1, plot.Axes.Right);
+        plot.ShowLegend(Alignment.UpperLeft);
+        plot.Axes.Margins(bottom: 0);
+        return plot;
+    }
+
+    private static Plot NewPlot(string title, string yLabel)
     {
         var plot = new Plot();
         plot.Font.Set(FontName);
         plot.Title(title);
         plot.XLabel("run");
         plot.YLabel(yLabel);
-        var runs = bySeed.Count == 0 ? 0 : bySeed.Max(s => s.Count);
-        for (var i = 0; i < series.Length; i++)
-        {
-            var colour = Palette[i % Palette.Length];
-            foreach (var seed in bySeed.Where(s => s.Count > 0))
-            {
-                var faint = plot.Add.Scatter(seed.Select(r => (double)r.Run).ToArray(), seed.Select(series[i].Value).ToArray(), colour.WithAlpha(0.28));
-                faint.MarkerSize = 0;
-                faint.LineWidth = 1.2f;
-            }
-            var xs = new List<double>();
-            var ys = new List<double>();
-            for (var run = 1; run <= runs; run++)
-            {
-                var values = bySeed.Select(s => s.FirstOrDefault(r => r.Run == run)).Where(r => r is not null).Select(r => series[i].Value(r!)).ToList();
-                if (values.Count * 2 <= bySeed.Count)
-                    continue;
-                xs.Add(run);
-                ys.Add(BalanceReport.Median(values));
-            }
-            var median = plot.Add.Scatter(xs.ToArray(), ys.ToArray(), colour);
-            median.MarkerSize = 0;
-            median.LineWidth = 3.5f;
-            median.LegendText = series.Length == 1 ? $"median of {bySeed.Count} seeds" : $"{series[i].Name} (median)";
-        }
-        plot.ShowLegend(Alignment.UpperLeft);
-        plot.Axes.Margins(bottom: 0);
         return plot;
+    }
+
+    // Every seed faint, the median of the seeds bold (a run counts where most seeds have it); runs without a value
+    // (a layout that states no difficulty) are left out.
+    private static List<ScottPlot.Plottables.Scatter> AddSeries(Plot plot, IReadOnlyList<List<RunRecord>> bySeed, Func<RunRecord, double> value, Color colour, string legend, bool dots = false)
+    {
+        var lines = new List<ScottPlot.Plottables.Scatter>();
+        var runs = bySeed.Count == 0 ? 0 : bySeed.Max(s => s.Count);
+        foreach (var seed in bySeed.Where(s => s.Count > 0))
+        {
+            var points = seed.Where(r => !double.IsNaN(value(r))).ToList();
+            var faint = plot.Add.Scatter(points.Select(r => (double)r.Run).ToArray(), points.Select(value).ToArray(), colour.WithAlpha(0.28));
+            faint.MarkerSize = dots ? 3 : 0;
+            faint.LineWidth = dots ? 0 : 1.2f;
+            lines.Add(faint);
+        }
+        var xs = new List<double>();
+        var ys = new List<double>();
+        for (var run = 1; run <= runs; run++)
+        {
+            var values = bySeed.Select(s => s.FirstOrDefault(r => r.Run == run)).Where(r => r is not null).Select(r => value(r!)).Where(v => !double.IsNaN(v)).ToList();
+            if (values.Count * 2 <= bySeed.Count)
+                continue;
+            xs.Add(run);
+            ys.Add(BalanceReport.Median(values));
+        }
+        var median = plot.Add.Scatter(xs.ToArray(), ys.ToArray(), colour);
+        median.MarkerSize = dots ? 6 : 0;
+        median.LineWidth = dots ? 0 : 3.5f;
+        median.LegendText = legend;
+        lines.Add(median);
+        return lines;
     }
 
     private static void AddFont(GameContent content)

@@ -6,9 +6,10 @@ namespace CopperHollow.Tools;
 
 /// <summary>
 /// --balance-report DIR: several independent seeds, each playing N consecutive runs as a player would (the
-/// autoplayer buys upgrades between runs, progress carries over), side by side. Writes runs.csv (every run),
-/// the plots (seeds faint, their median bold) and summary.txt, and prints the summary. Asked to, it keeps the
-/// recordings of the best- and worst-scoring runs (best.replay, worst.replay) for the game's --replay.
+/// autoplayer buys upgrades between runs, progress carries over), side by side, endless mode on or off. Writes
+/// runs.csv (every run, with its layout's difficulty), the plots (seeds faint, their median bold) and summary.txt,
+/// and prints the summary. Asked to, it keeps the recordings of the best- and worst-scoring runs (best.replay,
+/// worst.replay) for the game's --replay.
 /// </summary>
 public static class BalanceReport
 {
@@ -19,7 +20,7 @@ public static class BalanceReport
     public const string BestFile = "best.replay";
     public const string WorstFile = "worst.replay";
 
-    public static int Run(string assetsDir, string outputDir, int runs, ulong firstSeed, int seeds, TextWriter output, TextWriter error, bool? terminal = null, bool keepReplays = false)
+    public static int Run(string assetsDir, string outputDir, int runs, ulong firstSeed, int seeds, TextWriter output, TextWriter error, bool? terminal = null, bool keepReplays = false, bool endless = false)
     {
         if (!GameContent.TryLoad(assetsDir, out var content, out var problem))
         {
@@ -43,7 +44,7 @@ public static class BalanceReport
             return 2;
         }
 
-        var plans = Enumerable.Range(0, seeds).Select(i => new SessionPlan(unchecked(firstSeed + (ulong)i), runs) { KeepBestAndWorst = keepReplays }).ToList();
+        var plans = Enumerable.Range(0, seeds).Select(i => new SessionPlan(unchecked(firstSeed + (ulong)i), runs) { KeepBestAndWorst = keepReplays, Endless = endless }).ToList();
         IReadOnlyList<SessionResult> results = [];
         ProgressReporter.Run("balance-report", runs * seeds, output, plainProgressLines: true,
             progress => results = ParallelSessions.Play(assetsDir, plans, _ => progress.Done()), terminal);
@@ -94,11 +95,11 @@ public static class BalanceReport
     {
         var names = content.Tuning.Weapons.Names;
         var csv = new StringBuilder();
-        csv.AppendLine("seed,run,level,layout,game_seconds,score,money_earned,money_held,year,tier,weapon,fire_rate_step,fire_range_step,init_year_step,income_step,knockbacks");
+        csv.AppendLine("seed,run,level,layout,difficulty,game_seconds,score,money_earned,money_held,year,tier,weapon,fire_rate_step,fire_range_step,init_year_step,income_step,knockbacks");
         foreach (var r in bySeed.SelectMany(s => s))
         {
             csv.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Seed},{r.Run},{r.Level},{r.Layout},{r.GameSeconds:0.00},{r.Score},{r.MoneyEarned},{r.Money},{r.Year},{r.Tier},{Quote(names[Math.Clamp(r.Tier, 0, names.Count - 1)])},{r.FireRateStep},{r.FireRangeStep},{r.InitYearStep},{r.IncomeStep},{r.Knockbacks}"));
+                $"{r.Seed},{r.Run},{r.Level},{r.Layout},{(r.Difficulty is { } d ? d.ToString("0.000", CultureInfo.InvariantCulture) : "")},{r.GameSeconds:0.00},{r.Score},{r.MoneyEarned},{r.Money},{r.Year},{r.Tier},{Quote(names[Math.Clamp(r.Tier, 0, names.Count - 1)])},{r.FireRateStep},{r.FireRangeStep},{r.InitYearStep},{r.IncomeStep},{r.Knockbacks}"));
         }
         return csv.ToString();
     }
@@ -118,6 +119,17 @@ public static class BalanceReport
         s.AppendLine(inv, $"  money per minute     {(seconds > 0 ? earned / (seconds / 60) : 0):0}");
         s.AppendLine(inv, $"  money per run        first ten {Median(all.Where(r => r.Run <= 10).Select(r => (double)r.MoneyEarned)):0}, last ten {Median(LastTen(bySeed).Select(r => (double)r.MoneyEarned)):0} (medians)");
         s.AppendLine(inv, $"  final level          {Median(bySeed.Select(x => (double)(x.LastOrDefault()?.Level + 1 ?? 0))):0} (median over seeds)");
+        s.AppendLine(inv, $"  layout difficulty    first ten {Median(all.Where(r => r.Run <= 10 && r.Difficulty is not null).Select(r => (double)r.Difficulty!.Value)):0.00}, last ten {Median(LastTen(bySeed).Where(r => r.Difficulty is not null).Select(r => (double)r.Difficulty!.Value)):0.00} (medians; layouts that state none left out)");
+        if (results.Count > 0 && results[0].Plan.Endless)
+        {
+            // The levels endless mode serves: past the preset ones, no coin level.
+            var run = content.Tuning.Run;
+            var served = all.Where(r => r.Level > run.NumOfPresetLevels && (run.CoinLevelIndexer == 0 ? r.Level != 0 : r.Level % run.CoinLevelIndexer != 0)).ToList();
+            var made = served.Count(r => r.Layout.StartsWith("endless-", StringComparison.Ordinal));
+            var why = served.Where(r => r.EndlessFallback.Length > 0).GroupBy(r => r.EndlessFallback).OrderByDescending(g => g.Count()).Select(g => $"{g.Count()} {g.Key}");
+            var reasons = made < served.Count ? $" ({string.Join(", ", why)})" : "";
+            s.AppendLine(inv, $"  endless levels       {made} of {served.Count} runs played a level made for them; {served.Count - made} a pool layout instead{reasons}");
+        }
         s.AppendLine(inv, $"  final upgrade steps  fire rate {Final(bySeed, r => r.FireRateStep)}, fire range {Final(bySeed, r => r.FireRangeStep)}, start year {Final(bySeed, r => r.InitYearStep)}, income {Final(bySeed, r => r.IncomeStep)} (medians)");
         s.AppendLine("  weapon tier first reached at run (median over seeds; per seed):");
         var names = content.Tuning.Weapons.Names;

@@ -39,7 +39,7 @@ public static class LevelChecker
 
         ProofResult[] results = [];
         ProgressReporter.Run("check-levels", layouts.Count, output, plainProgressLines: false,
-            progress => results = ParallelProofs.Run(content, layouts.Count, (c, i) => LevelProof.Run(c, layouts[i], player, bounds[i], seed), (_, _) => progress.Done()),
+            progress => results = ParallelProofs.Run(content, layouts.Count, (c, i) => LevelProof.Run(c, layouts[i], player, bounds[i], seed, keepRecording: true), (_, _) => progress.Done()),
             terminal);
 
         output.WriteLine(Header);

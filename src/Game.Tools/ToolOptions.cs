@@ -40,6 +40,9 @@ public sealed record ToolOptions
     /// <summary>Write the game's icon files into this folder.</summary>
     public string? IconsDir { get; init; }
 
+    /// <summary>The balance report plays with endless mode on.</summary>
+    public bool Endless { get; init; }
+
     /// <summary>Independent seeds the balance report plays side by side (the first is --seed, the rest follow it).</summary>
     public int Seeds { get; init; } = BalanceReport.DefaultSeeds;
 }

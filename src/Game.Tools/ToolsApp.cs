@@ -52,7 +52,7 @@ public static class ToolsApp
             return LevelChecker.Run(assets, options.Seed, output, error, dataFolder: DataFolder.Locate(GameApp.DataFolderName, null, GameApp.DataDirVariable));
         if (options.GenerateLevelsDir is { } dir)
             return PoolGenerator.Run(assets, dir, options.Count, options.Seed, output, error);
-        return BalanceReport.Run(assets, options.BalanceReportDir!, options.Runs, options.Seed, options.Seeds, output, error, keepReplays: options.KeepReplays);
+        return BalanceReport.Run(assets, options.BalanceReportDir!, options.Runs, options.Seed, options.Seeds, output, error, keepReplays: options.KeepReplays, endless: options.Endless);
     }
 
     private static int WriteIcons(string folder, TextWriter output, TextWriter error)

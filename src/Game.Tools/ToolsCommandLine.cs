@@ -20,6 +20,7 @@ internal static class ToolsCommandLine
         ToolOptions.DefaultCount, s => WholeNumber(s, 1, ToolOptions.MaxCount));
     private static readonly Option<int> Runs = Value("--runs", "N", $"runs each seed of --balance-report plays (1 to {ToolOptions.MaxRuns}) [default: {BalanceReport.DefaultRuns}]",
         BalanceReport.DefaultRuns, s => WholeNumber(s, 1, ToolOptions.MaxRuns));
+    private static readonly Option<bool> Endless = Flag("--endless", "--balance-report plays with endless mode on: the levels past the preset ones are made for each seed's player");
     private static readonly Option<ulong?> Seed = OptionReaders.Seed();
     private static readonly Option<int> Seeds = Value("--seeds", "K", $"independent seeds --balance-report plays side by side, from --seed on (1 to {ToolOptions.MaxSeeds}) [default: {BalanceReport.DefaultSeeds}]",
         BalanceReport.DefaultSeeds, s => WholeNumber(s, 1, ToolOptions.MaxSeeds));
@@ -27,7 +28,7 @@ internal static class ToolsCommandLine
     private static readonly Option<string?> IconsDir = Value<string?>("--icons", "DIR", "write the game's icon into DIR: a PNG, a Windows .ico and a macOS .icns (the packaging script uses them)",
         null, s => FolderPath(s));
 
-    private static readonly Option[] Table = [CheckLevels, BalanceReportDir, KeepReplays, GenerateLevelsDir, Count, Runs, Seed, Seeds, IconsDir];
+    private static readonly Option[] Table = [CheckLevels, BalanceReportDir, KeepReplays, GenerateLevelsDir, Count, Runs, Seed, Seeds, Endless, IconsDir];
 
     public static ToolOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -46,6 +47,7 @@ internal static class ToolsCommandLine
             Runs = result.GetValue(Runs),
             Seed = result.GetValue(Seed) ?? 1,
             Seeds = result.GetValue(Seeds),
+            Endless = result.GetValue(Endless),
             IconsDir = result.GetValue(IconsDir),
         };
     }
@@ -71,6 +73,8 @@ internal static class ToolsCommandLine
             yield return "--runs counts the runs of --balance-report; add it.";
         if (Given(r, Seeds) && !report)
             yield return "--seeds counts the seeds of --balance-report; add it.";
+        if (Given(r, Endless) && !report)
+            yield return "--endless is a way for --balance-report to play; add it.";
         if (Given(r, KeepReplays) && !report)
             yield return "--keep-replays keeps runs of --balance-report; add it.";
     }

@@ -172,27 +172,38 @@ public sealed class DesktopHost
     /// <summary>
     /// One window frame of the engine's guest, if it has one: the guest gets the frame's time and the real input
     /// (read from the engine's own sources, which are not read meanwhile); null when there is none, or once it is
-    /// done (it is then disposed and the engine steps again from the next frame).
+    /// done (it is then disposed and the engine steps again from the next frame). A guest has its own screen size
+    /// (a replay's is the recorded one, which its interface was laid out for): a window that is not fullscreen
+    /// takes that size while the guest shows, and its own again afterwards.
     /// </summary>
     private Engine? StepGuest(Engine engine, float dt)
     {
         if (engine.Guest is not { } guest)
+        {
+            _sizeBeforeGuest = null;
             return null;
+        }
+        _sizeBeforeGuest ??= (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var keys = engine.Keyboard.Source.Read();
         var frame = new GuestFrame(dt, engine.Screen.width, engine.Screen.height, engine.Input.Source.Read(), keys, engine.Gamepad.Source.Read());
         guest.Advance(frame);
-        for (var i = 0; i < keys.Pressed.Count; i++)
-        {
-            if (keys.Pressed[i] == KeyCode.F11)
-                engine.Screen.ToggleFullScreen();
-        }
         if (!guest.Done)
+        {
+            var shown = guest.Engine.Screen;
+            if (!engine.Screen.fullScreen && (shown.width, shown.height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                Raylib.SetWindowSize(shown.width, shown.height);
             return guest.Engine;
+        }
         engine.Guest = null;
         guest.Dispose();
         GuestsShown++;
+        if (_sizeBeforeGuest is { } size && !engine.Screen.fullScreen && size != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+            Raylib.SetWindowSize(size.Width, size.Height);
+        _sizeBeforeGuest = null;
         return engine;
     }
+
+    private (int Width, int Height)? _sizeBeforeGuest;
 
     /// <summary>Guests shown to their end (tests).</summary>
     internal int GuestsShown { get; private set; }

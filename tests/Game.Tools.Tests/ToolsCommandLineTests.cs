@@ -16,6 +16,7 @@ public class ToolsCommandLineTests
         { "--check-levels --seed -1", "--seed" },
         { "--autoplay", "--autoplay" },
         { "--check-levels --count 3", "--count" },
+        { "--check-levels --endless", "--endless" },
         { "--generate-levels /tmp/l --count 0", "--count" },
         { "--generate-levels /tmp/l --check-levels", "--generate-levels" },
         { "--icons /tmp/i --check-levels", "--icons" },
@@ -62,7 +63,7 @@ public class ToolsCommandLineTests
         var output = new StringWriter();
 
         Assert.Equal(0, ToolsApp.Run(["--help"], output, TextWriter.Null));
-        foreach (var option in new[] { "--check-levels", "--balance-report <DIR>", "--generate-levels <DIR>", "--count <N>", "--runs <N>", "--seed <S>", "--seeds <K>", "--icons <DIR>" })
+        foreach (var option in new[] { "--check-levels", "--balance-report <DIR>", "--generate-levels <DIR>", "--count <N>", "--runs <N>", "--seed <S>", "--seeds <K>", "--endless", "--icons <DIR>" })
             Assert.Contains(option, output.ToString());
     }
 }

@@ -171,10 +171,13 @@ public static class GameApp
             error.WriteLine($"CopperHollow: --replay cannot play {Path.GetFileName(file)}: {problem}.");
             return Replay.ReplayCheck.Unusable;
         }
+        // The interface was laid out, and pressed, at the recorded size: the window is that size.
         var (width, height) = recording.Frames.Start.ScreenSize;
-        var window = options.SizeGiven ? options.Window : options.Window with { Width = width, Height = height };
-        var desktop = window with
+        var desktop = options.Window with
         {
+            Width = width,
+            Height = height,
+            Icon = new WindowIcon(WindowIconSize, GameIcon.Draw(WindowIconSize)),
             Title = $"{Title}: replay of {Path.GetFileName(file)}",
             DefaultFontPath = content.Looks.Font.Path,
             Fonts = [content.Looks.HeavyFont.Path, content.Looks.OutlineFont.Path],

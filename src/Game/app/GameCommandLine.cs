@@ -78,7 +78,6 @@ internal static class GameCommandLine
             Fps = result.GetValue(Fps),
             Admin = result.GetValue(Admin),
             ReplayFile = result.GetValue(Replay),
-            SizeGiven = Given(result, Size),
             Window = new DesktopOptions
             {
                 Width = width,
@@ -110,6 +109,8 @@ internal static class GameCommandLine
             // A recording brings its own seed, tools and player; only the window's options go with it.
             foreach (var option in new Option[] { Autoplay, Seed, Scene, Fps, Admin }.Where(o => Given(r, o)))
                 yield return $"--replay plays what was recorded; drop {option.Name}.";
+            if (Given(r, Size))
+                yield return "--replay shows the window at the size the run was played in; drop --size.";
         }
         if (Given(r, Runs) && !Given(r, Autoplay))
             yield return "--runs counts the runs of --autoplay; add it.";

@@ -35,9 +35,6 @@ public sealed record GameOptions
     /// <summary>A recorded run to play again: in the window, or with <see cref="Headless"/> as a check that it ends the same.</summary>
     public string? ReplayFile { get; init; }
 
-    /// <summary>True when <c>--size</c> was given (a replay otherwise opens at the size it was recorded at).</summary>
-    public bool SizeGiven { get; init; }
-
     /// <summary>The window host's options (size, vsync, fullscreen, screenshot, quit-after); the title is the game's.</summary>
     public DesktopOptions Window { get; init; } = new();
 

@@ -13,4 +13,7 @@ public sealed record EndlessLevel(ulong PlayerSeed, int LevelIndex, GeneratedLev
     public string? ServedPool { get; internal set; }
 
     public string FallbackReason { get; internal set; } = "";
+
+    /// <summary>The rule the generated layout's proof broke; null while it is served, or when its proof took too long.</summary>
+    public ProofFailure? FallbackFailure { get; internal set; }
 }

@@ -105,7 +105,9 @@ public sealed class EndlessMode : Component
             ? new ProofPlayer(level, 0, 0, 0, 0)
             : new ProofPlayer(level, player.fireRateValueIndex, player.fireRangeValueIndex, player.initYearValueIndex, player.incomeValueIndex);
         var bounds = ProofBounds.For(tuning.LevelGenerator.Proof, generated.Difficulty);
-        _pending = content.Prover.Prove(generated.Layout, proofPlayer, bounds, generated.Seed);
+        // A replay proves nothing again: it takes the recorded answer at the recorded frame.
+        _pending = Replay.ReplayedProof.For(gameObject.Engine, generated.Layout, proofPlayer, bounds, generated.Seed)
+            ?? content.Prover.Prove(generated.Layout, proofPlayer, bounds, generated.Seed);
         HoldPlay(true);
         _asked = Time.unscaledTime;
         if (Application.isHeadless)
@@ -132,6 +134,8 @@ public sealed class EndlessMode : Component
         var request = _pending!;
         _pending = null;
         var result = request.Result;
+        // When the answer came is outside the frames (another thread): the recording keeps it, and which it was.
+        Replay.RunRecorder.Of(gameObject.Engine).NoteEndlessProof(result);
         HoldPlay(false);
         var level = Current!.LevelIndex;
         var fingerprint = Fingerprint(Current.Generated.Json);
@@ -156,6 +160,7 @@ public sealed class EndlessMode : Component
         var layout = PoolLayoutOf(pool);
         Current.ServedPool = layout?.Name ?? pool.Name;
         Current.FallbackReason = reason;
+        Current.FallbackFailure = result?.Failure;
         ServedLayout = layout;
         Remember(level, fingerprint, layout?.Name);
     }

@@ -21,7 +21,9 @@ public static class LevelProof
     /// <summary>Game seconds after the end for the targets broken last to fall apart and add their score.</summary>
     private const double EndSeconds = 3;
 
-    public static ProofResult Run(GameContent content, LevelLayout layout, ProofPlayer player, ProofBounds bounds, ulong seed)
+    /// <param name="keepRecording">Keep the run's recording in a result that fails (the level checker shows it; the
+    /// many candidates of a generated pool are not kept).</param>
+    public static ProofResult Run(GameContent content, LevelLayout layout, ProofPlayer player, ProofBounds bounds, ulong seed, bool keepRecording = false)
     {
         var overlaps = LayoutFootprints.Problems(layout);
         if (overlaps.Count > 0)
@@ -41,7 +43,7 @@ public static class LevelProof
         host.RunUntil(() => run.Observe(engine, bounds.MaxSeconds), maxFrames);
         var errors = engine.Log.Errors.Select(e => e.Message).Distinct().ToList();
         var result = run.Result(bounds, errors);
-        if (result.Proved)
+        if (result.Proved || !keepRecording)
             return result;
         // The run up to where the proof stopped it, or as it ended.
         var recorder = Replay.RunRecorder.Of(engine);

@@ -11,6 +11,9 @@ public sealed class ReplayMode : EngineSystem
 {
     public RunRecording? Recording { get; internal set; }
 
+    /// <summary>An endless level's proof waiting for its recorded answer (see <see cref="ReplayedProof"/>).</summary>
+    internal Levels.ProofRequest? PendingProof { get; set; }
+
     /// <summary>The engine on this thread replays a recording.</summary>
     public static bool IsActive(Engine? engine) => engine?.FindSystem<ReplayMode>()?.Recording is not null;
 }

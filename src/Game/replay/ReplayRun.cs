@@ -27,6 +27,8 @@ public sealed class ReplayRun : IDisposable
             Seed = recording.Seed,
             DataDirectory = null,
             LogToConsole = logToConsole,
+            // The game takes other branches in a window (an endless level's proof is waited for, not blocked on).
+            Headless = recording.Headless,
             ScreenWidth = 540,
             ScreenHeight = 960,
         });
@@ -61,6 +63,7 @@ public sealed class ReplayRun : IDisposable
     public bool Step()
     {
         Engine.MakeCurrent();
+        ReplayedProof.CompleteIfDue(Engine, _playback.Frame);
         return _playback.Step();
     }
 

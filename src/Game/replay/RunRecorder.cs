@@ -17,6 +17,7 @@ public sealed class RunRecorder : EngineSystem
     private int _level;
     private string? _layout;
     private int _playFrame = -1;
+    private RecordedProof? _proof;
 
     /// <summary>Where recordings are kept; null keeps only the last one, in memory.</summary>
     public ReplayFolder? Folder { get; set; }
@@ -96,6 +97,14 @@ public sealed class RunRecorder : EngineSystem
     /// <summary>The recording that ended last, kept or not (a scene left from its start screen too).</summary>
     public RunRecording? Latest { get; private set; }
 
+    /// <summary>An endless level's proof has ended in this frame: its answer (null: its time ran out) goes into the recording.</summary>
+    internal void NoteEndlessProof(Levels.ProofResult? result)
+    {
+        if (_start is null)
+            return;
+        _proof = new RecordedProof(Engine.Recorder.Frames, result is not null, result?.Proved ?? false, (result?.Failure ?? Levels.ProofFailure.NotFinished).ToString(), result?.Reason ?? "");
+    }
+
     private void OnSceneBuilding(int buildIndex)
     {
         if (buildIndex != GameScene.BuildIndex || Content is null || ReplayMode.IsActive(Engine))
@@ -115,6 +124,7 @@ public sealed class RunRecorder : EngineSystem
         _level = 0;
         _layout = null;
         _playFrame = -1;
+        _proof = null;
         Engine.Recorder.Start(RunProbe.Instance);
     }
 
@@ -171,6 +181,8 @@ public sealed class RunRecorder : EngineSystem
         ForcedLayout = start.ForcedLayout,
         Finished = GameManager.instance.OrNull()?.gameHasEnded ?? false,
         PlayFrame = _playFrame,
+        Headless = Engine.Options.Headless,
+        EndlessProof = _proof,
         ShowFps = start.ShowFps,
         AdminOpen = start.AdminOpen,
         Notices = start.Notices,

@@ -34,6 +34,12 @@ public sealed record RunRecording
     /// <summary>The run reached its end (the end screen) before the recording stopped.</summary>
     public bool Finished { get; init; }
 
+    /// <summary>The run was played headless (the game takes a few other branches there).</summary>
+    public bool Headless { get; init; } = true;
+
+    /// <summary>How an endless level's proof ended, when the run had one.</summary>
+    public RecordedProof? EndlessProof { get; init; }
+
     public bool ShowFps { get; init; }
     public bool AdminOpen { get; init; }
 

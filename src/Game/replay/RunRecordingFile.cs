@@ -133,6 +133,21 @@ public static class RunRecordingFile
             json.WriteNumber("money", run.End.Money);
             json.WriteNumber("year", run.End.Year);
             json.WriteNumber("tier", run.End.Tier);
+            json.WriteBoolean("headless", run.Headless);
+            if (run.EndlessProof is { } proof)
+            {
+                json.WriteStartObject("endlessProof");
+                json.WriteNumber("frame", proof.Frame);
+                json.WriteBoolean("answered", proof.Answered);
+                json.WriteBoolean("proved", proof.Proved);
+                json.WriteString("failure", proof.Failure);
+                json.WriteString("reason", proof.Reason);
+                json.WriteEndObject();
+            }
+            else
+            {
+                json.WriteNull("endlessProof");
+            }
             json.WriteBoolean("fps", run.ShowFps);
             json.WriteBoolean("admin", run.AdminOpen);
             json.WriteEndObject();
@@ -150,7 +165,7 @@ public static class RunRecordingFile
 
     /// <summary>What the header says, before the body is read.</summary>
     private sealed record HeaderInfo(string Version, string Data, ulong Seed, int Level, string? Layout, string? ForcedLayout, int Frames,
-        int PlayFrame, double Seconds, bool Finished, bool Cut, int Score, bool Fps, bool Admin);
+        int PlayFrame, double Seconds, bool Finished, bool Cut, int Score, bool Headless, RecordedProof? Proof, bool Fps, bool Admin);
 
     private static HeaderInfo? ReadHeader(ReadOnlySpan<byte> header, out string? problem)
     {
@@ -177,6 +192,8 @@ public static class RunRecordingFile
                 root.GetProperty("finished").GetBoolean(),
                 root.GetProperty("cut").GetBoolean(),
                 Whole(root, "score"),
+                root.GetProperty("headless").GetBoolean(),
+                Proof(root.GetProperty("endlessProof")),
                 root.GetProperty("fps").GetBoolean(),
                 root.GetProperty("admin").GetBoolean());
         }
@@ -185,6 +202,13 @@ public static class RunRecordingFile
             return Refuse<HeaderInfo>($"its header is damaged ({e.Message})", out problem);
         }
     }
+
+    private static RecordedProof? Proof(JsonElement e) => e.ValueKind == JsonValueKind.Null ? null : new RecordedProof(
+        Whole(e, "frame"),
+        e.GetProperty("answered").GetBoolean(),
+        e.GetProperty("proved").GetBoolean(),
+        Text(e, "failure") ?? throw new FormatException("no failure"),
+        Text(e, "reason") ?? throw new FormatException("no reason"));
 
     private static string? Text(JsonElement root, string name) =>
         root.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null ? v.GetString() : null;
@@ -248,7 +272,8 @@ public static class RunRecordingFile
         var frames = RecordedFrames.FromBytes(framesBytes, out var framesProblem);
         if (frames is null)
             return Refuse($"it is damaged ({framesProblem})", out problem);
-        if (frames.FrameCount != info.Frames || frames.Cut != info.Cut || end.Score != info.Score || info.PlayFrame < -1 || info.PlayFrame >= info.Frames)
+        if (frames.FrameCount != info.Frames || frames.Cut != info.Cut || end.Score != info.Score || info.PlayFrame < -1 || info.PlayFrame >= info.Frames
+            || info.Proof is { Frame: < 0 } || info.Proof?.Frame >= info.Frames)
             return Refuse("it is damaged (its header and body disagree)", out problem);
         problem = null;
         return new RunRecording
@@ -261,6 +286,8 @@ public static class RunRecordingFile
             ForcedLayout = info.ForcedLayout,
             Finished = info.Finished,
             PlayFrame = info.PlayFrame,
+            Headless = info.Headless,
+            EndlessProof = info.Proof,
             ShowFps = info.Fps,
             AdminOpen = info.Admin,
             Notices = notices,

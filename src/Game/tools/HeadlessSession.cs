@@ -52,6 +52,11 @@ public static class HeadlessSession
         host.UsePointer(watcher);
         host.Engine.GetSystem<Replay.LevelOverride>().Layout = plan.Layout;
         GameApp.Prepare(host.Engine, content);
+        if (plan.Endless)
+        {
+            var settings = ProjectAssets.Load<SettingsSO>(ProjectAssets.Settings);
+            settings.Change(settings.Current with { Endless = true });
+        }
         KeptRun? best = null, worst = null;
         if (plan.KeepBestAndWorst)
         {

@@ -16,6 +16,12 @@ public sealed record RunRecord
 
     public string Layout { get; init; } = "";
 
+    /// <summary>The difficulty its layout states (a generated one: what it was made at); null when it states none.</summary>
+    public float? Difficulty { get; init; }
+
+    /// <summary>With endless mode on: why the level made for this index gave way to the pool layout played; empty otherwise.</summary>
+    public string EndlessFallback { get; init; } = "";
+
     /// <summary>The run reached the end of its level (its targets or the wall behind them).</summary>
     public bool Finished { get; init; }
 

@@ -28,6 +28,7 @@ internal sealed class RunWatcher : IPointerSource
     private int _maxTier;
     private float _maxZ;
     private LevelLayout? _layout;
+    private string _fallback = "";
     private (int Rate, int Range, int Year, int Income) _steps;
     private int _reported;
 
@@ -87,6 +88,9 @@ internal sealed class RunWatcher : IPointerSource
             _level = player.currentLevelIndex;
             _steps = (player.fireRateValueIndex, player.fireRangeValueIndex, player.initYearValueIndex, player.incomeValueIndex);
             _layout = SpawnedLayout(gm);
+            _fallback = gm.endlessMode.OrNull()?.Current is { ServedPool: not null } endless
+                ? endless.FallbackFailure?.ToString() ?? endless.FallbackReason
+                : "";
             _maxTier = player.weaponIndex;
             _maxZ = z;
             _hits.Clear();
@@ -118,6 +122,8 @@ internal sealed class RunWatcher : IPointerSource
         Run = _reported + (_ended ? 0 : 1),
         Level = _level,
         Layout = _layout?.Name ?? "",
+        Difficulty = _layout?.Difficulty,
+        EndlessFallback = _fallback,
         Score = ui?.score ?? 0,
         Money = player?.money ?? 0,
         MoneyEarned = (player?.money ?? 0) - _moneyAtStart,
@@ -131,12 +137,18 @@ internal sealed class RunWatcher : IPointerSource
         NotPassed = string.Join("; ", _hits),
     };
 
-    // The layout's root is named "Level <name>" by the level builder.
+    // The layout's root is named "Level <name>" by the level builder; a level endless mode made is known to it alone.
     private LevelLayout? SpawnedLayout(GameManager gm)
     {
+        var endless = gm.endlessMode.OrNull()?.ServedLayout;
         foreach (var root in gm.gameObject.scene.roots)
         {
-            if (root.IsAlive() && root.name.StartsWith("Level ", StringComparison.Ordinal) && _layouts.TryGetValue(root.name["Level ".Length..], out var layout))
+            if (!root.IsAlive() || !root.name.StartsWith("Level ", StringComparison.Ordinal))
+                continue;
+            var name = root.name["Level ".Length..];
+            if (endless is not null && endless.Name == name)
+                return endless;
+            if (_layouts.TryGetValue(name, out var layout))
                 return layout;
         }
         return null;

@@ -31,6 +31,11 @@ public class CommandLineTests
         { "--headless --autoplay --screenshot /tmp/x.png", "--screenshot" },
         { "--headless --autoplay --fullscreen", "--fullscreen" },
         { "--shiny", "--shiny" },
+        { "--replay", "--replay" },
+        { "--replay run.replay --autoplay", "--autoplay" },
+        { "--replay run.replay --seed 4", "--seed" },
+        { "--replay run.replay --size 800x600", "--size" },
+        { "--headless --replay run.replay --screenshot /tmp/x.png", "--screenshot" },
     };
 
     [Theory]
@@ -80,11 +85,23 @@ public class CommandLineTests
 
         Assert.Equal(0, exit);
         Assert.Equal("", error);
-        foreach (var option in new[] { "--headless", "--autoplay", "--runs <N>", "--seed <S>", "--data-dir <DIR>", "--verbose", "--scene <NAME>", "--fps", "--admin",
+        foreach (var option in new[] { "--headless", "--autoplay", "--runs <N>", "--seed <S>", "--data-dir <DIR>", "--verbose", "--scene <NAME>", "--replay <FILE>", "--fps", "--admin",
                      "--screenshot <FILE>", "--at <SECONDS>", "--size <WxH>", "--novsync", "--fullscreen", "--quit-after <SECONDS>", "--version" })
             Assert.Contains(option, output);
         // The maintainers' tools are a program of their own.
         Assert.DoesNotContain("--check-levels", output);
+    }
+
+    [Fact]
+    public void A_replay_takes_the_window_s_options_and_with_headless_nothing_else()
+    {
+        var window = GameOptions.Parse(Words("--replay replays/run-000003.replay --screenshot /tmp/x.png --at 12 --novsync"), out var error);
+        Assert.Null(error);
+        Assert.Equal(("replays/run-000003.replay", "/tmp/x.png", false), (window.ReplayFile, window.Window.ScreenshotPath, window.Window.VSync));
+
+        var check = GameOptions.Parse(Words("--headless --replay r.replay"), out error);
+        Assert.Null(error);
+        Assert.True(check.Headless);
     }
 
     [Theory]

@@ -105,6 +105,62 @@ public sealed class RunRecorderTests
         Assert.Null(copy.End.FirstDifference(replay.End));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_endless_level_replays_with_its_proof_s_answer_at_the_frame_the_run_took_it(bool asInWindow)
+    {
+        // In a window the proof's answer comes from another thread whenever it is ready; headless the game waits for it.
+        // The longest wait the tuning allows, and a millisecond of real time a frame while the proof runs, let the
+        // answer come at whatever frame it does (or, on a very slow machine, the wait run out: that replays too).
+        var assets = Directory.CreateTempSubdirectory("copperhollow-assets-").FullName;
+        foreach (var file in Directory.EnumerateFiles(Data.RepositoryAssets.Directory, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(assets, Path.GetRelativePath(Data.RepositoryAssets.Directory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var tuningPath = Path.Combine(assets, "tuning.json");
+        var tuning = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(tuningPath))!;
+        tuning["levelGenerator"]!["proof"]!["waitSeconds"] = 60;
+        File.WriteAllText(tuningPath, tuning.ToJsonString());
+        Assert.True(CopperHollow.Content.GameContent.TryLoad(assets, out var content, out var error), error);
+        RunRecording? run = null;
+        using (var game = new GameSession(new PlayerData(12, 0, 0, 0, 0, 0), seed: 9, content: content, asInWindow: asInWindow))
+        {
+            var settings = CopperHollow.Content.ProjectAssets.Load<SettingsSO>(CopperHollow.Content.ProjectAssets.Settings);
+            settings.Change(settings.Current with { Endless = true });
+            RunRecorder.Of(game.Host.Engine).Recorded += (r, _) => run ??= r;
+            var autoplayer = new AutoPlayer(game.Host.Engine, 1, TextWriter.Null);
+            game.Host.UsePointer(autoplayer);
+            Assert.True(game.Host.RunUntil(() =>
+            {
+                if (GameManager.instance.OrNull()?.endlessMode is { IsProving: true })
+                    Thread.Sleep(1);
+                return autoplayer.Done;
+            }, 60 * 150));
+        }
+
+        Assert.NotNull(run);
+        Assert.Equal(!asInWindow, run.Headless);
+        var proof = Assert.IsType<RecordedProof>(run.EndlessProof);
+        if (!asInWindow)
+            Assert.Equal((0, true, true, "endless-12"), (proof.Frame, proof.Answered, proof.Proved, run.Layout));
+        else if (proof.Answered)
+            Assert.True(proof.Frame > 0);
+        var read = RunRecordingFile.Read(RunRecordingFile.Write(run), out var problem);
+        Assert.Null(problem);
+        Assert.Equal(proof, read!.EndlessProof);
+
+        using (var replay = new ReplayRun(content!, read))
+        {
+            replay.RunToEnd();
+            Assert.Null(replay.FirstDifference);
+            Assert.Null(run.End.FirstDifference(replay.End));
+        }
+        Directory.Delete(assets, recursive: true);
+    }
+
     [Fact]
     public void The_replays_folder_keeps_the_newest_twenty_and_the_best_scoring_run()
     {

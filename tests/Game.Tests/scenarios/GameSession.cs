@@ -18,12 +18,13 @@ internal sealed class GameSession : IDisposable
     /// <param name="dataDirectory">An earlier session's folder: a restart of the game on the same device (the caller deletes it).</param>
     /// <param name="beforeStart">Called with the engine before the game starts (a test's stand-in for a broken disk).</param>
     /// <param name="content">The game's data, when a test changes a data file; the shipped data otherwise.</param>
-    public GameSession(PlayerData? savedRecord = null, ulong seed = 7, string? dataDirectory = null, Action<Engine>? beforeStart = null, GameContent? content = null)
+    /// <param name="asInWindow">The game takes the branches it takes in a window (no window is opened).</param>
+    public GameSession(PlayerData? savedRecord = null, ulong seed = 7, string? dataDirectory = null, Action<Engine>? beforeStart = null, GameContent? content = null, bool asInWindow = false)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDirectory, Seed = seed, LogToConsole = false });
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDirectory, Seed = seed, LogToConsole = false, Headless = !asInWindow });
         if (savedRecord is not null)
             SaveSystem.SavePlayerData(savedRecord);
         beforeStart?.Invoke(Host.Engine);
