@@ -388,26 +388,27 @@ public static class HudBuilder
         notice.punch = punch;
     }
 
-    // The first start's steering lesson: a finger sliding along a rail under the character, beneath the words.
+    // The first start's steering lesson: a finger sliding along a rail under the character, beneath the words (in
+    // landscape beside the track, where the character stands small in the middle).
     private static void BuildDragHint(Canvas canvas, Looks looks)
     {
         var group = UiBuilder.Group(canvas, "DragHint");
         group.alpha = 0f;
         group.interactable = false;
         group.blocksRaycasts = false;
-        var box = UiBuilder.Container(group, "Box", UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(0, 365), new Vector2(760, 200))
-            .Landscape(UiAnchor.Bottom, new Vector2(0, 260));
-        var title = UiBuilder.Text(box, "Title", "DRAG TO STEER", 60, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(760, 80), font: looks.HeavyFont);
+        var box = UiBuilder.Container(group, "Box", UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(0, 365), new Vector2(760, 260))
+            .Landscape(UiAnchor.Left, new Vector2(430, -120), scale: 0.85f);
+        var title = UiBuilder.Text(box, "Title", "DRAG TO STEER", 56, Color.white, TextAlignment.Center, new Vector2(0, 95), new Vector2(760, 62), font: looks.HeavyFont);
         title.outlineWidth = 5f;
         title.outlineColor = Looks.Ink;
-        var keys = UiBuilder.Text(box, "Keys", "or A / D, the arrow keys, a gamepad", 32, Color.white, TextAlignment.Center, new Vector2(0, 10), new Vector2(760, 46), font: looks.HeavyFont);
+        var keys = UiBuilder.Text(box, "Keys", "or A / D, the arrow keys, a gamepad", 38, Color.white, TextAlignment.Center, new Vector2(0, 38), new Vector2(760, 46), font: looks.HeavyFont);
         keys.outlineWidth = 3f;
         keys.outlineColor = Looks.Ink;
-        var rail = UiBuilder.Panel(box, "Rail", new Vector2(0, -55), new Vector2(620, 20), new Color(0f, 0f, 0f, 0.35f), 10);
+        var rail = UiBuilder.Panel(box, "Rail", new Vector2(0, -25), new Vector2(620, 20), new Color(0f, 0f, 0f, 0.35f), 10);
         rail.raycastTarget = false;
-        var finger = UiBuilder.Panel(box, "Finger", new Vector2(0, -55), new Vector2(76, 76), new Color(1f, 1f, 1f, 0.95f), 38);
+        var finger = UiBuilder.Panel(box, "Finger", new Vector2(0, -25), new Vector2(64, 64), new Color(1f, 1f, 1f, 0.95f), 32);
         finger.raycastTarget = false;
-        var ring = UiBuilder.Panel(finger, "Tip", Vector2.Zero, new Vector2(40, 40), Looks.Gold, 20);
+        var ring = UiBuilder.Panel(finger, "Tip", Vector2.Zero, new Vector2(34, 34), Looks.Gold, 17);
         ring.raycastTarget = false;
         var hint = group.gameObject.AddComponent<DragHint>();
         hint.group = group;
