@@ -228,8 +228,16 @@ public static partial class SaveSystem
         switch (backup.State)
         {
             case SaveFileState.Sound:
-                Clamp(backup.Data!, out var restored, out _);
-                Log.DataWarning($"The save file {path} {what}.{kept} The previous save {backupPath} was loaded instead.", restoredNotice);
+                var corrected = "";
+                if (Clamp(backup.Data!, out var restored, out var clamped))
+                {
+                    // The backup's own bytes are kept, as a save's are, before the corrected record takes their place.
+                    var original = TryMoveAside(store, backupPath, out var moveProblem);
+                    if (original is null)
+                        store.SavingBlocked = $"{backupPath} held values out of range and could not be kept aside, so nothing is saved over it.";
+                    corrected = $" It held values out of range, clamped: {clamped}; " + (original is not null ? $"the original was kept as {original}." : $"the original could not be kept aside: {moveProblem}");
+                }
+                Log.DataWarning($"The save file {path} {what}.{kept} The previous save {backupPath} was loaded instead.{corrected}", restoredNotice);
                 if (store.SavingBlocked is null)
                     SavePlayerData(restored);
                 return restored;

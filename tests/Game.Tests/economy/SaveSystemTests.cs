@@ -197,6 +197,21 @@ public sealed class SaveSystemTests : IDisposable
         Assert.Equal(backup, File.ReadAllBytes(SaveFile + ".bak"));
     }
 
+    [Fact]
+    public void A_backup_loaded_in_the_saves_place_with_values_out_of_range_is_clamped_and_its_bytes_kept()
+    {
+        var backup = PlayerDataFormat.Write(new PlayerData(-4, 1, 2, 3, 4, 40));
+        File.WriteAllBytes(SaveFile + ".bak", backup);
+
+        var loaded = SaveSystem.LoadPlayerData();
+        SaveSystem.SavePlayerData(new PlayerData(5, 0, 0, 0, 0, 50));
+        SaveSystem.SavePlayerData(new PlayerData(6, 0, 0, 0, 0, 60));
+
+        Assert.Equal((0, 40), (loaded!.level, loaded.money));
+        Assert.Equal(backup, File.ReadAllBytes(SaveFile + ".bak.damaged-1"));
+        Assert.Contains("level -4 -> 0", Assert.Single(_host.Engine.Log.Recent, l => l.AboutUserData).Message);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData(".bak")]
