@@ -362,8 +362,8 @@ public static class HudBuilder
         panel._FxPlayer = fx;
     }
 
-    // "BONUS LEVEL!" as a coin level's run starts: under where the level-up picture shows (or, in landscape, on the
-    // other side), so the two never stand on each other.
+    // "BONUS LEVEL!" as a coin level's run starts: under where the level-up picture shows (in landscape on the other
+    // side of the track from it), so the two never stand on each other.
     private static void BuildBonusNotice(Canvas canvas, Looks looks, UiText? startHint)
     {
         var group = UiBuilder.Group(canvas, "BonusLevel");
@@ -371,7 +371,7 @@ public static class HudBuilder
         group.interactable = false;
         group.blocksRaycasts = false;
         var box = UiBuilder.Container(group, "Box", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -600), new Vector2(1000, 200))
-            .Landscape(UiAnchor.Left, new Vector2(290, 160), new Vector2(480, 380));
+            .Landscape(OtherColumn, new Vector2(-ColumnX, 170), new Vector2(480, 300));
         var title = UiBuilder.Text(box, "Caption", "BONUS LEVEL!", 88, Looks.Gold, TextAlignment.Center, new Vector2(0, 30), new Vector2(1000, 120), font: looks.HeavyFont)
             .Landscape(UiAnchor.Center, new Vector2(0, 40), new Vector2(480, 110), 0.7f);
         title.outlineWidth = 6f;
@@ -389,7 +389,7 @@ public static class HudBuilder
     }
 
     // The first start's steering lesson: a finger sliding along a rail under the character, beneath the words (in
-    // landscape beside the track, where the character stands small in the middle).
+    // landscape beside the track, where the character stands small in the middle, across from the level-up picture).
     private static void BuildDragHint(Canvas canvas, Looks looks)
     {
         var group = UiBuilder.Group(canvas, "DragHint");
@@ -397,7 +397,7 @@ public static class HudBuilder
         group.interactable = false;
         group.blocksRaycasts = false;
         var box = UiBuilder.Container(group, "Box", UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(0, 365), new Vector2(760, 260))
-            .Landscape(UiAnchor.Left, new Vector2(430, -120), scale: 0.85f);
+            .Landscape(OtherColumn, new Vector2(-ColumnX, -150), scale: 0.85f);
         var title = UiBuilder.Text(box, "Title", "DRAG TO STEER", 56, Color.white, TextAlignment.Center, new Vector2(0, 95), new Vector2(760, 62), font: looks.HeavyFont);
         title.outlineWidth = 5f;
         title.outlineColor = Looks.Ink;
