@@ -219,15 +219,11 @@ public sealed class EndlessMode : Component
 
     private static string TemplateName(LevelLayout layout) => "Level " + layout.Name;
 
-    /// <summary>FNV-1a over the layout's text: a different generator or tuning makes a different level, not the one remembered.</summary>
+    /// <summary>A hash of the layout's text: a different generator or tuning makes a different level, not the one remembered.</summary>
     private static string Fingerprint(string text)
     {
-        var hash = 14695981039346656037UL;
-        foreach (var c in text)
-        {
-            hash ^= c;
-            hash *= 1099511628211UL;
-        }
-        return hash.ToString("x16", CultureInfo.InvariantCulture);
+        var hash = new Replay.Fnv64();
+        hash.Add(text);
+        return hash.Value.ToString("x16", CultureInfo.InvariantCulture);
     }
 }
