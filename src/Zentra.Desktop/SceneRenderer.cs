@@ -418,9 +418,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>The tallest a world text is drawn, as a share of the screen's height.</summary>
-    internal const float MaxWorldTextShare = 0.12f;
-
     private void DrawWorldTexts(RenderWorld world, CameraState view, int width, int height)
     {
         _texts.Clear();
@@ -431,7 +428,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var p = view.WorldToScreen(t.transform.position, width, height);
             if (p.Z <= CameraState.NearPlane || (t.maxDistance > 0f && p.Z > t.maxDistance))
                 continue;
-            var fade = t.NearFade(p.Z);
+            var fade = t.NearFade(p.Z) * Math.Clamp(t.giveWayFade, 0f, 1f);
             if (fade <= 0f)
                 continue;
             if (p.X < -width || p.X > 2 * width || p.Y < -height || p.Y > 2 * height)
@@ -442,10 +439,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _texts.Sort((a, b) => b.screen.Z.CompareTo(a.screen.Z));
         foreach (var (t, p, fade) in _texts)
         {
-            var scale = t.billboard ? 1f : MathF.Max(0.2f, MathF.Abs(Vector3.Dot(t.transform.forward, view.Forward)));
-            var pixels = MathF.Max(t.minimumPixelHeight, t.size * view.PixelsPerUnit(p.Z, height) * scale);
-            // However near, a world text never outgrows a line of the interface's headings.
-            pixels = MathF.Min(pixels, height * MaxWorldTextShare);
+            var pixels = t.PixelHeight(view, p.Z, height);
             var font = _gpu.Font(t.font);
             var rim = t.font is { HasOutline: true } fa ? MathF.Max(1f, fa.OutlineWidth * pixels) : 0f;
             var rimColor = (t.font?.OutlineColor ?? Color.black).ToRaylib();

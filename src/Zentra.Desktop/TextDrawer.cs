@@ -93,18 +93,7 @@ internal static class TextDrawer
         }
     }
 
-    public static (float x, float y) Fractions(TextAlignment anchor) => anchor switch
-    {
-        TextAlignment.TopLeft => (0f, 0f),
-        TextAlignment.TopCenter => (0.5f, 0f),
-        TextAlignment.TopRight => (1f, 0f),
-        TextAlignment.MiddleLeft => (0f, 0.5f),
-        TextAlignment.Center => (0.5f, 0.5f),
-        TextAlignment.MiddleRight => (1f, 0.5f),
-        TextAlignment.BottomLeft => (0f, 1f),
-        TextAlignment.BottomCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
+    public static (float x, float y) Fractions(TextAlignment anchor) => UiText.AlignmentFractions(anchor);
 
     private static void DrawLines(Font font, Vector2 origin, float width, float fx, float size, Raylib_cs.Color color, float rim, Raylib_cs.Color rimColor)
     {

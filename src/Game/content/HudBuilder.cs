@@ -87,6 +87,9 @@ public static class HudBuilder
         ui.initYearNumberPlayer = UiBuilder.Text(gameHud, "PlayerYear", "1900", 72, Color.white, TextAlignment.Center, new Vector2(0, 60), new Vector2(300, 110), UiAnchor.Center, heavy);
         ui.initYearNumberPlayer.outlineWidth = 6f;
         ui.initYearNumberPlayer.outlineColor = Looks.Ink;
+        // The player's own year over the character stays readable: gate and door numbers, flying numbers and
+        // health badges that would cross it fade while they do.
+        ui.initYearNumberPlayer.gameObject.AddComponent<WorldTextsGiveWay>().worldFont = content.Looks.Font;
 
         ui.reducerText = UiBuilder.Text(gameHud, "YearsLost", $"{content.Tuning.Run.PlayerKnockBackValue} YEARS", 72, Looks.NegativeColor, TextAlignment.Center, ui.reducerTextResetPos, new Vector2(700, 110), UiAnchor.Center, heavy);
         ui.reducerText.outlineWidth = 5f;

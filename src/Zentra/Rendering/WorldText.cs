@@ -31,6 +31,45 @@ public sealed class WorldText : Component, IAlphaTarget
     /// </summary>
     public float nearFadeDistance { get; set; }
 
+    /// <summary>
+    /// How much of it shows while an interface text it would cross asks it to give way (1: all; see
+    /// <see cref="WorldTextsGiveWay"/>): kept apart from <see cref="color"/>, which its own tweens fade.
+    /// </summary>
+    public float giveWayFade { get; set; } = 1f;
+
+    /// <summary>The tallest a world text is drawn, as a share of the screen's height: however near, never more than a line of headings.</summary>
+    public const float MaxScreenShare = 0.12f;
+
+    /// <summary>How tall the text is drawn, in pixels, at <paramref name="depth"/> in front of <paramref name="view"/>.</summary>
+    public float PixelHeight(CameraState view, float depth, float screenHeight)
+    {
+        var scale = billboard ? 1f : MathF.Max(0.2f, MathF.Abs(System.Numerics.Vector3.Dot(transform.forward, view.Forward)));
+        var pixels = MathF.Max(minimumPixelHeight, size * view.PixelsPerUnit(depth, screenHeight) * scale);
+        return MathF.Min(pixels, screenHeight * MaxScreenShare);
+    }
+
+    /// <summary>
+    /// The box its glyphs take on a <paramref name="screenWidth"/> × <paramref name="screenHeight"/> screen seen from
+    /// <paramref name="view"/>, measured from its font file (<paramref name="defaultFont"/> when it names none; a
+    /// rough width when neither reads), with its depth; null where it is not drawn (behind the camera, past
+    /// <see cref="maxDistance"/>, no text).
+    /// </summary>
+    public (Rect Box, float Depth)? ScreenBox(CameraState view, float screenWidth, float screenHeight, FontAsset? defaultFont = null)
+    {
+        if (text.Length == 0)
+            return null;
+        var p = view.WorldToScreen(transform.position, screenWidth, screenHeight);
+        if (p.Z <= CameraState.NearPlane || (maxDistance > 0f && p.Z > maxDistance))
+            return null;
+        var pixels = PixelHeight(view, p.Z, screenHeight);
+        var f = font ?? defaultFont;
+        var (w, h, _) = f is not null && FontMetrics.Of(f.Path) is { } metrics
+            ? metrics.Measure(text, pixels)
+            : (pixels * 0.62f * text.Length, pixels, 1);
+        var (fx, fy) = UiText.AlignmentFractions(alignment);
+        return (new Rect(p.X - w * fx, p.Y - h * fy, w, h), p.Z);
+    }
+
     /// <summary>How much of its colour shows at <paramref name="depth"/> in front of the camera (1 beyond the near fade).</summary>
     public float NearFade(float depth)
     {

@@ -61,6 +61,8 @@ public sealed class FontMetrics
     /// </summary>
     public (float Width, float Height, int Lines) Measure(string text, float size, float wrapWidth = float.PositiveInfinity)
     {
+        if (text.IndexOf('\n') < 0 && float.IsPositiveInfinity(wrapWidth))
+            return (LineWidth(text, size), size, 1);
         var width = 0f;
         var lines = 0;
         foreach (var raw in text.Split('\n'))

@@ -39,6 +39,42 @@ public sealed class UiText : Graphic
 
     public bool wordWrap { get; set; } = true;
 
+    /// <summary>
+    /// Where its glyphs lie on screen now, as the window lays them out (alignment, word wrap, the player's text size
+    /// where it fits), measured from the font file; the whole rectangle when the font cannot be read.
+    /// <paramref name="defaultFont"/> stands in when the text names no font.
+    /// </summary>
+    public Rect GlyphScreenRect(FontAsset? defaultFont = null)
+    {
+        var layout = rectTransform.ComputeLayout();
+        var rect = layout.ScreenRect();
+        var f = font ?? defaultFont ?? gameObject.Engine.FindSystem<UiSystem>()?.DefaultFont;
+        if (_drawText.Length == 0 || f is null || FontMetrics.Of(f.Path) is not { } metrics)
+            return rect;
+        var own = fontSize * layout.PixelScale;
+        var wrap = wordWrap ? rect.width : float.PositiveInfinity;
+        var scaled = own * (gameObject.Engine.FindSystem<UiSystem>()?.textScale ?? 1f);
+        var box = metrics.Measure(_drawText, scaled, wrap);
+        if (scaled > own && (box.Width > rect.width || box.Height > rect.height))
+            box = metrics.Measure(_drawText, own, wrap);
+        var (fx, fy) = AlignmentFractions(alignment);
+        return new Rect(rect.x + (rect.width - box.Width) * fx, rect.y + (rect.height - box.Height) * fy, box.Width, box.Height);
+    }
+
+    /// <summary>Where along the width and height a box of this alignment sits: 0 left or top, 1 right or bottom.</summary>
+    internal static (float X, float Y) AlignmentFractions(TextAlignment anchor) => anchor switch
+    {
+        TextAlignment.TopLeft => (0f, 0f),
+        TextAlignment.TopCenter => (0.5f, 0f),
+        TextAlignment.TopRight => (1f, 0f),
+        TextAlignment.MiddleLeft => (0f, 0.5f),
+        TextAlignment.Center => (0.5f, 0.5f),
+        TextAlignment.MiddleRight => (1f, 0.5f),
+        TextAlignment.BottomLeft => (0f, 1f),
+        TextAlignment.BottomCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+
     internal override void AddDrawCommands(List<UiDrawCommand> into, in UiLayout layout, Rect screenRect, float groupAlpha, UiSystem system)
     {
         if (_drawText.Length == 0)

@@ -1,0 +1,70 @@
+namespace Zentra;
+
+/// <summary>
+/// Put on an interface text that must stay readable over the world (the player's own number above the
+/// character): a world text whose glyphs on screen would cross this text's glyphs fades out over
+/// <see cref="fadeSeconds"/>, and back in once clear, through its <see cref="WorldText.giveWayFade"/>.
+/// While this text is hidden or empty nothing gives way. One of these per world text at a time: the last to run
+/// sets the fade.
+/// </summary>
+public sealed class WorldTextsGiveWay : Component
+{
+    private readonly List<WorldText> _fading = new();
+
+    /// <summary>The font of world texts that name none (the window's default).</summary>
+    public FontAsset? worldFont { get; set; }
+
+    public float fadeSeconds { get; set; } = 0.12f;
+
+    /// <summary>Clear space kept around this text's glyphs, in screen pixels.</summary>
+    public float margin { get; set; } = 4f;
+
+    protected internal override void LateUpdate()
+    {
+        var engine = gameObject.Engine;
+        var text = GetComponent<UiText>();
+        var brain = engine.FindSystem<CameraBrain>();
+        var step = fadeSeconds > 0f ? engine.Time.unscaledDeltaTime / fadeSeconds : 1f;
+        Rect? keep = null;
+        if (text is not null && text.isActiveAndEnabled && text.color.a > 0.01f && text.displayText.Trim().Length > 0 && brain is not null)
+        {
+            var g = text.GlyphScreenRect();
+            keep = new Rect(g.x - margin, g.y - margin, g.width + 2f * margin, g.height + 2f * margin);
+        }
+
+        var screen = engine.Screen;
+        foreach (var t in RenderWorld.Of(engine).Texts)
+        {
+            if (keep is { } k && t.isActiveAndEnabled && Crosses(t, k, brain!.Current, screen) && !_fading.Contains(t))
+                _fading.Add(t);
+        }
+        for (var i = _fading.Count - 1; i >= 0; i--)
+        {
+            var t = _fading[i];
+            if (!t.IsAlive())
+            {
+                _fading.RemoveAt(i);
+                continue;
+            }
+            var crosses = keep is { } k && t.isActiveAndEnabled && Crosses(t, k, brain!.Current, screen);
+            t.giveWayFade = crosses ? MathF.Max(0f, t.giveWayFade - step) : MathF.Min(1f, t.giveWayFade + step);
+            if (!crosses && t.giveWayFade >= 1f)
+                _fading.RemoveAt(i);
+        }
+    }
+
+    private bool Crosses(WorldText t, Rect keep, CameraState view, ScreenInfo screen) =>
+        t.ScreenBox(view, screen.width, screen.height, worldFont) is { } s && Overlaps(keep, s.Box);
+
+    protected internal override void OnDisable()
+    {
+        foreach (var t in _fading)
+        {
+            if (t.IsAlive())
+                t.giveWayFade = 1f;
+        }
+        _fading.Clear();
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+}
