@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # System packages a fresh Debian machine lacks for the window host and its tests:
-# an X server for headless screens, and the GL/X libraries the bundled raylib loads.
+# an X server for headless screens, and the GL/X libraries the bundled raylib loads;
+# and for making and checking the packages: zip, and jq, openssl and python3 to read what the game stored.
 set -euo pipefail
 export DEBIAN_FRONTEND=noninteractive
 apt-get update -qq
@@ -8,4 +9,5 @@ apt-get install -y -qq --no-install-recommends \
   xvfb xauth xdotool \
   libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 \
   libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 \
-  libasound2 >/dev/null
+  libasound2 \
+  git zip jq openssl python3 >/dev/null

@@ -1,1 +1,3 @@
+// Started from a terminal on Windows, the windowed build writes to that terminal.
+Zentra.Desktop.ParentConsole.Attach();
 return CopperHollow.App.GameApp.Run(args);

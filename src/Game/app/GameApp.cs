@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CopperHollow.Content;
 using CopperHollow.Data;
 using Zentra;
@@ -112,6 +113,11 @@ public static class GameApp
         return options.Headless ? RunHeadless(options, engineOptions, content!, output, error, crash) : RunWindow(options, engineOptions, content!, crash);
     }
 
+    /// <summary>The log file in the data folder (warnings and errors; every line with --verbose), its first line naming this start.</summary>
+    private static LogFile OpenLogFile(Engine engine, string how) =>
+        new(engine.Log, engine.DataPath!, engine.Options.Verbose,
+            $"{Title} {GameVersion.Text} starts {how} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), .NET {Environment.Version}");
+
     /// <summary>Checked before the game plays up to the screenshot's time, so a bad path fails at once.</summary>
     private static bool CanWriteScreenshot(string path, out string? problem)
     {
@@ -197,6 +203,7 @@ public static class GameApp
     private static int RunHeadless(GameOptions options, EngineOptions engineOptions, GameContent content, TextWriter output, TextWriter error, CrashReporter? crash)
     {
         using var host = new HeadlessHost(engineOptions);
+        using var logFile = OpenLogFile(host.Engine, "headless");
         crash?.Watch(host.Engine.Log);
         var autoplayer = new AutoPlayer(host.Engine, options.Runs, output);
         host.UsePointer(autoplayer);
@@ -226,6 +233,7 @@ public static class GameApp
     private static int RunWindow(GameOptions options, EngineOptions engineOptions, GameContent content, CrashReporter? crash)
     {
         using var engine = new Engine(engineOptions);
+        using var logFile = OpenLogFile(engine, "in a window");
         var desktop = options.Window with
         {
             Title = Title,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CopperHollow.App;
 using Kestrune.Helpers;
 using Kestrune.Managers;
 using Kestrune.Uis;
@@ -65,11 +66,15 @@ public static class PanelsBuilder
         var howTo = UiBuilder.Container(pages, "HowToPage");
         settings.howToPage = howTo.gameObject;
         UiBuilder.Text(howTo, "HowToText",
-            "Drag sideways to steer; your weapon fires by itself.\n\nShoot gates to raise their numbers, then run through the best one. POWER is your year: the higher it climbs, the better your weapon.\n\nSpend coins on upgrades between runs.",
+            "Drag sideways to steer (or A / D, the arrow keys, a gamepad); your weapon fires by itself.\n\nShoot gates to raise their numbers, then run through the best one. POWER is your year: the higher it climbs, the better your weapon.\n\nSpend coins on upgrades between runs.",
             42, Color.white, TextAlignment.TopCenter, new Vector2(0, -330), new Vector2(840, 640), UiAnchor.Top, looks.Font)
             .Landscape(UiAnchor.Top, new Vector2(0, -200), new Vector2(1400, 380));
         settings.notes = UiBuilder.Flow(howTo, "Notes", new Vector2(0, 140), new Vector2(840, 260), NoteCell, Vector2.Zero, anchor: UiAnchor.Bottom)
             .Landscape(UiAnchor.Bottom, new Vector2(0, 100), new Vector2(1400, 180));
+        // Where players look when they report a problem: the version, and the log file to send with it.
+        Note(settings.notes, "Version", $"Version {GameVersion.Text}", looks);
+        if (Engine.Current?.DataPath is { } data)
+            Note(settings.notes, "LogFile", $"Log: {ShortPath(Path.Combine(data, LogFile.RelativePath), MaxNotePath)}", looks);
 
         var settingsPage = UiBuilder.Container(pages, "SettingsPage");
         settings.settingsPage = settingsPage.gameObject;
@@ -107,6 +112,38 @@ public static class PanelsBuilder
 
     /// <summary>A line of the notes under how to play.</summary>
     private static readonly Vector2 NoteCell = new(840, 60);
+
+    private static readonly Color NoteColor = new(0.72f, 0.76f, 0.88f);
+
+    private static UiText Note(FlowLayout notes, string name, string text, Looks looks) =>
+        UiBuilder.Text(notes, name, text, 34, NoteColor, TextAlignment.Center, Vector2.Zero, NoteCell, font: looks.Font);
+
+    /// <summary>The most characters of a path a note's line holds at the smallest window.</summary>
+    private const int MaxNotePath = 52;
+
+    /// <summary>
+    /// A path as its owner would type it, in at most <paramref name="maxLength"/> characters: the home folder as "~"
+    /// (on Windows the roaming application data as "%APPDATA%", which Explorer's address bar takes), and a path still
+    /// too long shortened in the middle, keeping its start and the file's own folder and name.
+    /// </summary>
+    internal static string ShortPath(string path, int maxLength = int.MaxValue)
+    {
+        var (folder, shown) = OperatingSystem.IsWindows()
+            ? (Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "%APPDATA%")
+            : (Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "~");
+        var separator = Path.DirectorySeparatorChar;
+        folder = folder.TrimEnd(separator);
+        if (folder.Length > 0 && path.StartsWith(folder + separator, StringComparison.OrdinalIgnoreCase))
+            path = shown + path[folder.Length..];
+        if (path.Length <= maxLength)
+            return path;
+        // The tail from the file's folder on (".../logs/game.log") stays whole; the start fills what room is left.
+        var name = path.LastIndexOf(separator);
+        var tailStart = name > 0 ? path.LastIndexOf(separator, name - 1) : -1;
+        if (tailStart <= 0)
+            return path;
+        return path[..Math.Max(0, maxLength - (path.Length - tailStart) - 1)] + "…" + path[tailStart..];
+    }
 
     // Turns the pages of the settings rows; shown only when they take more than one page.
     private static void BuildPager(RectTransform page, FlowLayout rows, Looks looks)

@@ -29,15 +29,18 @@ public sealed record GameData(TuningData Tuning, LevelLibrary Levels)
 
     /// <summary>
     /// The assets folder next to the program, or the nearest one above it: the build copies assets/ beside the
-    /// program, and a run from the source tree finds the repository's own. Null when there is none.
+    /// program, a run from the source tree finds the repository's own, and a macOS app bundle keeps them in
+    /// Contents/Resources beside the program's Contents/MacOS. Null when there is none.
     /// </summary>
     public static string? FindAssetsDirectory(string? startDirectory = null)
     {
         for (var dir = new DirectoryInfo(startDirectory ?? AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, TuningFile.RelativePath)))
-                return candidate;
+            foreach (var candidate in (string[])[Path.Combine(dir.FullName, "assets"), Path.Combine(dir.FullName, "Resources", "assets")])
+            {
+                if (File.Exists(Path.Combine(candidate, TuningFile.RelativePath)))
+                    return candidate;
+            }
         }
         return null;
     }

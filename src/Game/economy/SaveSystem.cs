@@ -132,9 +132,15 @@ public static partial class SaveSystem
     {
         var path = SavePath;
         var store = Store;
-        if (store.Inspect(path).Kind == FileKind.Missing)
+        var entry = store.Inspect(path);
+        if (entry.Kind == FileKind.Missing)
         {
             Log.Info("No player data file to delete.");
+            return;
+        }
+        if (entry.Kind is not (FileKind.Regular or FileKind.Link))
+        {
+            Log.Error($"Could not delete player data file {path}: it is {entry.Describe()}, not a save file, and is left as it is.");
             return;
         }
         try

@@ -119,6 +119,25 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_run_leaves_a_log_in_the_data_folder_that_names_the_version()
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"copper-hollow-cli-{Guid.NewGuid():N}");
+        try
+        {
+            var (exit, _, _) = Run($"--headless --autoplay --runs 1 --seed 3 --data-dir {data}");
+
+            Assert.Equal(0, exit);
+            var first = File.ReadLines(Path.Combine(data, "logs", "game.log")).First();
+            Assert.Contains($"===== Copper Hollow {GameVersion.Text} starts headless on ", first);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_written_is_refused_at_start()
     {
         var file = Path.GetTempFileName();

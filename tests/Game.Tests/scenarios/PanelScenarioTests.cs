@@ -16,6 +16,32 @@ public sealed class PanelScenarioTests
     private static string StoredText(string key) => EncryptHelper.GetDecrypt(Prefs.GetString(key));
 
     [Fact]
+    public void How_to_play_ends_with_the_version_and_where_the_log_file_is()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var game = new GameSession(dataDirectory: folder);
+            game.WaitForGameScene();
+            game.Click(ButtonNamed("SettingsButton"));
+            game.Host.RunSeconds(0.5f);
+
+            var notes = Objects.FindAll<UiText>().Where(t => t.transform.parent!.name == "Notes").ToDictionary(t => t.name, t => t.text);
+            Assert.Equal($"Version {CopperHollow.App.GameVersion.Text}", notes["Version"]);
+            // The test's folder is long, so the line keeps its start and the file's folder and name.
+            var log = notes["LogFile"];
+            Assert.StartsWith("Log: " + Path.GetTempPath(), log);
+            Assert.EndsWith("…/logs/game.log", log);
+            Assert.True(log.Length <= "Log: ".Length + 52, log);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_help_pop_up_opens_and_closes_and_a_changed_setting_is_kept_across_a_restart()
     {
         var folder = Path.Combine(Path.GetTempPath(), "copper-hollow-tests", Guid.NewGuid().ToString("N"));
