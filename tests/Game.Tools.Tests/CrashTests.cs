@@ -20,8 +20,12 @@ public sealed class CrashTests : IDisposable
         // failure (code 1).
         // None of them prints a stack trace; a later try meets the exception at the top, as nine tries in ten do.
         const int attempts = 6;
+        var crashFolder = Path.Combine(_home, "copper-hollow", CrashReporter.FolderName);
         for (var attempt = 1; ; attempt++)
         {
+            // A try the runtime aborted may have got as far as its report; each try is judged on its own.
+            if (Directory.Exists(crashFolder))
+                Directory.Delete(crashFolder, recursive: true);
             var (exit, output, error) = RunToolsInASmallHeap();
             var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.DoesNotContain("   at ", output + error);
@@ -35,7 +39,7 @@ public sealed class CrashTests : IDisposable
             var line = Assert.Single(lines);
             Assert.StartsWith($"{ToolsApp.Name}: stopped on an unexpected error: ", line);
             Assert.Contains("OutOfMemoryException", line);
-            var report = Assert.Single(Directory.GetFiles(Path.Combine(_home, "copper-hollow", CrashReporter.FolderName)));
+            var report = Assert.Single(Directory.GetFiles(crashFolder));
             Assert.Contains(report, line);
             var text = File.ReadAllText(report);
             Assert.Contains("Command line: --check-levels", text);
