@@ -41,11 +41,13 @@ public sealed class EffectTemplates
     public Template CoinParticle { get; }
     public Sprite CoinSprite { get; }
 
-    /// <summary>The projectile of a weapon tier: a glowing pellet with a small solid collider.</summary>
+    /// <summary>The projectile of a weapon tier: a glowing pellet with a small solid collider and a streak behind it.</summary>
     public Template Bullet(int tier)
     {
         var look = WeaponLook.ForTier(tier);
         var material = new Material(look.Shot, $"Shot{tier}") { unlit = true };
+        // A paler streak behind each shot: the shots in flight read as a stream the player can aim along.
+        var streak = new Material(Color.Lerp(look.Shot, Color.white, 0.45f), $"ShotStreak{tier}") { unlit = true };
         var size = 0.11f + 0.02f * Math.Min(tier, 6);
         return new Template($"Bullet{tier}", () =>
         {
@@ -61,6 +63,14 @@ public sealed class EffectTemplates
             body.useGravity = false;
             var b = go.AddComponent<Bullet>();
             b.speed = _bulletSpeed;
+            // In the shot's own space (which the shot's scale stretches): thinner than the shot, trailing behind it.
+            var trail = new GameObject("Streak");
+            trail.transform.SetParent(go.transform, worldPositionStays: false);
+            trail.transform.localPosition = new Vector3(0f, 0f, -3.2f);
+            trail.transform.localScale = new Vector3(0.5f, 0.5f, 6f);
+            var tr = trail.AddComponent<MeshRenderer>();
+            tr.mesh = Mesh.Sphere;
+            tr.sharedMaterial = streak;
             return go;
         });
     }

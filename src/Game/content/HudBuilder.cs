@@ -34,6 +34,7 @@ public static class HudBuilder
         BuildPurchaseFeedback(canvas, ui, effects);
         BuildLevelUpPanel(canvas, content.Looks, ui.startHeading);
         BuildBonusNotice(canvas, content.Looks, ui.startHint);
+        BuildDragHint(canvas, content.Looks);
         PanelsBuilder.BuildSettings(ui, settings, content.Looks);
         return ui;
     }
@@ -364,8 +365,8 @@ public static class HudBuilder
         panel._FxPlayer = fx;
     }
 
-    // "BONUS LEVEL!" as a coin level's run starts: under where the level-up picture shows (or, in landscape, on the
-    // other side), so the two never stand on each other.
+    // "BONUS LEVEL!" as a coin level's run starts: under where the level-up picture shows (in landscape on the other
+    // side of the track from it), so the two never stand on each other.
     private static void BuildBonusNotice(Canvas canvas, Looks looks, UiText? startHint)
     {
         var group = UiBuilder.Group(canvas, "BonusLevel");
@@ -373,7 +374,7 @@ public static class HudBuilder
         group.interactable = false;
         group.blocksRaycasts = false;
         var box = UiBuilder.Container(group, "Box", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -600), new Vector2(1000, 200))
-            .Landscape(UiAnchor.Left, new Vector2(290, 160), new Vector2(480, 380));
+            .Landscape(OtherColumn, new Vector2(-ColumnX, 170), new Vector2(480, 300));
         var title = UiBuilder.Text(box, "Caption", "BONUS LEVEL!", 88, Looks.Gold, TextAlignment.Center, new Vector2(0, 30), new Vector2(1000, 120), font: looks.HeavyFont)
             .Landscape(UiAnchor.Center, new Vector2(0, 40), new Vector2(480, 110), 0.7f);
         title.outlineWidth = 6f;
@@ -388,5 +389,32 @@ public static class HudBuilder
         var punch = group.gameObject.AddComponent<FeedbackPlayer>();
         punch.Add(new ScalePunchEffect(title.transform, 0.3f, 0.4f));
         notice.punch = punch;
+    }
+
+    // The first start's steering lesson: a finger sliding along a rail under the character, beneath the words (in
+    // landscape beside the track, where the character stands small in the middle, across from the level-up picture).
+    private static void BuildDragHint(Canvas canvas, Looks looks)
+    {
+        var group = UiBuilder.Group(canvas, "DragHint");
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        var box = UiBuilder.Container(group, "Box", UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(0, 365), new Vector2(760, 260))
+            .Landscape(OtherColumn, new Vector2(-ColumnX, -150), scale: 0.85f);
+        var title = UiBuilder.Text(box, "Title", "DRAG TO STEER", 56, Color.white, TextAlignment.Center, new Vector2(0, 95), new Vector2(760, 62), font: looks.HeavyFont);
+        title.outlineWidth = 5f;
+        title.outlineColor = Looks.Ink;
+        var keys = UiBuilder.Text(box, "Keys", "or A / D, the arrow keys, a gamepad", 38, Color.white, TextAlignment.Center, new Vector2(0, 38), new Vector2(760, 46), font: looks.HeavyFont);
+        keys.outlineWidth = 3f;
+        keys.outlineColor = Looks.Ink;
+        var rail = UiBuilder.Panel(box, "Rail", new Vector2(0, -25), new Vector2(620, 20), new Color(0f, 0f, 0f, 0.35f), 10);
+        rail.raycastTarget = false;
+        var finger = UiBuilder.Panel(box, "Finger", new Vector2(0, -25), new Vector2(64, 64), new Color(1f, 1f, 1f, 0.95f), 32);
+        finger.raycastTarget = false;
+        var ring = UiBuilder.Panel(finger, "Tip", Vector2.Zero, new Vector2(34, 34), Looks.Gold, 17);
+        ring.raycastTarget = false;
+        var hint = group.gameObject.AddComponent<DragHint>();
+        hint.group = group;
+        hint.finger = finger.rectTransform;
     }
 }

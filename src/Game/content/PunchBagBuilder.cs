@@ -5,9 +5,11 @@ using Zentra;
 namespace CopperHollow.Content;
 
 /// <summary>
-/// Builds punch-bag stacks and the sliding gates they feed. A gate spans the track with three doors, each
-/// behind a blocker showing the points it needs, with a fill meter on its left post and, left of the track on
-/// the side platform, the bucket the bags pile into. A stack names its gate by the gate piece's id.
+/// Builds punch-bag stacks and the sliding gates they feed. A stack shows its hits as a count and a row of pips
+/// against the hits that split it; a bag that leaves it carries its points along the side belt. A gate spans the
+/// track with three doors, a sign saying what opens them, each behind a blocker counting the points loaded against
+/// the points it needs, with a fill meter on its left post and, left of the track on the side platform, the bucket
+/// the bags pile into. A stack names its gate by the gate piece's id.
 /// </summary>
 internal sealed class PunchBagBuilder
 {
@@ -22,7 +24,7 @@ internal sealed class PunchBagBuilder
     private static readonly Color LockedColor = new(0.3f, 0.34f, 0.46f);
 
     private readonly Func<GameContent> _content;
-    private Material? _stackSkin, _bag, _bagBand, _locked, _open, _frame, _blocker, _blockerStripe, _meterBack, _meterFill, _bucket;
+    private Material? _stackSkin, _bag, _bagBand, _locked, _open, _frame, _blocker, _blockerStripe, _meterBack, _meterFill, _bucket, _pipLit, _pipUnlit;
 
     public PunchBagBuilder(Func<GameContent> content) => _content = content;
 
@@ -57,6 +59,7 @@ internal sealed class PunchBagBuilder
         fx.Add(new ScalePunchEffect(body.transform, 0.06f, 0.12f));
 
         var manager = root.AddComponent<PunchBagsManager>();
+        BuildPips(root.transform, manager, v.MaxCounter, stackHeight * 0.62f - 0.5f);
         manager._bagCountText = count;
         manager._fxFeedback = fx;
         manager._maxCounter = v.MaxCounter;
@@ -95,6 +98,11 @@ internal sealed class PunchBagBuilder
             Shapes.Part(root.transform, "Post", Mesh.Cube, _frame!, new Vector3(x, (DoorHeight + 0.5f) / 2f, 0), new Vector3(0.2f, DoorHeight + 0.5f, 0.3f));
         Shapes.Part(root.transform, "TopBar", Mesh.Cube, _frame!, new Vector3(0, DoorHeight + 0.35f, 0), new Vector3(span + 0.4f, 0.4f, 0.3f));
 
+        // What opens the doors, and how far each is from opening (its blocker counts the points loaded).
+        var progress = root.AddComponent<SlidingGateProgress>();
+        progress.gate = gate;
+        var sign = Shapes.Label(root.transform, "LoadSign", "SHOOT PUNCH BAGS TO OPEN", 0.3f, Looks.Gold, looks.OutlineFont, new Vector3(0, DoorHeight + 0.9f, -0.18f));
+        sign.billboard = false;
         var doors = new GameObject[3];
         var triggers = new BoxCollider[3];
         for (var k = 0; k < 3; k++)
@@ -113,7 +121,9 @@ internal sealed class PunchBagBuilder
             sg._gateValue = years[k];
             sg._gateValueText = label;
             sg._outlineFont = looks.OutlineFont;
-            gate.GateObstacles.Add(BuildBlocker(root.transform, k, x, (k + 1) * loadValue, looks));
+            var blocker = BuildBlocker(root.transform, k, x, (k + 1) * loadValue, looks);
+            gate.GateObstacles.Add(blocker);
+            progress.needs.Add(blocker.transform.Find("Needs")!.GetComponent<WorldText>()!);
             doors[k] = door;
             triggers[k] = trigger;
         }
@@ -157,8 +167,28 @@ internal sealed class PunchBagBuilder
         var marker = Shapes.Empty(stack, $"Bag{index}PlatformPoint", Vector3.Zero);
         var bags = bag.AddComponent<PunchBags>();
         bags.leftPlatfromMovePoint = marker.transform;
+        var points = bag.AddComponent<BagPointsLabel>();
+        points.bag = bags;
+        points.label = Shapes.Label(bag.transform, "Points", "", 0.55f, Looks.Gold, _content().Looks.OutlineFont, new Vector3(0, BagHeight + 0.45f, 0));
         bag.SetActive(false);
         return bag;
+    }
+
+    // One pip per hit the stack takes before it splits, in a row across its face under the count.
+    private void BuildPips(Transform root, PunchBagsManager stack, int hits, float y)
+    {
+        var pips = root.gameObject.AddComponent<PunchBagPips>();
+        pips.stack = stack;
+        pips.lit = _pipLit;
+        pips.unlit = _pipUnlit;
+        var n = Math.Clamp(hits, 1, 20);
+        const float row = 1.5f;
+        var width = row / n;
+        for (var i = 0; i < n; i++)
+        {
+            var pip = Shapes.Part(root, "Pip", Mesh.Cube, _pipUnlit!, new Vector3(-row / 2f + width * (i + 0.5f), y, -0.8f), new Vector3(width * 0.72f, 0.22f, 0.06f));
+            pips.pips.Add(pip.GetComponent<MeshRenderer>()!);
+        }
     }
 
     private GameObject BuildBlocker(Transform root, int k, float x, int needs, Looks looks)
@@ -167,7 +197,7 @@ internal sealed class PunchBagBuilder
         Shapes.Part(blocker.transform, "Bar", Mesh.Cube, _blocker!, new Vector3(0, DoorHeight * 0.3f, 0), new Vector3(DoorWidth - 0.1f, 0.32f, 0.12f));
         for (var s = 0; s < 3; s++)
             Shapes.Part(blocker.transform, "Stripe", Mesh.Cube, _blockerStripe!, new Vector3((s - 1) * 0.6f, DoorHeight * 0.3f, -0.01f), new Vector3(0.22f, 0.33f, 0.12f), new Vector3(0, 0, 30));
-        var need = Shapes.Label(blocker.transform, "Needs", "NEED " + needs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.3f, Color.white, looks.OutlineFont, new Vector3(0, DoorHeight * 0.3f - 0.42f, -0.1f));
+        var need = Shapes.Label(blocker.transform, "Needs", "0/" + needs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.36f, Color.white, looks.OutlineFont, new Vector3(0, DoorHeight * 0.3f - 0.42f, -0.1f));
         need.billboard = false;
         return blocker;
     }
@@ -185,6 +215,8 @@ internal sealed class PunchBagBuilder
         _meterBack ??= new Material(new Color(0.16f, 0.17f, 0.22f), "MeterBack");
         _meterFill ??= new Material(OpenColor, "MeterFill");
         _bucket ??= new Material(new Color(0.7f, 0.73f, 0.78f, 0.55f), "Bucket") { transparent = true };
+        _pipLit ??= new Material(Looks.Gold, "PipLit") { unlit = true };
+        _pipUnlit ??= new Material(new Color(0.3f, 0.3f, 0.36f), "PipUnlit");
     }
 
     private static string Signed(int value) => (value > 0 ? "+" : "") + value.ToString(System.Globalization.CultureInfo.InvariantCulture);

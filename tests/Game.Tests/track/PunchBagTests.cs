@@ -102,6 +102,37 @@ public sealed class PunchBagTests
         Assert.Equal(2.2f, gate.YAxisMovementValue, 3);
     }
 
+    [Fact]
+    public void The_stack_lights_a_pip_per_hit_its_bag_carries_its_points_and_the_doors_count_the_points_loaded_against_their_own()
+    {
+        using var stage = new PieceStage(StackAndGate);
+        var stack = stage.One<PunchBagsManager>();
+        var gate = stage.One<SlidingGate>();
+        var pips = stack.GetComponent<PunchBagPips>()!;
+        var needs = gate.GetComponent<SlidingGateProgress>()!.needs;
+        string Lit() => new(pips.pips.Select(p => ReferenceEquals(p.sharedMaterial, pips.lit) ? '#' : '.').ToArray());
+        Assert.Equal((10, ".........."), (pips.pips.Count, Lit()));
+        Assert.Equal(["0/10", "0/20", "0/30"], needs.Select(n => n.text));
+
+        for (var i = 0; i < 4; i++)
+            stack.TakeDamage(1f);
+        stage.Host.RunFrames(1);
+        Assert.Equal("####......", Lit());
+
+        var bag = stack.bags[0].GetComponent<PunchBags>()!;
+        stack.OnTriggerEnter(stage.Game.Player.GetComponent<Collider>()!);
+        stage.Host.RunFrames(2);
+        Assert.Equal("+4", bag.GetComponent<BagPointsLabel>()!.label!.text);
+        stage.Host.RunSeconds(1.2f);
+        Assert.Equal(4, gate.GatePointValue);
+        Assert.Equal(["4/10", "4/20", "4/30"], needs.Select(n => n.text));
+
+        gate.GatePointValue += 13;
+        gate.LoadGate();
+        stage.Host.RunFrames(1);
+        Assert.Equal(["10/10", "17/20", "17/30"], needs.Select(n => n.text));
+    }
+
     [Theory]
     [InlineData(10, new[] { 10 }, new[] { true, false, false }, 33.3f)]
     [InlineData(10, new[] { 10, 10 }, new[] { true, true, false }, 66.6f)]
