@@ -4,7 +4,8 @@
 # the two builds in turn, ROUNDS times, pinned to the core CORE (a list such as 12-14 works too). At the end, every
 # headline figure the benchmark printed ("figure NAME VALUE") is shown with its median on each side and their ratio.
 # usage: bench/compare.sh BASE_COMMIT Game.Bench|Zentra.Bench NAME [options]
-#   e.g. CORE=3 ROUNDS=2 bench/compare.sh main Game.Bench headless --runs 20,100
+#   e.g. CORE=12 ROUNDS=5 bench/compare.sh 7fd91aa Game.Bench headless --runs 20,100 --warmup 0
+#   (against 7fd91aa, leave out the benchmarks it cannot build: SKIP="Game.Bench/ProofBenchmark.cs Game.Bench/PopUpOverlayBenchmark.cs")
 # BEFORE_DIR: use a tree prepared by hand instead (say, this tree with some commits reverted).
 # SKIP: benchmark files (relative to bench/) left out of the older build, for those that need newer code.
 # OLD: benchmark files (relative to bench/) taken as the older commit had them, for those that need newer code and

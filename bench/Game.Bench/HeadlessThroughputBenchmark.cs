@@ -39,14 +39,14 @@ internal sealed class HeadlessThroughputBenchmark : IGameBenchmark
         if (longest is { } s)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"steady, runs {steadyFrom + 1}-{s.Runs}: {s.SteadyGame:0.0} game s in {s.SteadyWall:0.000} wall s = {s.SteadyGame / s.SteadyWall:0.0} game s per wall s, {s.SteadyWall * 1e6 / s.SteadyFrames:0.0} us/frame"));
+                $"steady, runs {steadyFrom + 1}-{s.Runs}: {s.SteadyGame:0.0} game s in {s.SteadyWall:0.000} wall s = {s.SteadyGame / s.SteadyWall:0.0} game s per wall s, {s.SteadyWall * 1e6 / s.SteadyFrames:0.0} us/frame, {s.SteadyBytesPerRun / 1e6:0.00} MB allocated a run, {s.SteadyCollections} collections"));
             BenchFigure.Print("steady", s.SteadyGame / s.SteadyWall);
         }
         return 0;
     }
 
     private readonly record struct Figures(int Runs, long Frames, double GameSeconds, double WallSeconds, string Fingerprint,
-        long SteadyFrames, double SteadyGame, double SteadyWall);
+        long SteadyFrames, double SteadyGame, double SteadyWall, double SteadyBytesPerRun, int SteadyCollections);
 
     private static Figures Measure(int runs, int steadyFrom)
     {
@@ -55,17 +55,26 @@ internal sealed class HeadlessThroughputBenchmark : IGameBenchmark
         var watch = Stopwatch.StartNew();
         var steadyFrame = -1L;
         var steadyAt = TimeSpan.Zero;
+        var steadyBytes = 0L;
+        var collections = 0;
         while (!session.Done && session.Frames < limit)
         {
             session.Step();
             if (steadyFrame < 0 && session.AutoPlayer.FinishedRuns >= steadyFrom && steadyFrom < runs)
+            {
                 (steadyFrame, steadyAt) = (session.Frames, watch.Elapsed);
+                steadyBytes = GC.GetAllocatedBytesForCurrentThread();
+                collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            }
         }
         watch.Stop();
         if (!session.AutoPlayer.Done)
             throw new InvalidOperationException($"the autoplayer did not finish {runs} runs");
         var steadyFrames = steadyFrame < 0 ? 0 : session.Frames - steadyFrame;
+        var steadyRuns = Math.Max(1, runs - steadyFrom);
         return new Figures(runs, session.Frames, session.Frames * (double)session.FrameStep, watch.Elapsed.TotalSeconds, session.Fingerprint(),
-            steadyFrames, steadyFrames * (double)session.FrameStep, steadyFrame < 0 ? 0 : (watch.Elapsed - steadyAt).TotalSeconds);
+            steadyFrames, steadyFrames * (double)session.FrameStep, steadyFrame < 0 ? 0 : (watch.Elapsed - steadyAt).TotalSeconds,
+            (GC.GetAllocatedBytesForCurrentThread() - steadyBytes) / (double)steadyRuns,
+            GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections);
     }
 }

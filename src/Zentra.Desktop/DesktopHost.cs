@@ -62,6 +62,12 @@ public sealed class DesktopHost
     /// <summary>Screenshots and captures step a fixed 1/60 s a frame and draw as fast as they can.</summary>
     private bool FixedStep => Options.ScreenshotPath is not null || CaptureToMemory;
 
+    /// <summary>
+    /// Compiles the window's drawing code ahead, on the calling thread (a worker, while a loading screen shows): the
+    /// first frame of a scene with much to draw otherwise compiles it as it goes.
+    /// </summary>
+    public static void CompileDrawingAhead() => DrawingWarmUp.Compile();
+
     /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
     {

@@ -246,6 +246,8 @@ public static class GameApp
         crash?.Watch(engine.Log);
         Prepare(engine, content, options.Scene, options);
         using var recorded = Replay.RunRecorder.Of(engine).AttachTo(crash);
+        if (options.Scene is null)
+            Rehearsal.Start(content.AssetsDirectory, DesktopHost.CompileDrawingAhead);
         // A crash is reported while the window is still open, so the window can show its line before it closes.
         var host = new DesktopHost(engine, desktop) { ReportCrash = crash is null ? null : crash.Report };
         // The autoplayer drags instead of the mouse; without --runs it plays on until the window is closed.

@@ -18,6 +18,14 @@ public sealed class ActivityRange
     private Vector3? _focus;
     private float _radius = 150f;
 
+    // How far the focus has gone in all (along its path, frame to frame), and how far it must have gone before a
+    // paused component around it could be within the radius again: none can come nearer faster than the focus goes.
+    // Until then, and while the focus stays in the same cell, the cells around it are not looked at.
+    private Vector3? _lastFocus;
+    private double _travel;
+    private double _nextLookAt = double.NegativeInfinity;
+    private (int X, int Y, int Z) _lookedFrom;
+
     // The scaled time of every Update pass since the oldest pause still open; _log[0] is pass number _logStart.
     private float[] _log = new float[1024];
     private long _logStart;
@@ -51,6 +59,7 @@ public sealed class ActivityRange
             // The cells are one radius wide: paused components are sorted in again from where they are.
             ResumeAll();
             _radius = value;
+            _nextLookAt = double.NegativeInfinity;
         }
     }
 
@@ -112,8 +121,12 @@ public sealed class ActivityRange
         if (_focus is not { } f)
         {
             ResumeAll();
+            _lastFocus = null;
             return;
         }
+        if (_lastFocus is { } last)
+            _travel += Vector3.Distance(last, f);
+        _lastFocus = f;
         var r2 = _radius * _radius;
         for (var i = _awake.Count - 1; i >= 0; i--)
         {
@@ -127,6 +140,10 @@ public sealed class ActivityRange
         if (PausedCount == 0)
             return;
         var (cx, cy, cz) = CellOf(f);
+        if (_travel < _nextLookAt && (cx, cy, cz) == _lookedFrom)
+            return;
+        _lookedFrom = (cx, cy, cz);
+        var nearestBeyond = float.PositiveInfinity;
         for (var x = cx - 1; x <= cx + 1; x++)
         {
             for (var y = cy - 1; y <= cy + 1; y++)
@@ -137,13 +154,25 @@ public sealed class ActivityRange
                         continue;
                     for (var i = cell.Count - 1; i >= 0; i--)
                     {
-                        if (i < cell.Count && Vector3.DistanceSquared(cell[i].Position, f) <= r2)
+                        if (i >= cell.Count)
+                            continue;
+                        var d2 = Vector3.DistanceSquared(cell[i].Position, f);
+                        if (d2 <= r2)
                             Wake(cell[i]);
+                        else
+                            nearestBeyond = MathF.Min(nearestBeyond, d2);
                     }
                 }
             }
         }
+        _nextLookAt = _travel + Slack(nearestBeyond);
     }
+
+    /// <summary>
+    /// How far the focus may go before a component paused at this squared distance from it could be within the
+    /// radius: the distance beyond the radius, less a margin for rounding.
+    /// </summary>
+    private double Slack(float distanceSquared) => Math.Max(0.0, Math.Sqrt(distanceSquared) - _radius - 0.01 - 1e-4 * _radius);
 
     /// <summary>The Update pass starts: its frame time is what paused components miss in it.</summary>
     internal void BeginUpdates(float deltaTime)
@@ -161,6 +190,8 @@ public sealed class ActivityRange
 
     private void Pause(FarEntry e, Vector3 position)
     {
+        if (_focus is { } f)
+            _nextLookAt = Math.Min(_nextLookAt, _travel + Slack(Vector3.DistanceSquared(position, f)));
         RemoveAt(_awake, e.Slot);
         e.Paused = true;
         e.Position = position;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -23,6 +24,9 @@ public sealed partial class PhysicsWorld
 
     private static readonly Comparison<BodyProxy> BySequence = static (x, y) => x.Sequence.CompareTo(y.Sequence);
     private static readonly Comparison<ColliderProxy> ByIndex = static (x, y) => x.Index.CompareTo(y.Index);
+
+    /// <summary>Lists this short are sorted in place by insertion: they come nearly in order, one per moving thing.</summary>
+    private const int ShortList = 32;
 
     private readonly List<BodyProxy> _writeOrder = new();
     private readonly List<PhysicsNode> _syncNodes = new();
@@ -136,7 +140,7 @@ public sealed partial class PhysicsWorld
             if (node.Body is { } bp && !IsDormant(bp))
                 TakeBody(bp);
         }
-        _bodyWork.Sort(BySequence);
+        SortBySequence(_bodyWork);
         foreach (var bp in _bodyWork)
         {
             if (bp.SettingsDirty)
@@ -339,7 +343,7 @@ public sealed partial class PhysicsWorld
     {
         if (taken.Count * 8 < _colliders.Count)
         {
-            taken.Sort(ByIndex);
+            SortByIndex(taken);
             return;
         }
         taken.Clear();
@@ -347,6 +351,44 @@ public sealed partial class PhysicsWorld
         {
             if (stamp(p) == _pass)
                 taken.Add(p);
+        }
+    }
+
+    // Sequence numbers and list places are unique, so any sort gives the same order; a short list comes nearly
+    // sorted (bodies and colliders move in the order their components update) and is cheapest sorted by insertion.
+    private static void SortBySequence(List<BodyProxy> list)
+    {
+        if (list.Count > ShortList)
+        {
+            list.Sort(BySequence);
+            return;
+        }
+        var items = CollectionsMarshal.AsSpan(list);
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            for (; j >= 0 && items[j].Sequence > item.Sequence; j--)
+                items[j + 1] = items[j];
+            items[j + 1] = item;
+        }
+    }
+
+    private static void SortByIndex(List<ColliderProxy> list)
+    {
+        if (list.Count > ShortList)
+        {
+            list.Sort(ByIndex);
+            return;
+        }
+        var items = CollectionsMarshal.AsSpan(list);
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            for (; j >= 0 && items[j].Index > item.Index; j--)
+                items[j + 1] = items[j];
+            items[j + 1] = item;
         }
     }
 
@@ -383,7 +425,7 @@ public sealed partial class PhysicsWorld
             TakeBody(bp);
         }
         _queuedBodies.Clear();
-        _bodyWork.Sort(BySequence);
+        SortBySequence(_bodyWork);
         foreach (var bp in _bodyWork)
         {
             if (bp.MassDirty)
@@ -461,7 +503,7 @@ public sealed partial class PhysicsWorld
             if (node.Body is { Kinematic: true } bp && !IsDormant(bp))
                 TakeBody(bp);
         }
-        _bodyWork.Sort(BySequence);
+        SortBySequence(_bodyWork);
         foreach (var bp in _bodyWork)
         {
             if (bp.Version != bp.Rigidbody.transform.Version && !IsDormant(bp))

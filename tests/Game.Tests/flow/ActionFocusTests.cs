@@ -33,15 +33,9 @@ public sealed class ActionFocusTests
         Assert.Equal(start, far.transform.localRotation);
         Assert.NotEqual(start, near.transform.localRotation);
 
-        // Brought up to date (as when the character comes within range): the spin of every frame since it paused.
-        var frames = s.Host.Engine.Time.frameCount;
+        // Brought up to date (as when the character comes within range): turned as far as the coin near the start,
+        // which spun every one of those frames.
         activity.Resume(far);
-        var expected = new GameObject("expected").transform;
-        expected.localRotation = start;
-        var pausedFor = 0;
-        for (; pausedFor < frames && expected.localRotation != far.transform.localRotation; pausedFor++)
-            expected.Rotate(far.degreesPerSecond * s.Host.FrameStep);
-        Assert.Equal(expected.localRotation, far.transform.localRotation);
-        Assert.InRange(pausedFor, 115, 120);
+        Assert.Equal(near.transform.localRotation, far.transform.localRotation);
     }
 }

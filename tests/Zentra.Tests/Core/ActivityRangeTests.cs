@@ -100,6 +100,40 @@ public sealed class ActivityRangeTests : IDisposable
         Assert.Equal(reference.Value, near.Value);
     }
 
+    /// <summary>
+    /// After each frame's check exactly the components farther than the radius are paused, however the focus goes:
+    /// on along the line of them, back, standing still, a jump, and across the cells the paused ones are kept in.
+    /// </summary>
+    [Fact]
+    public void Exactly_the_components_beyond_the_radius_are_paused_wherever_the_focus_goes()
+    {
+        Activity.radius = 30f;
+        var random = new RandomSource(11);
+        var all = Enumerable.Range(0, 80)
+            .Select(i => At<PausingAccumulator>(new Vector3(random.Range(-40f, 40f), random.Range(-5f, 5f), i * 7.5f + random.Range(-3f, 3f))))
+            .ToList();
+        var focus = new Vector3(0f, 0f, -20f);
+        for (var frame = 0; frame < 1500; frame++)
+        {
+            var move = (frame % 400) switch
+            {
+                < 250 => new Vector3(random.Range(-0.2f, 0.2f), 0f, random.Range(0f, 1.2f)),
+                < 300 => Vector3.Zero,
+                < 380 => new Vector3(0f, 0f, -random.Range(0f, 1.5f)),
+                _ => new Vector3(random.Range(-3f, 3f), random.Range(-1f, 1f), random.Range(-3f, 3f)),
+            };
+            focus = frame % 400 == 399 ? new Vector3(0f, 0f, random.Range(0f, 600f)) : focus + move;
+            Activity.focus = focus;
+            Run(1);
+            foreach (var c in all)
+            {
+                var beyond = Vector3.DistanceSquared(c.transform.position, focus) > 30f * 30f;
+                Assert.True(beyond == c.Far!.Paused, $"frame {frame}: {c.transform.position} with the focus at {focus}, paused {c.Far.Paused}");
+            }
+        }
+        Assert.True(Activity.PausedCount > 0);
+    }
+
     [Theory]
     [InlineData("switched off")]
     [InlineData("object deactivated")]
