@@ -73,7 +73,11 @@ public static class GameScene
         // behind and above (its x pinned to the track's centre line), the finish swings out to the targets.
         var startCam = Camera("StartCamera", player.transform, new Vector3(-2.8f, 2.7f, 7.6f), new Vector3(0, 0.75f, 0), 42f, 10);
         var mainCam = Camera("MainCamera", player.transform, new Vector3(0, 6.2f, -8.2f), new Vector3(0, 0.8f, 7f), 58f, 0);
-        var endCam = Camera("EndingCamera", player.transform, new Vector3(1.8f, 3.6f, -6.5f), new Vector3(0, 1f, 12f), 55f, 10);
+        // The end screen's cards and buttons cover most of the view: the character stands in the room they leave,
+        // between the score card and the upgrade cards upright, between the two columns above the buttons in
+        // landscape, the targets ahead of it.
+        var endCam = Camera("EndingCamera", player.transform, new Vector3(0.6f, 5.5f, -11.5f), new Vector3(0, -3f, 10f), 55f, 10);
+        endCam.LandscapeOffsets = (new Vector3(-1.2f, 3.8f, -7f), new Vector3(0, -0.5f, 12f));
         mainCam.gameObject.SetActive(false);
         endCam.gameObject.SetActive(false);
         gm.startingCam = startCam.gameObject;

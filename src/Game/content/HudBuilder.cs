@@ -212,7 +212,8 @@ public static class HudBuilder
         var heavy = looks.HeavyFont;
         var end = UiBuilder.Group(canvas, "EndHud");
         ui.endHud = end.gameObject;
-        var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 250), new Vector2(860, 520), ScoreCardColor, 40)
+        // Upright, high under the top bar: the character stands between it and the upgrade cards.
+        var card = UiBuilder.Panel(end, "ScoreCard", new Vector2(0, 530), new Vector2(860, 520), ScoreCardColor, 40)
             .Landscape(SideColumn, new Vector2(ColumnX + 30, 60), scale: CardScale);
         card.raycastTarget = false;
         var done = UiBuilder.Text(card, "Complete", "LEVEL COMPLETE!", 80, Looks.Gold, TextAlignment.Center, new Vector2(0, 160), new Vector2(840, 120), font: heavy);

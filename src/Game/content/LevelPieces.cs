@@ -147,9 +147,11 @@ internal sealed partial class LevelPieces
         gate._gateOperatorText = Shapes.Label(go.transform, "Operator", "FIRE RATE", MathF.Min(0.34f, (width - 0.2f) / 6.5f), Color.white, font, new Vector3(0, height + 0.25f, -0.2f));
         gate._gateOperatorText.billboard = false;
         gate._gateOperatorText.minimumPixelHeight = 3.4f * width; // at the labels' farthest, 38 m, still inside the bar
-        gate._gateValueText = Shapes.Label(go.transform, "Value", "+1", 0.9f, Color.white, font, new Vector3(0, height * 0.55f, -0.15f));
+        // The number and its step carry a dark rim from the start: white alone was lost on the pale panes over
+        // the pale track.
+        gate._gateValueText = Shapes.Label(go.transform, "Value", "+1", 0.9f, Color.white, Content.Looks.OutlineFont, new Vector3(0, height * 0.55f, -0.15f));
         gate._gateValueText.billboard = false;
-        gate._damageText = Shapes.Label(go.transform, "Step", "+1", 0.36f, new Color(1f, 1f, 1f, 0.9f), font, new Vector3(0, height * 0.22f, -0.15f));
+        gate._damageText = Shapes.Label(go.transform, "Step", "+1", 0.36f, new Color(1f, 1f, 1f, 0.9f), Content.Looks.OutlineFont, new Vector3(0, height * 0.22f, -0.15f));
         gate._damageText.billboard = false;
         gate._outlineFont = Content.Looks.OutlineFont;
         gate.hitPoints.Add(Shapes.Empty(go.transform, "HitPoint", new Vector3(0, height * 0.5f, -0.2f)).transform);

@@ -78,7 +78,7 @@ public static class PanelsBuilder
 
         var settingsPage = UiBuilder.Container(pages, "SettingsPage");
         settings.settingsPage = settingsPage.gameObject;
-        var rows = UiBuilder.Flow(settingsPage, "Rows", Vector2.Zero, Vector2.Zero, RowCell, new Vector2(40, 20));
+        var rows = UiBuilder.Flow(settingsPage, "Rows", Vector2.Zero, Vector2.Zero, RowCell, new Vector2(40, 10));
         rows.GetComponent<RectTransform>()!.Stretch(bottom: 100);
         rows.maxColumns = 2;
         settings.rows = rows;
@@ -104,8 +104,11 @@ public static class PanelsBuilder
         return settings;
     }
 
-    /// <summary>A settings row: the card's full width upright, half of it in landscape's two columns.</summary>
-    private static readonly Vector2 RowCell = new(840, 120);
+    /// <summary>
+    /// A settings row: the card's full width upright, half of it in landscape's two columns. Low enough that ten
+    /// rows take one page either way (five to a landscape column): a row left over had a page to itself.
+    /// </summary>
+    private static readonly Vector2 RowCell = new(840, 100);
 
     /// <summary>A line of the notes under how to play.</summary>
     private static readonly Vector2 NoteCell = new(840, 60);
@@ -230,7 +233,7 @@ public static class PanelsBuilder
     private static UiText ToggleRow(Component rows, string name, string caption, Looks looks, Action toggle)
     {
         var row = Row(rows, name, caption, looks);
-        var button = UiBuilder.Button(row, "Toggle", "ON", new Vector2(270, 0), new Vector2(220, 90), ToggleColor, toggle, fontSize: 44, cornerRadius: 45, font: looks.HeavyFont);
+        var button = UiBuilder.Button(row, "Toggle", "ON", new Vector2(270, 0), new Vector2(220, 80), ToggleColor, toggle, fontSize: 44, cornerRadius: 40, font: looks.HeavyFont);
         return button.GetComponentInChildren<UiText>()!;
     }
 

@@ -20,6 +20,13 @@ public sealed class VirtualCamera : Component
     /// <summary>World-space offset from <see cref="LookAt"/>.</summary>
     public Vector3 LookAtOffset { get; set; }
 
+    /// <summary>
+    /// Where the camera stands and looks instead while the screen is wider than tall (follow offset, look-at offset),
+    /// as landscape canvases lay their elements out elsewhere: the subject kept in the room the interface leaves.
+    /// Null: the same offsets at every shape.
+    /// </summary>
+    public (Vector3 Follow, Vector3 LookAt)? LandscapeOffsets { get; set; }
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -37,7 +44,7 @@ public sealed class VirtualCamera : Component
             var look = LookAt.OrNull();
             if (look is not null)
             {
-                var dir = look.position + LookAtOffset - pos;
+                var dir = look.position + Offsets().LookAt - pos;
                 if (dir.LengthSquared() > 1e-8f)
                     rot = CameraMath.LookRotation(dir, Vector3.UnitY);
             }
@@ -57,15 +64,22 @@ public sealed class VirtualCamera : Component
 
     protected internal override void Update() => ApplyFollow();
 
+    private (Vector3 Follow, Vector3 LookAt) Offsets()
+    {
+        var screen = gameObject.Engine.Screen;
+        return LandscapeOffsets is { } wide && screen.width > screen.height ? wide : (FollowOffset, LookAtOffset);
+    }
+
     private void ApplyFollow()
     {
+        var (followOffset, lookOffset) = Offsets();
         var follow = Follow.OrNull();
         if (follow is not null)
-            transform.position = follow.position + FollowOffset;
+            transform.position = follow.position + followOffset;
         var look = LookAt.OrNull();
         if (look is not null)
         {
-            var dir = look.position + LookAtOffset - transform.position;
+            var dir = look.position + lookOffset - transform.position;
             if (dir.LengthSquared() > 1e-8f)
                 transform.rotation = CameraMath.LookRotation(dir, Vector3.UnitY);
         }

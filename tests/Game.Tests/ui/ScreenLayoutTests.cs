@@ -84,9 +84,13 @@ public sealed class ScreenLayoutTests
 
         if (longPlayed)
             game.Hud.score = 1_999_999_999;
+        // As a run ends: past the finish line (the ending camera), then into a target.
+        game.Manager.FinishLinePassed();
+        host.RunFrames(2);
         game.Manager.EndLevel();
         host.RunSeconds(1.5f);
         Check(game, "end screen", problems);
+        CharacterClearOfEndScreen(game, problems);
 
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
@@ -102,6 +106,47 @@ public sealed class ScreenLayoutTests
         Assert.All(labels, t => Assert.True(t.nearFadeDistance > 0f, $"{t.name} \"{t.text}\" never fades"));
         // A label at the character (8.2 m before the run camera) is already half faded.
         Assert.All(labels.Where(t => t.nearFadeDistance == CopperHollow.Content.Shapes.LabelNearFade), t => Assert.True(t.NearFade(8.2f) < 0.6f));
+    }
+
+    /// <summary>The character stands in the room the end screen's cards and buttons leave, at every window size: none covers any of it.</summary>
+    private static void CharacterClearOfEndScreen(GameSession game, List<string> problems)
+    {
+        var brain = game.Host.Engine.GetSystem<CameraBrain>();
+        var endHud = game.Hud.endHud.transform;
+        foreach (var (w, h) in Sizes)
+        {
+            game.Host.Engine.Screen.Resize(w, h);
+            game.Host.RunFrames(1);
+            var character = ScreenBoxOf(game.Player.gameObject, brain.Current, w, h);
+            var visible = new List<UiVisibleElement>();
+            game.Host.Engine.GetSystem<UiSystem>().CollectVisible(visible);
+            foreach (var e in visible)
+            {
+                if (e.Graphic is Image && e.Graphic.color.a * e.Alpha >= 0.9f && IsUnder(e.Graphic.transform, endHud) && Overlap(e.ScreenRect, character))
+                    problems.Add($"end screen at {w}x{h}: the character {Show(character)} is behind {Describe(e.Graphic)} {Show(e.ScreenRect)}");
+            }
+        }
+        game.Host.Engine.Screen.Resize(1080, 1920);
+    }
+
+    /// <summary>The screen rectangle around every mesh of <paramref name="root"/>.</summary>
+    private static Rect ScreenBoxOf(GameObject root, CameraState view, int width, int height)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh is not { } mesh || !r.isActiveAndEnabled)
+                continue;
+            var m = r.transform.localToWorldMatrix;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new System.Numerics.Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                    (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var p = view.WorldToScreen(System.Numerics.Vector3.Transform(corner, m), width, height);
+                (x0, y0, x1, y1) = (MathF.Min(x0, p.X), MathF.Min(y0, p.Y), MathF.Max(x1, p.X), MathF.Max(y1, p.Y));
+            }
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     private static void ForEveryPage(GameSession game, FlowLayout flow, string what, List<string> problems)

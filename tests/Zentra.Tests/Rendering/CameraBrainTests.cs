@@ -15,6 +15,28 @@ public sealed class CameraBrainTests
     }
 
     [Fact]
+    public void A_camera_with_landscape_offsets_stands_and_looks_by_them_while_the_screen_is_wider_than_tall()
+    {
+        using var host = new HeadlessHost();
+        var brain = host.Engine.GetSystem<CameraBrain>();
+        var subject = new GameObject("subject");
+        subject.transform.position = new Vector3(2, 0, 5);
+        var c = Cam(Vector3.Zero, 10);
+        c.Follow = c.LookAt = subject.transform;
+        c.FollowOffset = new Vector3(0, 5, -10);
+        c.LookAtOffset = new Vector3(0, 0, 10);
+        c.LandscapeOffsets = (new Vector3(-1, 3, -6), new Vector3(0, 1, 12));
+
+        foreach (var (w, h, at, lookingAt) in new[] { (1080, 1920, new Vector3(2, 5, -5), new Vector3(2, 0, 15)), (1920, 1080, new Vector3(1, 3, -1), new Vector3(2, 1, 17)), (900, 900, new Vector3(2, 5, -5), new Vector3(2, 0, 15)) })
+        {
+            host.Engine.Screen.Resize(w, h);
+            host.RunFrames(1);
+            Assert.Equal(at, brain.Current.Position);
+            Assert.True(Vector3.Distance(Vector3.Normalize(lookingAt - at), brain.Current.Forward) < 1e-4f, $"at {w}x{h} the view looks along {brain.Current.Forward}");
+        }
+    }
+
+    [Fact]
     public void Highest_priority_wins_ties_go_to_the_latest_enabled_and_a_switch_blends_eased()
     {
         using var host = new HeadlessHost();
