@@ -486,11 +486,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawWorldTexts(RenderWorld world, CameraState view, int width, int height)
     {
         _texts.Clear();
+        var projector = new CameraState.Projector(view);
         foreach (var t in world.Texts)
         {
             if (string.IsNullOrEmpty(t.text) || t.color.a <= 0.001f || !t.isActiveAndEnabled)
                 continue;
-            var p = view.WorldToScreen(t.transform.position, width, height);
+            var p = projector.WorldToScreen(t.transform.position, width, height);
             if (p.Z <= CameraState.NearPlane || (t.maxDistance > 0f && p.Z > t.maxDistance))
                 continue;
             var fade = t.NearFade(p.Z) * Math.Clamp(t.giveWayFade, 0f, 1f);
@@ -504,7 +505,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _texts.Sort((a, b) => b.screen.Z.CompareTo(a.screen.Z));
         foreach (var (t, p, fade) in _texts)
         {
-            var pixels = t.PixelHeight(view, p.Z, height);
+            var pixels = t.PixelHeight(projector, p.Z, height);
             var font = _gpu.Font(t.font);
             var rim = t.font is { HasOutline: true } fa ? MathF.Max(1f, fa.OutlineWidth * pixels) : 0f;
             var rimColor = (t.font?.OutlineColor ?? Color.black).ToRaylib();

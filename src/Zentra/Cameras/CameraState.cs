@@ -40,19 +40,40 @@ public readonly record struct CameraState(Vector3 Position, Quaternion Rotation,
     /// A world point in screen pixels (origin top-left) and its depth in front of the camera;
     /// the depth is zero or negative for points behind it.
     /// </summary>
-    public Vector3 WorldToScreen(Vector3 world, float screenWidth, float screenHeight) => WorldToScreen(world, ViewMatrix, screenWidth, screenHeight);
+    public Vector3 WorldToScreen(Vector3 world, float screenWidth, float screenHeight) => new Projector(this).WorldToScreen(world, screenWidth, screenHeight);
 
-    /// <summary>As <see cref="WorldToScreen(Vector3, float, float)"/> with this view's <see cref="ViewMatrix"/> worked out once for many points.</summary>
-    internal Vector3 WorldToScreen(Vector3 world, in Matrix4x4 viewMatrix, float screenWidth, float screenHeight)
+    /// <summary>
+    /// This view's matrix, direction and focal factor worked out once, for the many points of one frame: the same
+    /// figures as <see cref="WorldToScreen(Vector3, float, float)"/> and <see cref="PixelsPerUnit"/> give.
+    /// </summary>
+    internal readonly struct Projector
     {
-        var v = Vector3.Transform(world, viewMatrix);
-        if (v.Z <= 1e-5f)
-            return new Vector3(-10000f, -10000f, v.Z);
-        var f = 1f / MathF.Tan(FieldOfView * ZMath.Deg2Rad * 0.5f);
-        var aspect = screenWidth / screenHeight;
-        var nx = v.X * f / aspect / v.Z;
-        var ny = v.Y * f / v.Z;
-        return new Vector3((nx + 1f) * 0.5f * screenWidth, (1f - ny) * 0.5f * screenHeight, v.Z);
+        public Projector(CameraState view)
+        {
+            View = view;
+            Matrix = view.ViewMatrix;
+            Forward = view.Forward;
+            Focal = 1f / MathF.Tan(view.FieldOfView * ZMath.Deg2Rad * 0.5f);
+        }
+
+        public CameraState View { get; }
+        public Matrix4x4 Matrix { get; }
+        public Vector3 Forward { get; }
+        public float Focal { get; }
+
+        public Vector3 WorldToScreen(Vector3 world, float screenWidth, float screenHeight)
+        {
+            var v = Vector3.Transform(world, Matrix);
+            if (v.Z <= 1e-5f)
+                return new Vector3(-10000f, -10000f, v.Z);
+            var f = Focal;
+            var aspect = screenWidth / screenHeight;
+            var nx = v.X * f / aspect / v.Z;
+            var ny = v.Y * f / v.Z;
+            return new Vector3((nx + 1f) * 0.5f * screenWidth, (1f - ny) * 0.5f * screenHeight, v.Z);
+        }
+
+        public float PixelsPerUnit(float depth, float screenHeight) => depth <= 1e-5f ? 0f : Focal / depth * 0.5f * screenHeight;
     }
 
     /// <summary>

@@ -43,7 +43,9 @@ public sealed class WorldText : Component, IAlphaTarget
     public const float MaxScreenShare = 0.12f;
 
     /// <summary>How tall the text is drawn, in pixels, at <paramref name="depth"/> in front of <paramref name="view"/>.</summary>
-    public float PixelHeight(CameraState view, float depth, float screenHeight)
+    public float PixelHeight(CameraState view, float depth, float screenHeight) => PixelHeight(new CameraState.Projector(view), depth, screenHeight);
+
+    internal float PixelHeight(in CameraState.Projector view, float depth, float screenHeight)
     {
         var scale = billboard ? 1f : MathF.Max(0.2f, MathF.Abs(System.Numerics.Vector3.Dot(transform.forward, view.Forward)));
         var pixels = MathF.Max(minimumPixelHeight, size * view.PixelsPerUnit(depth, screenHeight) * scale);
@@ -57,14 +59,14 @@ public sealed class WorldText : Component, IAlphaTarget
     /// <see cref="maxDistance"/>, no text).
     /// </summary>
     public (Rect Box, float Depth)? ScreenBox(CameraState view, float screenWidth, float screenHeight, FontAsset? defaultFont = null) =>
-        ScreenBox(view, view.ViewMatrix, screenWidth, screenHeight, defaultFont);
+        ScreenBox(new CameraState.Projector(view), screenWidth, screenHeight, defaultFont);
 
-    /// <summary>As the public one, with the view's matrix worked out once for all texts of a frame.</summary>
-    internal (Rect Box, float Depth)? ScreenBox(CameraState view, in Matrix4x4 viewMatrix, float screenWidth, float screenHeight, FontAsset? defaultFont = null)
+    /// <summary>As the public one, with the view's figures worked out once for all texts of a frame.</summary>
+    internal (Rect Box, float Depth)? ScreenBox(in CameraState.Projector view, float screenWidth, float screenHeight, FontAsset? defaultFont = null)
     {
         if (text.Length == 0)
             return null;
-        var p = view.WorldToScreen(transform.position, viewMatrix, screenWidth, screenHeight);
+        var p = view.WorldToScreen(transform.position, screenWidth, screenHeight);
         if (p.Z <= CameraState.NearPlane || (maxDistance > 0f && p.Z > maxDistance))
             return null;
         var pixels = PixelHeight(view, p.Z, screenHeight);

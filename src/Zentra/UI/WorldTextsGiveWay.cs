@@ -35,13 +35,12 @@ public sealed class WorldTextsGiveWay : Component
         if (keep is null && _fading.Count == 0)
             return;
         var screen = engine.Screen;
-        var view = brain?.Current ?? default;
-        var viewMatrix = brain is null ? default : view.ViewMatrix;
+        var view = new CameraState.Projector(brain?.Current ?? default);
         if (keep is { } kept)
         {
             foreach (var t in RenderWorld.Of(engine).Texts)
             {
-                if (t.isActiveAndEnabled && Crosses(t, kept, view, viewMatrix, screen) && !_fading.Contains(t))
+                if (t.isActiveAndEnabled && Crosses(t, kept, view, screen) && !_fading.Contains(t))
                     _fading.Add(t);
             }
         }
@@ -53,15 +52,15 @@ public sealed class WorldTextsGiveWay : Component
                 _fading.RemoveAt(i);
                 continue;
             }
-            var crosses = keep is { } k && t.isActiveAndEnabled && Crosses(t, k, view, viewMatrix, screen);
+            var crosses = keep is { } k && t.isActiveAndEnabled && Crosses(t, k, view, screen);
             t.giveWayFade = crosses ? MathF.Max(0f, t.giveWayFade - step) : MathF.Min(1f, t.giveWayFade + step);
             if (!crosses && t.giveWayFade >= 1f)
                 _fading.RemoveAt(i);
         }
     }
 
-    private bool Crosses(WorldText t, Rect keep, CameraState view, in System.Numerics.Matrix4x4 viewMatrix, ScreenInfo screen) =>
-        t.ScreenBox(view, viewMatrix, screen.width, screen.height, worldFont) is { } s && Overlaps(keep, s.Box);
+    private bool Crosses(WorldText t, Rect keep, in CameraState.Projector view, ScreenInfo screen) =>
+        t.ScreenBox(view, screen.width, screen.height, worldFont) is { } s && Overlaps(keep, s.Box);
 
     protected internal override void OnDisable()
     {
