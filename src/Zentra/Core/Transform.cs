@@ -63,7 +63,15 @@ public sealed class Transform : Component
         {
             if (_dirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                // Scale, then rotation, then translation, written out: each rotation row scaled by its axis' scale,
+                // the position as the last row (what the three matrices multiplied give, without the multiplying).
+                var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+                var (s, p) = (_localScale, _localPosition);
+                var local = new Matrix4x4(
+                    s.X * r.M11, s.X * r.M12, s.X * r.M13, 0f,
+                    s.Y * r.M21, s.Y * r.M22, s.Y * r.M23, 0f,
+                    s.Z * r.M31, s.Z * r.M32, s.Z * r.M33, 0f,
+                    p.X, p.Y, p.Z, 1f);
                 _localToWorld = parent is null ? local : local * parent.localToWorldMatrix;
                 _dirty = false;
             }
