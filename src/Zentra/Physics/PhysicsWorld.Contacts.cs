@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
             TakeMoved(p);
         }
         _movedColliders.Clear();
-        InListOrder(_moved, static p => p.DetectStamp);
+        InListOrder(_moved, detecting: true);
 
         var kept = 0;
         for (var i = 0; i < _moved.Count; i++)

@@ -177,7 +177,7 @@ public sealed partial class PhysicsWorld
             }
         }
         _syncNodes.Clear();
-        InListOrder(_colliderWork, static p => p.SyncStamp);
+        InListOrder(_colliderWork, detecting: false);
         foreach (var p in _colliderWork)
             SyncCollider(p);
     }
@@ -336,12 +336,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Puts colliders taken in this pass in the order of the collider list: sorted when they are few, and read
-    /// off the list itself when they are many (cheaper than sorting them, the same order).
+    /// Puts colliders taken in this pass (for contact detection, or for the sync) in the order of the collider list:
+    /// sorted when they are few, or a small share of the list, and read off the list itself when they are many
+    /// (cheaper than sorting them, the same order).
     /// </summary>
-    private void InListOrder(List<ColliderProxy> taken, Func<ColliderProxy, int> stamp)
+    private void InListOrder(List<ColliderProxy> taken, bool detecting)
     {
-        if (taken.Count * 8 < _colliders.Count)
+        if (taken.Count <= ShortList || taken.Count * 8 < _colliders.Count)
         {
             SortByIndex(taken);
             return;
@@ -349,7 +350,7 @@ public sealed partial class PhysicsWorld
         taken.Clear();
         foreach (var p in _colliders)
         {
-            if (stamp(p) == _pass)
+            if ((detecting ? p.DetectStamp : p.SyncStamp) == _pass)
                 taken.Add(p);
         }
     }
