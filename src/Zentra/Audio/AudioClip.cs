@@ -2,7 +2,8 @@ namespace Zentra;
 
 /// <summary>
 /// A mono sound in 32-bit float samples: generated in code (<see cref="Tone"/>, <see cref="Noise"/>,
-/// <see cref="Sweep"/>) or read from a 16-bit PCM WAV file. The desktop host uploads it on first play.
+/// <see cref="Sweep"/>, made when first needed, so that a scene building its sounds pays nothing where none is played)
+/// or read from a 16-bit PCM WAV file. The desktop host uploads it on first play.
 /// </summary>
 public sealed class AudioClip : ZObject
 {
@@ -53,56 +54,65 @@ public sealed class AudioClip : ZObject
     public static AudioClip Tone(string name, float frequency, float duration, float volume = 0.5f, Waveform wave = Waveform.Sine, float decay = 6f)
     {
         var n = Math.Max(1, (int)(duration * DefaultSampleRate));
-        var s = new float[n];
-        for (var i = 0; i < n; i++)
+        return new AudioClip(name, n, () =>
         {
-            var t = i / (float)DefaultSampleRate;
-            var phase = t * frequency;
-            var x = wave switch
+            var s = new float[n];
+            for (var i = 0; i < n; i++)
             {
-                Waveform.Square => phase - MathF.Floor(phase) < 0.5f ? 1f : -1f,
-                Waveform.Triangle => 4f * MathF.Abs(phase - MathF.Floor(phase + 0.5f)) - 1f,
-                Waveform.Saw => 2f * (phase - MathF.Floor(phase + 0.5f)),
-                _ => MathF.Sin(2f * MathF.PI * phase),
-            };
-            s[i] = x * volume * Envelope(t, duration, decay);
-        }
-        return new AudioClip(name, s);
+                var t = i / (float)DefaultSampleRate;
+                var phase = t * frequency;
+                var x = wave switch
+                {
+                    Waveform.Square => phase - MathF.Floor(phase) < 0.5f ? 1f : -1f,
+                    Waveform.Triangle => 4f * MathF.Abs(phase - MathF.Floor(phase + 0.5f)) - 1f,
+                    Waveform.Saw => 2f * (phase - MathF.Floor(phase + 0.5f)),
+                    _ => MathF.Sin(2f * MathF.PI * phase),
+                };
+                s[i] = x * volume * Envelope(t, duration, decay);
+            }
+            return s;
+        });
     }
 
     /// <summary>A pitch glide from one frequency to another (pickups, level-ups).</summary>
     public static AudioClip Sweep(string name, float fromFrequency, float toFrequency, float duration, float volume = 0.5f)
     {
         var n = Math.Max(1, (int)(duration * DefaultSampleRate));
-        var s = new float[n];
-        var phase = 0.0;
-        for (var i = 0; i < n; i++)
+        return new AudioClip(name, n, () =>
         {
-            var t = i / (float)DefaultSampleRate;
-            var f = ZMath.Lerp(fromFrequency, toFrequency, t / duration);
-            phase += f / DefaultSampleRate;
-            s[i] = MathF.Sin((float)(2.0 * Math.PI * phase)) * volume * Envelope(t, duration, 3f);
-        }
-        return new AudioClip(name, s);
+            var s = new float[n];
+            var phase = 0.0;
+            for (var i = 0; i < n; i++)
+            {
+                var t = i / (float)DefaultSampleRate;
+                var f = ZMath.Lerp(fromFrequency, toFrequency, t / duration);
+                phase += f / DefaultSampleRate;
+                s[i] = MathF.Sin((float)(2.0 * Math.PI * phase)) * volume * Envelope(t, duration, 3f);
+            }
+            return s;
+        });
     }
 
     /// <summary>A decaying noise burst (hits, explosions); <paramref name="seed"/> keeps it the same every run.</summary>
     public static AudioClip Noise(string name, float duration, float volume = 0.5f, float decay = 10f, uint seed = 12345)
     {
         var n = Math.Max(1, (int)(duration * DefaultSampleRate));
-        var s = new float[n];
-        var x = seed == 0 ? 1u : seed;
-        var low = 0f;
-        for (var i = 0; i < n; i++)
+        return new AudioClip(name, n, () =>
         {
-            x ^= x << 13;
-            x ^= x >> 17;
-            x ^= x << 5;
-            var white = x / (float)uint.MaxValue * 2f - 1f;
-            low += (white - low) * 0.35f;
-            s[i] = low * volume * Envelope(i / (float)DefaultSampleRate, duration, decay);
-        }
-        return new AudioClip(name, s);
+            var s = new float[n];
+            var x = seed == 0 ? 1u : seed;
+            var low = 0f;
+            for (var i = 0; i < n; i++)
+            {
+                x ^= x << 13;
+                x ^= x >> 17;
+                x ^= x << 5;
+                var white = x / (float)uint.MaxValue * 2f - 1f;
+                low += (white - low) * 0.35f;
+                s[i] = low * volume * Envelope(i / (float)DefaultSampleRate, duration, decay);
+            }
+            return s;
+        });
     }
 
     /// <summary>Reads a 16-bit PCM WAV file (mono or stereo, mixed to mono).</summary>
