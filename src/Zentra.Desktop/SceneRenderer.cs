@@ -52,6 +52,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     internal static bool UseShortcuts { get; set; } = true;
 
+    /// <summary>
+    /// Set: each frame's drawing is also written down as plain raylib calls, one per thing drawn (every mesh by
+    /// itself with the general program, every text drawn directly), which the window benchmark plays back as the
+    /// bare program it holds a frame against. The list is cleared at the start of each frame.
+    /// </summary>
+    internal List<Action>? Recording { get; set; }
+
+    // The bare program's own material, so that playing a recording back leaves this renderer's as it is.
+    private Raylib_cs.Material _bareMaterial;
+
     /// <summary>Draw calls of the last frame (an instanced draw counts once).</summary>
     public int DrawCalls { get; private set; }
 
@@ -62,6 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        Recording?.Clear();
         var world = RenderWorld.Of(engine);
         var settings = engine.GetSystem<RenderSettings>();
         var view = engine.GetSystem<CameraBrain>().Current;
@@ -119,7 +130,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawScene(RenderWorld world, RenderSettings settings, CameraState view, int width, int height, int uiEnd)
     {
         Raylib.ClearBackground(settings.backgroundColor.ToRaylib());
-        DrawSky(settings, view, width, height);
+        if (Recording is { } recording)
+        {
+            var background = settings.backgroundColor.ToRaylib();
+            recording.Add(() => Raylib.ClearBackground(background));
+        }
+        DrawSky(settings, view, width, height, Recording);
         Draw3D(world, settings, view, width, height, null);
         DrawWorldTexts(world, view, width, height);
         _ui.Draw(this, 0, uiEnd);
@@ -156,7 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Over the cleared background (the horizon's colour): the sky colour from its fade angle up, and between
     /// there and the horizon a gradient, two rectangles at most. Nothing is drawn without a sky colour.
     /// </summary>
-    private static void DrawSky(RenderSettings settings, CameraState view, int width, int height)
+    private static void DrawSky(RenderSettings settings, CameraState view, int width, int height, List<Action>? recording = null)
     {
         if (settings.skyColor is not { } sky)
             return;
@@ -170,11 +186,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fadeFrom = Math.Clamp(top, 0f, height);
         var fadeTo = Math.Clamp(horizon, 0f, height);
         if (fadeFrom > 0f)
-            Raylib.DrawRectangle(0, 0, width, (int)MathF.Ceiling(fadeFrom), sky.ToRaylib());
+        {
+            var (h, c) = ((int)MathF.Ceiling(fadeFrom), sky.ToRaylib());
+            Raylib.DrawRectangle(0, 0, width, h, c);
+            recording?.Add(() => Raylib.DrawRectangle(0, 0, width, h, c));
+        }
         if (fadeTo > fadeFrom)
         {
             var y = (int)MathF.Floor(fadeFrom);
-            Raylib.DrawRectangleGradientV(0, y, width, (int)MathF.Ceiling(fadeTo) - y, At(y).ToRaylib(), At(MathF.Ceiling(fadeTo)).ToRaylib());
+            var (h, upper, lower) = ((int)MathF.Ceiling(fadeTo) - y, At(y).ToRaylib(), At(MathF.Ceiling(fadeTo)).ToRaylib());
+            Raylib.DrawRectangleGradientV(0, y, width, h, upper, lower);
+            recording?.Add(() => Raylib.DrawRectangleGradientV(0, y, width, h, upper, lower));
         }
     }
 
@@ -212,6 +234,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(_dummyCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
+        var recording = only is null ? Recording : null;
+        if (recording is not null)
+        {
+            var general = _shaders.General();
+            var (camera, position, forward3, fog, ambient) = (_dummyCamera, view.Position, view.Forward, settings.fogColor.ToVector4(), settings.ambientLight.Rgb());
+            recording.Add(() =>
+            {
+                general.SetScene(lightDir, lightColor, ambient, position, forward3, fog, fogRange);
+                Raylib.BeginMode3D(camera);
+                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
+            });
+        }
 
         // A texture camera frames its subject whole: only the main view culls.
         var cull = new Culling(new ViewFrustum(viewMatrix * projection), view, height, FogHidesFrom(settings));
@@ -269,6 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetBlending(true);
         Raylib.EndMode3D();
+        recording?.Add(Raylib.EndMode3D);
     }
 
     /// <summary>
@@ -320,6 +356,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     DrawCalls++;
                     Triangles += first.Mesh.TriangleCount * members.Count;
+                    if (Recording is not null)
+                    {
+                        foreach (var i in members)
+                            RecordMesh(_opaque[i].Mesh, _opaque[i].Model, _opaque[i].Surface.Color, _opaque[i].Surface.Texture, Tiling(_opaque[i].Surface), _opaque[i].Surface.Unlit);
+                    }
                     continue;
                 }
             }
@@ -375,6 +416,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(gpuMesh, _material, Matrix4x4.Transpose(model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
+        if (Recording is not null)
+            RecordMesh(mesh, model, color, texture, tiling, unlit);
+    }
+
+    /// <summary>The bare program's draw of a mesh: by itself, with the general program, blending as raylib leaves it.</summary>
+    private void RecordMesh(Zentra.Mesh mesh, Matrix4x4 model, Color color, Zentra.Texture? texture, Vector4 tiling, bool unlit)
+    {
+        var gpuMesh = _gpu.Mesh(mesh);
+        var tex = DefaultTexture();
+        if (texture is not null)
+        {
+            (tex, var flipped) = _gpu.Texture(texture);
+            if (flipped)
+                tiling = new Vector4(tiling.X, -tiling.Y, tiling.Z, 1f - tiling.W);
+        }
+        var general = _shaders.General();
+        var rgba = color.ToRaylib();
+        var transposed = Matrix4x4.Transpose(model);
+        if (_bareMaterial.Maps == null)
+            _bareMaterial = Raylib.LoadMaterialDefault();
+        Recording!.Add(() =>
+        {
+            _bareMaterial.Shader = general.Shader;
+            _bareMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+            _bareMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = rgba;
+            general.SetSurface(tiling, unlit);
+            Raylib.DrawMesh(gpuMesh, _bareMaterial, transposed);
+        });
     }
 
     private bool NeedsBlending(Raylib_cs.Color rgba, Zentra.Texture? texture) => rgba.A < 255 || (texture is not null && !_gpu.IsOpaque(texture));
@@ -450,6 +519,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 rimColor.A = (byte)(rimColor.A * fade);
             }
             TextDrawer.DrawAnchored(font, t.text, new Vector2(p.X, p.Y), pixels, t.alignment, color, rim, rimColor);
+            if (Recording is { } recording)
+            {
+                var (text, at, alignment) = (t.text, new Vector2(p.X, p.Y), t.alignment);
+                recording.Add(() => TextDrawer.DrawAnchored(font, text, at, pixels, alignment, color, rim, rimColor));
+            }
         }
     }
 
@@ -483,7 +557,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Render targets are stored upside down: read them with a negative source height.
         var src = new Rectangle(0, 0, tex.Width * fill, flipped ? -tex.Height : tex.Height);
         var dst = new Rectangle(rect.x, rect.y, rect.width * fill, rect.height);
-        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint.ToRaylib());
+        var c = tint.ToRaylib();
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, c);
+        Recording?.Add(() => Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, c));
     }
 
     private bool _disposed;
@@ -494,6 +570,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         _disposed = true;
         _material.Shader = default;
+        _bareMaterial.Shader = default;
         _shaders.Dispose();
         _instances.Dispose();
         _ui.Dispose();

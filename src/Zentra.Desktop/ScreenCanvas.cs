@@ -10,7 +10,9 @@ internal sealed class ScreenCanvas(SceneRenderer renderer) : IScreenCanvas
     {
         if (color.a <= 0.001f || radii.X <= 0f || radii.Y <= 0f)
             return;
-        Raylib.DrawEllipse((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y), radii.X, radii.Y, color.ToRaylib());
+        var (x, y, c) = ((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y), color.ToRaylib());
+        Raylib.DrawEllipse(x, y, radii.X, radii.Y, c);
+        renderer.Recording?.Add(() => Raylib.DrawEllipse(x, y, radii.X, radii.Y, c));
     }
 
     public void DrawSprite(Sprite sprite, Rect rect, Color tint) => renderer.DrawSprite(sprite, rect, tint);

@@ -72,6 +72,9 @@ internal sealed class UiPass : IDisposable
         {
             var c = _commands[i];
             SetClip(c.Clip);
+            var recording = renderer.Recording;
+            if (recording is not null)
+                Record(recording, renderer, ui, c);
             switch (c.Kind)
             {
                 case UiDrawKind.Rectangle:
@@ -79,7 +82,7 @@ internal sealed class UiPass : IDisposable
                     break;
                 case UiDrawKind.Image:
                     if (c.Sprite is { } sprite)
-                        renderer.DrawSprite(sprite, c.Rect, c.Color, c.FillAmount);
+                        DrawSprite(renderer, sprite, c);
                     else
                         FillRect(c.Rect, c.CornerRadius, c.Color, c.FillAmount);
                     break;
@@ -90,14 +93,73 @@ internal sealed class UiPass : IDisposable
                     RimTextCache.Draw(cached, _cached[i].at);
                     break;
                 case UiDrawKind.Text when !string.IsNullOrEmpty(c.Text):
-                    var font = renderer.Gpu.Font(c.Font ?? ui.DefaultFont);
-                    var box = new Vector4(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height);
-                    TextDrawer.DrawInRect(font, c.Text, box, TextDrawer.FitSize(font, c.Text, box, c.FontSize, c.WordWrap, c.FitFloor), c.Alignment, c.WordWrap,
-                        c.Color.ToRaylib(), c.OutlineWidth, c.OutlineColor.ToRaylib());
+                    DrawText(renderer, ui, c);
                     break;
             }
         }
         SetClip(null);
+        renderer.Recording?.Add(() => SetBareClip(null));
+    }
+
+    private static void DrawSprite(SceneRenderer renderer, Sprite sprite, UiDrawCommand c)
+    {
+        // The renderer writes the sprite's draw down itself while recording.
+        var recording = renderer.Recording;
+        renderer.Recording = null;
+        renderer.DrawSprite(sprite, c.Rect, c.Color, c.FillAmount);
+        renderer.Recording = recording;
+    }
+
+    private static void DrawText(SceneRenderer renderer, UiSystem ui, UiDrawCommand c)
+    {
+        var font = renderer.Gpu.Font(c.Font ?? ui.DefaultFont);
+        var box = new Vector4(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height);
+        var text = c.Text ?? "";
+        TextDrawer.DrawInRect(font, text, box, TextDrawer.FitSize(font, text, box, c.FontSize, c.WordWrap, c.FitFloor), c.Alignment, c.WordWrap,
+            c.Color.ToRaylib(), c.OutlineWidth, c.OutlineColor.ToRaylib());
+    }
+
+    /// <summary>The bare program's draw of one command: the same raylib calls, and every text drawn directly.</summary>
+    private static void Record(List<Action> recording, SceneRenderer renderer, UiSystem ui, UiDrawCommand c)
+    {
+        var clip = c.Clip;
+        recording.Add(() => SetBareClip(clip));
+        switch (c.Kind)
+        {
+            case UiDrawKind.Rectangle:
+            case UiDrawKind.Image when c.Sprite is null:
+                recording.Add(() => FillRect(c.Rect, c.CornerRadius, c.Color, c.FillAmount));
+                break;
+            case UiDrawKind.Image:
+                var sprite = c.Sprite!;
+                recording.Add(() =>
+                {
+                    var kept = renderer.Recording;
+                    renderer.Recording = null;
+                    renderer.DrawSprite(sprite, c.Rect, c.Color, c.FillAmount);
+                    renderer.Recording = kept;
+                });
+                break;
+            case UiDrawKind.Outline:
+                recording.Add(() => DrawRing(c.Rect, c.CornerRadius, c.OutlineWidth, c.Color));
+                break;
+            case UiDrawKind.Text when !string.IsNullOrEmpty(c.Text):
+                recording.Add(() => DrawText(renderer, ui, c));
+                break;
+        }
+    }
+
+    private static Rect? _bareScissor;
+
+    private static void SetBareClip(Rect? clip)
+    {
+        if (clip == _bareScissor)
+            return;
+        if (_bareScissor is not null)
+            Raylib.EndScissorMode();
+        _bareScissor = clip;
+        if (clip is { } r)
+            Raylib.BeginScissorMode((int)r.x, (int)r.y, (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
     }
 
     /// <summary>After the frame's last draw.</summary>

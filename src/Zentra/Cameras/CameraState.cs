@@ -40,9 +40,12 @@ public readonly record struct CameraState(Vector3 Position, Quaternion Rotation,
     /// A world point in screen pixels (origin top-left) and its depth in front of the camera;
     /// the depth is zero or negative for points behind it.
     /// </summary>
-    public Vector3 WorldToScreen(Vector3 world, float screenWidth, float screenHeight)
+    public Vector3 WorldToScreen(Vector3 world, float screenWidth, float screenHeight) => WorldToScreen(world, ViewMatrix, screenWidth, screenHeight);
+
+    /// <summary>As <see cref="WorldToScreen(Vector3, float, float)"/> with this view's <see cref="ViewMatrix"/> worked out once for many points.</summary>
+    internal Vector3 WorldToScreen(Vector3 world, in Matrix4x4 viewMatrix, float screenWidth, float screenHeight)
     {
-        var v = Vector3.Transform(world, ViewMatrix);
+        var v = Vector3.Transform(world, viewMatrix);
         if (v.Z <= 1e-5f)
             return new Vector3(-10000f, -10000f, v.Z);
         var f = 1f / MathF.Tan(FieldOfView * ZMath.Deg2Rad * 0.5f);

@@ -20,4 +20,21 @@ public sealed class FontAsset : ZObject
     public Color OutlineColor { get; }
 
     public bool HasOutline => OutlineWidth > 0f;
+
+    private FontMetrics? _metrics;
+    private bool _metricsRead;
+
+    /// <summary>The metrics of its TTF, read once (null when the file cannot be read as a font).</summary>
+    internal FontMetrics? Metrics
+    {
+        get
+        {
+            if (!_metricsRead)
+            {
+                _metrics = FontMetrics.Of(Path);
+                _metricsRead = true;
+            }
+            return _metrics;
+        }
+    }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zentra;
 
 /// <summary>
@@ -54,20 +56,44 @@ public sealed class WorldText : Component, IAlphaTarget
     /// rough width when neither reads), with its depth; null where it is not drawn (behind the camera, past
     /// <see cref="maxDistance"/>, no text).
     /// </summary>
-    public (Rect Box, float Depth)? ScreenBox(CameraState view, float screenWidth, float screenHeight, FontAsset? defaultFont = null)
+    public (Rect Box, float Depth)? ScreenBox(CameraState view, float screenWidth, float screenHeight, FontAsset? defaultFont = null) =>
+        ScreenBox(view, view.ViewMatrix, screenWidth, screenHeight, defaultFont);
+
+    /// <summary>As the public one, with the view's matrix worked out once for all texts of a frame.</summary>
+    internal (Rect Box, float Depth)? ScreenBox(CameraState view, in Matrix4x4 viewMatrix, float screenWidth, float screenHeight, FontAsset? defaultFont = null)
     {
         if (text.Length == 0)
             return null;
-        var p = view.WorldToScreen(transform.position, screenWidth, screenHeight);
+        var p = view.WorldToScreen(transform.position, viewMatrix, screenWidth, screenHeight);
         if (p.Z <= CameraState.NearPlane || (maxDistance > 0f && p.Z > maxDistance))
             return null;
         var pixels = PixelHeight(view, p.Z, screenHeight);
         var f = font ?? defaultFont;
-        var (w, h, _) = f is not null && FontMetrics.Of(f.Path) is { } metrics
-            ? metrics.Measure(text, pixels)
-            : (pixels * 0.62f * text.Length, pixels, 1);
+        var (w, h) = f?.Metrics is { } metrics ? Measure(metrics, pixels) : (pixels * 0.62f * text.Length, pixels);
         var (fx, fy) = UiText.AlignmentFractions(alignment);
         return (new Rect(p.X - w * fx, p.Y - h * fy, w, h), p.Z);
+    }
+
+    // A one-line text's glyph advances, kept while its text and font stay: its box is measured every frame.
+    private string? _measuredText;
+    private FontMetrics? _measuredWith;
+    private int _units;
+    private int _letters;
+
+    private (float Width, float Height) Measure(FontMetrics metrics, float pixels)
+    {
+        var t = text;
+        if (t.Contains('\n', StringComparison.Ordinal))
+        {
+            var (w, h, _) = metrics.Measure(t, pixels);
+            return (w, h);
+        }
+        if (!ReferenceEquals(t, _measuredText) || !ReferenceEquals(metrics, _measuredWith))
+        {
+            (_units, _letters) = metrics.LineUnits(t);
+            (_measuredText, _measuredWith) = (t, metrics);
+        }
+        return (FontMetrics.LineWidth(_units, _letters, pixels), pixels);
     }
 
     /// <summary>How much of its colour shows at <paramref name="depth"/> in front of the camera (1 beyond the near fade).</summary>

@@ -41,6 +41,13 @@ public sealed class FontMetrics
     {
         if (line.IsEmpty)
             return 0f;
+        var (units, letters) = LineUnits(line);
+        return LineWidth(units, letters, size);
+    }
+
+    /// <summary>The advances of a line's glyphs in font units, and its letters: what its width at any size is made of.</summary>
+    internal (int Units, int Letters) LineUnits(ReadOnlySpan<char> line)
+    {
         var units = 0;
         var letters = 0;
         for (var i = 0; i < line.Length; i++)
@@ -51,8 +58,11 @@ public sealed class FontMetrics
             units += _advanceByCodepoint.TryGetValue(cp, out var a) ? a : _fallbackAdvance;
             letters++;
         }
-        return units * size / GlyphRasterSize + (letters - 1) * size * LetterSpacing;
+        return (units, letters);
     }
+
+    /// <summary>The width at <paramref name="size"/> pixels of a non-empty line of these <see cref="LineUnits"/>.</summary>
+    internal static float LineWidth(int units, int letters, float size) => units * size / GlyphRasterSize + (letters - 1) * size * LetterSpacing;
 
     /// <summary>
     /// The box <paramref name="text"/> takes at <paramref name="size"/> pixels: its widest line and the height of

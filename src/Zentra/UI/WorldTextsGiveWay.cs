@@ -26,17 +26,24 @@ public sealed class WorldTextsGiveWay : Component
         var brain = engine.FindSystem<CameraBrain>();
         var step = fadeSeconds > 0f ? engine.Time.unscaledDeltaTime / fadeSeconds : 1f;
         Rect? keep = null;
-        if (text is not null && text.isActiveAndEnabled && text.color.a > 0.01f && text.displayText.Trim().Length > 0 && brain is not null)
+        if (text is not null && text.isActiveAndEnabled && text.color.a > 0.01f && !string.IsNullOrWhiteSpace(text.displayText) && brain is not null)
         {
             var g = text.GlyphScreenRect();
             keep = new Rect(g.x - margin, g.y - margin, g.width + 2f * margin, g.height + 2f * margin);
         }
 
+        if (keep is null && _fading.Count == 0)
+            return;
         var screen = engine.Screen;
-        foreach (var t in RenderWorld.Of(engine).Texts)
+        var view = brain?.Current ?? default;
+        var viewMatrix = brain is null ? default : view.ViewMatrix;
+        if (keep is { } kept)
         {
-            if (keep is { } k && t.isActiveAndEnabled && Crosses(t, k, brain!.Current, screen) && !_fading.Contains(t))
-                _fading.Add(t);
+            foreach (var t in RenderWorld.Of(engine).Texts)
+            {
+                if (t.isActiveAndEnabled && Crosses(t, kept, view, viewMatrix, screen) && !_fading.Contains(t))
+                    _fading.Add(t);
+            }
         }
         for (var i = _fading.Count - 1; i >= 0; i--)
         {
@@ -46,15 +53,15 @@ public sealed class WorldTextsGiveWay : Component
                 _fading.RemoveAt(i);
                 continue;
             }
-            var crosses = keep is { } k && t.isActiveAndEnabled && Crosses(t, k, brain!.Current, screen);
+            var crosses = keep is { } k && t.isActiveAndEnabled && Crosses(t, k, view, viewMatrix, screen);
             t.giveWayFade = crosses ? MathF.Max(0f, t.giveWayFade - step) : MathF.Min(1f, t.giveWayFade + step);
             if (!crosses && t.giveWayFade >= 1f)
                 _fading.RemoveAt(i);
         }
     }
 
-    private bool Crosses(WorldText t, Rect keep, CameraState view, ScreenInfo screen) =>
-        t.ScreenBox(view, screen.width, screen.height, worldFont) is { } s && Overlaps(keep, s.Box);
+    private bool Crosses(WorldText t, Rect keep, CameraState view, in System.Numerics.Matrix4x4 viewMatrix, ScreenInfo screen) =>
+        t.ScreenBox(view, viewMatrix, screen.width, screen.height, worldFont) is { } s && Overlaps(keep, s.Box);
 
     protected internal override void OnDisable()
     {
