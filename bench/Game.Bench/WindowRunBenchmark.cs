@@ -53,8 +53,10 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
             var bare = args.Contains("--bare");
             var oursMs = new List<double>();
             var bareMs = new List<double>();
-            var bareSince = 0L;
             (int Differ, int Pixels, int Largest)? pixels = null;
+#if BARE_PROGRAM
+            var bareSince = 0L;
+#endif
             var host = new DesktopHost(engine, new DesktopOptions { VSync = false, Width = 540, Height = 960, DefaultFontPath = content!.Looks.Font.Path })
             {
                 PointerOverride = clock,
@@ -62,9 +64,10 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
                 {
                     var now = Stopwatch.GetTimestamp();
                     var running = AutoplaySession.InRunPhase;
+#if BARE_PROGRAM
                     if (bare && h.Renderer is { } renderer)
                     {
-                        renderer.Recording ??= new List<Action>();
+                        renderer.Recording ??= new DrawRecording();
                         if (running && bareSince != 0 && renderer.Recording.Count > 0)
                         {
                             oursMs.Add(Stopwatch.GetElapsedTime(bareSince, now).TotalMilliseconds);
@@ -72,13 +75,14 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
                                 pixels = CompareFrames(h, renderer);
                             var recorded = renderer.Recording;
                             var start = Stopwatch.GetTimestamp();
-                            RaylibBaseline.Frame(() => PlayBack(recorded));
+                            RaylibBaseline.Frame(recorded.PlayBack);
                             var end = Stopwatch.GetTimestamp();
                             bareMs.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
                             now = end;
                         }
                         bareSince = now;
                     }
+#endif
                     if (running && lastRunning)
                         (Fast() ? fastMs : plainMs).Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                     (last, lastRunning) = (now, running);
@@ -156,19 +160,14 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
         }
     }
 
-    private static void PlayBack(List<Action> recorded)
-    {
-        foreach (var draw in recorded)
-            draw();
-    }
-
+#if BARE_PROGRAM
     /// <summary>The frame on the screen drawn again by the game's renderer and by the bare program, captured and compared.</summary>
     private static (int Differ, int Pixels, int Largest) CompareFrames(DesktopHost host, SceneRenderer renderer)
     {
         var engine = host.Engine;
         var ours = RaylibBaseline.Capture(() => renderer.RenderFrame(engine, engine.Screen.width, engine.Screen.height)).Rgba;
         var recorded = renderer.Recording!;
-        var plain = RaylibBaseline.Capture(() => PlayBack(recorded)).Rgba;
+        var plain = RaylibBaseline.Capture(recorded.PlayBack).Rgba;
         var differ = 0;
         var largest = 0;
         for (var i = 0; i + 3 < Math.Min(ours.Length, plain.Length); i += 4)
@@ -182,4 +181,5 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
         }
         return (differ, ours.Length / 4, largest);
     }
+#endif
 }

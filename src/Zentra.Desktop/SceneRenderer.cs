@@ -52,12 +52,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     internal static bool UseShortcuts { get; set; } = true;
 
-    /// <summary>
-    /// Set: each frame's drawing is also written down as plain raylib calls, one per thing drawn (every mesh by
-    /// itself with the general program, every text drawn directly), which the window benchmark plays back as the
-    /// bare program it holds a frame against. The list is cleared at the start of each frame.
-    /// </summary>
-    internal List<Action>? Recording { get; set; }
+    /// <summary>Set: each frame's drawing is also written down as a bare program would draw it (cleared as each frame begins).</summary>
+    internal DrawRecording? Recording { get; set; }
 
     // The bare program's own material, so that playing a recording back leaves this renderer's as it is.
     private Raylib_cs.Material _bareMaterial;
@@ -172,7 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Over the cleared background (the horizon's colour): the sky colour from its fade angle up, and between
     /// there and the horizon a gradient, two rectangles at most. Nothing is drawn without a sky colour.
     /// </summary>
-    private static void DrawSky(RenderSettings settings, CameraState view, int width, int height, List<Action>? recording = null)
+    private static void DrawSky(RenderSettings settings, CameraState view, int width, int height, DrawRecording? recording = null)
     {
         if (settings.skyColor is not { } sky)
             return;

@@ -120,7 +120,7 @@ internal sealed class UiPass : IDisposable
     }
 
     /// <summary>The bare program's draw of one command: the same raylib calls, and every text drawn directly.</summary>
-    private static void Record(List<Action> recording, SceneRenderer renderer, UiSystem ui, UiDrawCommand c)
+    private static void Record(DrawRecording recording, SceneRenderer renderer, UiSystem ui, UiDrawCommand c)
     {
         var clip = c.Clip;
         recording.Add(() => SetBareClip(clip));
