@@ -32,7 +32,7 @@ public static class HudBuilder
         var cont = BuildEndScreen(canvas, ui, content.Looks, effects);
         WireButtons(ui, cont);
         BuildPurchaseFeedback(canvas, ui, effects);
-        BuildLevelUpPanel(canvas, content.Looks, ui.startHeading);
+        BuildLevelUpPanel(canvas, content.Looks, ui.startHeading, ui.weaponSlider.GetComponent<CanvasGroup>());
         BuildBonusNotice(canvas, content.Looks, ui.startHint);
         BuildDragHint(canvas, content.Looks);
         PanelsBuilder.BuildSettings(ui, settings, content.Looks);
@@ -127,6 +127,8 @@ public static class HudBuilder
         var bar = UiBuilder.Container(gameHud, "WeaponProgress", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -215), new Vector2(920, 90))
             .Landscape(UiAnchor.Top, new Vector2(0, -150), new Vector2(920, 90));
         ui.weaponSlider = bar.gameObject;
+        // Gives way to the level-up panel in a tall window.
+        bar.gameObject.AddComponent<CanvasGroup>();
         var barBack = UiBuilder.Panel(bar, "Back", Vector2.Zero, new Vector2(520, 34), new Color(0f, 0f, 0f, 0.35f), 17);
         barBack.raycastTarget = false;
         var fill = UiBuilder.Panel(barBack, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Looks.YearColor, 17);
@@ -332,11 +334,12 @@ public static class HudBuilder
         panel.gameObject.SetActive(false);
     }
 
-    // The level-up shows in a strip of sky under the top bar (upright), or beside the track (landscape): clear of
-    // the gates and targets ahead, which the player must read next. In landscape it takes the left column, where
-    // the start screen's title gives way to it (a high starting year levels up before play), clear of the upgrade
-    // cards on the right. Its caption leaves room for its punch inside the narrowest window.
-    private static void BuildLevelUpPanel(Canvas canvas, Looks looks, CanvasGroup? coveredHeading)
+    // The level-up shows under the top row (upright), or beside the track (landscape): clear of the gates and
+    // targets ahead, which the player must read next. Upright the sky there is a thin strip over the horizon, where
+    // far gates stand: the panel takes the weapon bar's place, which gives way to it. In landscape it takes the
+    // left column, where the start screen's title gives way to it (a high starting year levels up before play),
+    // clear of the upgrade cards on the right. Its caption leaves room for its punch inside the narrowest window.
+    private static void BuildLevelUpPanel(Canvas canvas, Looks looks, CanvasGroup? coveredHeading, CanvasGroup? weaponBar)
     {
         var group = UiBuilder.Group(canvas, "LevelUpPanel");
         group.alpha = 0f;
@@ -345,9 +348,10 @@ public static class HudBuilder
         var panel = group.gameObject.AddComponent<LevelUpPanelController>();
         panel._canvasGroup = group;
         panel._coveredHeading = coveredHeading;
-        var badge = UiBuilder.Container(group, "Badge", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -370), new Vector2(1000, 200))
+        panel._coveredUpright = weaponBar;
+        var badge = UiBuilder.Container(group, "Badge", UiAnchor.Top, UiAnchor.Top, new Vector2(0, -232), new Vector2(1000, 160))
             .Landscape(SideColumn, new Vector2(ColumnX, 110), new Vector2(480, 380));
-        var glow = UiBuilder.Panel(badge, "Glow", new Vector2(-360, 0), new Vector2(190, 190), new Color(1f, 0.95f, 0.7f, 0.55f), 95)
+        var glow = UiBuilder.Panel(badge, "Glow", new Vector2(-360, 0), new Vector2(150, 150), new Color(1f, 0.95f, 0.7f, 0.55f), 115)
             .Landscape(UiAnchor.Center, new Vector2(0, 70), new Vector2(230, 230));
         glow.raycastTarget = false;
         panel._levelUpImage = UiBuilder.Image(glow, "Picture", null, Vector2.Zero, new Vector2(160, 160), preserveAspect: true);

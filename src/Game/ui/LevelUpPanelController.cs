@@ -12,6 +12,12 @@ public sealed class LevelUpPanelController : SingletonMonoDestroy<LevelUpPanelCo
     /// <summary>What stands where the caption shows (the start screen's title and hint): hidden while the panel is up.</summary>
     public CanvasGroup? _coveredHeading;
 
+    /// <summary>
+    /// What the panel stands over in a tall window, where the only room clear of the track ahead is under the top
+    /// bar (the weapon bar, which tells the same news): hidden while the panel is up there.
+    /// </summary>
+    public CanvasGroup? _coveredUpright;
+
     private const float BlinkStep = 0.5f;
 
     private Sequence? _blink;
@@ -31,6 +37,9 @@ public sealed class LevelUpPanelController : SingletonMonoDestroy<LevelUpPanelCo
         _canvasGroup.alpha = 1f;
         if (_coveredHeading.IsAlive())
             _coveredHeading.alpha = 0f;
+        var screen = gameObject.Engine.Screen;
+        if (_coveredUpright.IsAlive() && screen.height >= screen.width)
+            _coveredUpright.alpha = 0f;
     }
 
     public void HideLevelUpPanel()
@@ -38,6 +47,8 @@ public sealed class LevelUpPanelController : SingletonMonoDestroy<LevelUpPanelCo
         _canvasGroup.alpha = 0f;
         if (_coveredHeading.IsAlive())
             _coveredHeading.alpha = 1f;
+        if (_coveredUpright.IsAlive())
+            _coveredUpright.alpha = 1f;
     }
 
     /// <summary>Shows the panel, blinks the picture twice (2 s) and hides it again.</summary>

@@ -37,6 +37,25 @@ public sealed class LevelUpPanelTests
         Assert.Equal(1f, heading.alpha);
     }
 
+    [Theory]
+    [InlineData(1080, 1920, 0f)]
+    [InlineData(1920, 1080, 1f)]
+    public void In_a_tall_window_the_weapon_bar_gives_way_to_the_panel_while_it_shows(int width, int height, float barAlpha)
+    {
+        using var scene = new TrackScene();
+        scene.Host.Engine.Screen.Resize(width, height);
+        var panel = LevelUpPanelController.Instance!;
+        var bar = UIManager.instance!.weaponSlider.GetComponent<CanvasGroup>()!;
+        Assert.Same(bar, panel._coveredUpright);
+
+        panel.PlayLevelUpAnimation();
+        Assert.Equal(barAlpha, bar.alpha);
+        scene.Host.RunSeconds(2.1f);
+
+        Assert.Equal(0f, panel._canvasGroup.alpha);
+        Assert.Equal(1f, bar.alpha);
+    }
+
     [Fact]
     public void A_second_level_up_during_the_blink_starts_it_over_and_keeps_the_panel_for_its_whole_two_seconds()
     {
