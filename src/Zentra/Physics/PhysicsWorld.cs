@@ -16,6 +16,11 @@ namespace Zentra;
 /// broad-phase filter keeps triggers, bodies with collisions off and excluded layer pairs out of its contacts.
 /// A kinematic body nothing dynamic could meet keeps its shapes out of Jitter's world altogether and is looked at
 /// beside the tree (see PhysicsWorld.Loose), so a projectile in flight costs no tree moves.
+/// Jitter solves in its deterministic mode. In its default mode contacts are solved in the order they were made,
+/// and contacts that begin in the same step are made in the order of Jitter's set of candidate pairs, which is
+/// hashed with the runtime's hash codes, seeded afresh in every process: parts thrown against each other would
+/// land elsewhere in another process, and a recorded run would not replay the same there. The deterministic
+/// mode solves them in a repeatable order; at our scale its cost does not show.
 /// </para>
 /// <para>
 /// Contacts for the game are our own, since Jitter never tests kinematic or static bodies against each other:
@@ -49,6 +54,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.Gravity = JitterMath.ToJ(_gravity);
         _world.AllowDeactivation = true;
+        _world.SolveMode = SolveMode.Deterministic;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
     }
