@@ -131,7 +131,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var background = settings.backgroundColor.ToRaylib();
             recording.Add(() => Raylib.ClearBackground(background));
         }
-        DrawSky(settings, view, width, height, Recording);
         Draw3D(world, settings, view, width, height, null);
         DrawWorldTexts(world, view, width, height);
         _ui.Draw(this, 0, uiEnd);
@@ -162,38 +161,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             cam.MarkRendered();
         }
         _ = engine;
-    }
-
-    /// <summary>
-    /// Over the cleared background (the horizon's colour): the sky colour from its fade angle up, and between
-    /// there and the horizon a gradient, two rectangles at most. Nothing is drawn without a sky colour.
-    /// </summary>
-    private static void DrawSky(RenderSettings settings, CameraState view, int width, int height, DrawRecording? recording = null)
-    {
-        if (settings.skyColor is not { } sky)
-            return;
-        var horizon = view.ScreenRowOfElevation(0f, height);
-        var top = view.ScreenRowOfElevation(MathF.Max(0.5f, settings.skyFadeDegrees), height);
-        if (horizon <= 0f)
-            return;
-        var ground = settings.backgroundColor;
-        // The colour at a screen row: sky above the fade's top, the horizon's colour at and below the horizon.
-        Color At(float row) => row <= top ? sky : Color.Lerp(sky, ground, (row - top) / MathF.Max(1e-3f, horizon - top));
-        var fadeFrom = Math.Clamp(top, 0f, height);
-        var fadeTo = Math.Clamp(horizon, 0f, height);
-        if (fadeFrom > 0f)
-        {
-            var (h, c) = ((int)MathF.Ceiling(fadeFrom), sky.ToRaylib());
-            Raylib.DrawRectangle(0, 0, width, h, c);
-            recording?.Add(() => Raylib.DrawRectangle(0, 0, width, h, c));
-        }
-        if (fadeTo > fadeFrom)
-        {
-            var y = (int)MathF.Floor(fadeFrom);
-            var (h, upper, lower) = ((int)MathF.Ceiling(fadeTo) - y, At(y).ToRaylib(), At(MathF.Ceiling(fadeTo)).ToRaylib());
-            Raylib.DrawRectangleGradientV(0, y, width, h, upper, lower);
-            recording?.Add(() => Raylib.DrawRectangleGradientV(0, y, width, h, upper, lower));
-        }
     }
 
     private static (Vector3 min, Vector3 max) WorldBounds(List<MeshRenderer> renderers)

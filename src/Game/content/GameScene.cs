@@ -18,13 +18,11 @@ public static class GameScene
         var effects = content.Effects;
 
         var render = RenderSettings.Current;
-        // The far ground and track fade into the haze the sky has at the horizon, so no edge shows there.
-        render.backgroundColor = Looks.Haze;
-        render.skyColor = Looks.Sky;
-        render.skyFadeDegrees = 14f;
+        // The fog takes the far ground and track into the sky's own colour, so no edge shows at the horizon.
+        render.backgroundColor = Looks.Sky;
         render.ambientLight = new Color(0.55f, 0.57f, 0.62f);
         render.fog = true;
-        render.fogColor = Looks.Haze;
+        render.fogColor = Looks.Sky;
         render.fogStartDistance = 45f;
         render.fogEndDistance = 110f;
         var sun = new GameObject("Sun");

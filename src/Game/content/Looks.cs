@@ -18,9 +18,6 @@ public sealed class Looks
     }
 
     public static readonly Color Sky = new(0.62f, 0.8f, 0.98f);
-
-    /// <summary>The pale sky at the horizon, where the fog takes far ground and track.</summary>
-    public static readonly Color Haze = new(0.84f, 0.91f, 0.97f);
     public static readonly Color Ink = new(0.12f, 0.13f, 0.2f);
     public static readonly Color Gold = new(1f, 0.78f, 0.2f);
     public static readonly Color FireRateColor = new(0.2f, 0.55f, 1f);

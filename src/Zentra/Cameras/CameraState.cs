@@ -76,30 +76,6 @@ public readonly record struct CameraState(Vector3 Position, Quaternion Rotation,
         public float PixelsPerUnit(float depth, float screenHeight) => depth <= 1e-5f ? 0f : Focal / depth * 0.5f * screenHeight;
     }
 
-    /// <summary>
-    /// The screen row (pixels from the top) where directions <paramref name="degrees"/> above the horizontal appear
-    /// straight ahead of the camera: 0 degrees is the horizon. Negative infinity when that direction lies above the
-    /// view or behind it looking down, positive infinity when below the view or behind it looking up. The view is
-    /// taken as upright (no roll).
-    /// </summary>
-    public float ScreenRowOfElevation(float degrees, float screenHeight)
-    {
-        var forward = Forward;
-        var heading = new Vector2(forward.X, forward.Z);
-        if (heading.LengthSquared() < 1e-8f)
-            return forward.Y < 0f ? float.NegativeInfinity : float.PositiveInfinity;
-        heading = Vector2.Normalize(heading);
-        var e = degrees * ZMath.Deg2Rad;
-        var dir = new Vector3(heading.X * MathF.Cos(e), MathF.Sin(e), heading.Y * MathF.Cos(e));
-        var y = Vector3.Dot(dir, Up);
-        var z = Vector3.Dot(dir, forward);
-        if (z <= 1e-5f)
-            return forward.Y < 0f ? float.NegativeInfinity : float.PositiveInfinity;
-        var f = 1f / MathF.Tan(FieldOfView * ZMath.Deg2Rad * 0.5f);
-        var row = (1f - y / z * f) * 0.5f * screenHeight;
-        return Math.Clamp(row, -1e6f, 1e6f);
-    }
-
     /// <summary>Pixels per world unit at a given depth (how tall one unit looks).</summary>
     public float PixelsPerUnit(float depth, float screenHeight)
     {

@@ -1,11 +1,6 @@
 namespace Zentra;
 
-/// <summary>
-/// Per-engine look of the whole scene: ambient light, background and optional linear fog.
-/// <para>With a <see cref="skyColor"/> the background is a sky: <see cref="backgroundColor"/> at the horizon and
-/// below it, fading to <see cref="skyColor"/> by <see cref="skyFadeDegrees"/> above it. With the fog in the
-/// background's colour, far surfaces melt into the horizon without an edge.</para>
-/// </summary>
+/// <summary>Per-engine look of the whole scene: ambient light, background and optional linear fog.</summary>
 public sealed class RenderSettings : EngineSystem
 {
     /// <summary>The settings of the engine running on this thread.</summary>
@@ -13,12 +8,6 @@ public sealed class RenderSettings : EngineSystem
 
     public Color ambientLight { get; set; } = new(0.45f, 0.45f, 0.5f);
     public Color backgroundColor { get; set; } = new(0.55f, 0.75f, 0.95f);
-    /// <summary>The colour overhead; null for a background of one colour.</summary>
-    public Color? skyColor { get; set; }
-
-    /// <summary>How far above the horizon, in degrees, the sky has turned from the background's colour to <see cref="skyColor"/>.</summary>
-    public float skyFadeDegrees { get; set; } = 20f;
-
     public bool fog { get; set; }
     public Color fogColor { get; set; } = new(0.75f, 0.85f, 0.95f);
     public float fogStartDistance { get; set; } = 40f;

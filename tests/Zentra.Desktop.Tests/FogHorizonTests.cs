@@ -3,21 +3,19 @@ using System.Numerics;
 namespace Zentra.Desktop.Tests;
 
 /// <summary>
-/// A sky: its colour overhead, fading to the background's colour at the horizon. A wide ground plane fogged into
-/// the background's colour then meets the sky without an edge: down a column of the picture, from the top through
-/// the horizon onto the ground, no two neighbouring rows differ by more than a shade.
+/// A ground plane wider than the fog reaches, fogged into the background's colour, meets the sky without an edge:
+/// down a column of the picture, from the sky through the horizon onto the near ground, no two neighbouring rows
+/// differ by more than a shade. The ground's own green is far from the sky's blue, so a cut would show.
 /// </summary>
-public sealed class SkyTests
+public sealed class FogHorizonTests
 {
-    private static readonly Color Overhead = new(0.3f, 0.55f, 0.95f);
-    private static readonly Color Haze = new(0.85f, 0.9f, 0.95f);
+    private static readonly Color Sky = new(0.62f, 0.8f, 0.98f);
 
     [DisplayFact]
-    public void The_sky_fades_into_the_fogged_ground_at_the_horizon_without_an_edge()
+    public void Ground_fogged_into_the_skys_colour_meets_the_horizon_without_an_edge()
     {
-        var frame = Render(withSky: true);
+        var frame = Render();
 
-        AssertNear(Overhead, frame.PixelAt(270, 2));
         var steepest = 0f;
         var at = 0;
         for (var y = 1; y < frame.Height; y++)
@@ -26,46 +24,35 @@ public sealed class SkyTests
             if (step > steepest)
                 (steepest, at) = (step, y);
         }
-        // A shade: 6 of 255 in a channel. The ground's own green is far from the haze, so a cut would show.
+        // A shade: 6 of 255 in a channel.
         Assert.True(steepest <= 6f / 255f, $"rows {at - 1} and {at} differ by {steepest * 255f:F0}/255");
-    }
-
-    [DisplayFact]
-    public void Without_a_sky_colour_the_background_is_one_colour()
-    {
-        var frame = Render(withSky: false);
-
-        AssertNear(Haze, frame.PixelAt(270, 2));
-        AssertNear(Haze, frame.PixelAt(270, 200));
+        // And the column does run from sky onto green ground.
+        Assert.True(Difference(frame.PixelAt(270, 2), Sky) <= 2f / 255f, $"the top is {frame.PixelAt(270, 2)}");
+        Assert.True(Difference(frame.PixelAt(270, frame.Height - 2), Sky) > 0.2f, $"the bottom is {frame.PixelAt(270, frame.Height - 2)}");
     }
 
     private static float Difference(Color a, Color b) => MathF.Max(MathF.Abs(a.r - b.r), MathF.Max(MathF.Abs(a.g - b.g), MathF.Abs(a.b - b.b)));
 
-    private static void AssertNear(Color expected, Color seen) =>
-        Assert.True(Difference(expected, seen) <= 2f / 255f, $"the pixel is {seen}, not {expected}");
-
-    private static CapturedFrame Render(bool withSky)
+    private static CapturedFrame Render()
     {
         using var engine = new Engine(new EngineOptions { Seed = 7, LogToConsole = false, Headless = false });
-        engine.Scenes.Register(0, "Sky", _ => Build(engine, withSky));
+        engine.Scenes.Register(0, "Horizon", _ => Build(engine));
         engine.Scenes.LoadNow(0);
         var host = new DesktopHost(engine, new DesktopOptions { VSync = false, ScreenshotAt = 0.05f }) { CaptureToMemory = true };
         Assert.Equal(0, host.Run());
         return host.LastCapture ?? throw new InvalidOperationException("no capture");
     }
 
-    private static void Build(Engine engine, bool withSky)
+    private static void Build(Engine engine)
     {
         var settings = engine.GetSystem<RenderSettings>();
-        settings.backgroundColor = Haze;
-        settings.skyColor = withSky ? Overhead : null;
-        settings.skyFadeDegrees = 15f;
+        settings.backgroundColor = Sky;
         settings.fog = true;
         settings.fogStartDistance = 20f;
         settings.fogEndDistance = 80f;
-        settings.fogColor = Haze;
+        settings.fogColor = Sky;
 
-        // Level-headed enough that the horizon lies inside the view, a third of the way down.
+        // Looking down a little, so the horizon lies inside the view, a third of the way down.
         var camera = new GameObject("Camera");
         camera.transform.position = new Vector3(0, 4f, 0);
         camera.transform.rotation = ZMath.Euler(12f, 0, 0);
