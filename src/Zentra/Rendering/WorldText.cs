@@ -62,11 +62,37 @@ public sealed class WorldText : Component, IAlphaTarget
         ScreenBox(new CameraState.Projector(view), screenWidth, screenHeight, defaultFont);
 
     /// <summary>As the public one, with the view's figures worked out once for all texts of a frame.</summary>
-    internal (Rect Box, float Depth)? ScreenBox(in CameraState.Projector view, float screenWidth, float screenHeight, FontAsset? defaultFont = null)
+    internal (Rect Box, float Depth)? ScreenBox(in CameraState.Projector view, float screenWidth, float screenHeight, FontAsset? defaultFont = null) =>
+        text.Length == 0 ? null : ScreenBoxAt(view, view.WorldToScreen(transform.position, screenWidth, screenHeight), screenWidth, screenHeight, defaultFont);
+
+    /// <summary>
+    /// The tallest its box can be on a screen <paramref name="screenHeight"/> high, at any distance: each line at most
+    /// <see cref="MaxScreenShare"/> of the screen.
+    /// </summary>
+    internal float TallestBox(float screenHeight)
+    {
+        var t = text;
+        if (!ReferenceEquals(t, _linesOf))
+        {
+            _lines = 1;
+            foreach (var c in t)
+            {
+                if (c == '\n')
+                    _lines++;
+            }
+            _linesOf = t;
+        }
+        return screenHeight * MaxScreenShare * (1f + (_lines - 1) * FontMetrics.LineHeight);
+    }
+
+    private string? _linesOf;
+    private int _lines;
+
+    /// <summary>As <see cref="ScreenBox(CameraState, float, float, FontAsset?)"/> with its position on the screen already worked out.</summary>
+    internal (Rect Box, float Depth)? ScreenBoxAt(in CameraState.Projector view, Vector3 p, float screenWidth, float screenHeight, FontAsset? defaultFont = null)
     {
         if (text.Length == 0)
             return null;
-        var p = view.WorldToScreen(transform.position, screenWidth, screenHeight);
         if (p.Z <= CameraState.NearPlane || (maxDistance > 0f && p.Z > maxDistance))
             return null;
         var pixels = PixelHeight(view, p.Z, screenHeight);

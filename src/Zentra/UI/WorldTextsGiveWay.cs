@@ -40,7 +40,7 @@ public sealed class WorldTextsGiveWay : Component
         {
             foreach (var t in RenderWorld.Of(engine).Texts)
             {
-                if (t.isActiveAndEnabled && Crosses(t, kept, view, screen) && !_fading.Contains(t))
+                if (Crosses(t, kept, view, screen) && t.isActiveAndEnabled && !_fading.Contains(t))
                     _fading.Add(t);
             }
         }
@@ -59,8 +59,23 @@ public sealed class WorldTextsGiveWay : Component
         }
     }
 
-    private bool Crosses(WorldText t, Rect keep, in CameraState.Projector view, ScreenInfo screen) =>
-        t.ScreenBox(view, screen.width, screen.height, worldFont) is { } s && Overlaps(keep, s.Box);
+    /// <summary>
+    /// Whether the text's glyphs cross <paramref name="keep"/>. Most of a level's texts lie far above or below it on the
+    /// screen, or behind the camera: those are told by where their anchor lands and the tallest their box can be,
+    /// before their box is measured.
+    /// </summary>
+    private bool Crosses(WorldText t, Rect keep, in CameraState.Projector view, ScreenInfo screen)
+    {
+        if (t.text.Length == 0)
+            return false;
+        var p = view.WorldToScreen(t.transform.position, screen.width, screen.height);
+        if (p.Z <= CameraState.NearPlane)
+            return false;
+        var tallest = t.TallestBox(screen.height);
+        if (p.Y + tallest < keep.y || p.Y - tallest > keep.y + keep.height)
+            return false;
+        return t.ScreenBoxAt(view, p, screen.width, screen.height, worldFont) is { } s && Overlaps(keep, s.Box);
+    }
 
     protected internal override void OnDisable()
     {
