@@ -68,7 +68,7 @@ public static class PanelsBuilder
         UiBuilder.Text(howTo, "HowToText",
             "Drag sideways to steer (or A / D, the arrow keys, a gamepad); your weapon fires by itself.\n\nShoot gates to raise their numbers, then run through the best one. POWER is your year: the higher it climbs, the better your weapon.\n\nSpend coins on upgrades between runs.",
             42, Color.white, TextAlignment.TopCenter, new Vector2(0, -330), new Vector2(840, 640), UiAnchor.Top, looks.Font)
-            .Landscape(UiAnchor.Top, new Vector2(0, -200), new Vector2(1400, 380));
+            .Landscape(UiAnchor.Top, new Vector2(0, -200), new Vector2(1600, 380));
         settings.notes = UiBuilder.Flow(howTo, "Notes", new Vector2(0, 140), new Vector2(840, 260), NoteCell, Vector2.Zero, anchor: UiAnchor.Bottom)
             .Landscape(UiAnchor.Bottom, new Vector2(0, 100), new Vector2(1400, 180));
         // Where players look when they report a problem: the version, and the log file to send with it.
