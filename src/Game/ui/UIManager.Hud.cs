@@ -123,8 +123,9 @@ public sealed partial class UIManager
     }
 
     // Targets still falling apart when the run ends add their score up to two seconds later. The count goes
-    // on to the final score, and the best score is compared with what the count ends on, so the two numbers
-    // on the end screen always agree.
+    // on to the final score. The best is compared with the score as it stands when a count ends and stored at
+    // once; but while a late target's count is still to come, it is shown only when that count ends, so the
+    // best never reads above the score shown.
     private void CountScore(int from, int to, float duration)
     {
         _scoreCounting = true;
@@ -133,13 +134,23 @@ public sealed partial class UIManager
             {
                 _scoreCounting = false;
                 _countedScore = to;
-                if (score > highScore)
+                if (score > highScore && score != to)
                 {
+                    highScore = score;
+                    SaveHighScore();
+                    _bestNotShown = true;
+                }
+                else if (score > highScore || (_bestNotShown && score == to))
+                {
+                    _bestNotShown = false;
                     UpdateHighScore(score);
                     ShowNewBest();
                 }
             });
     }
+
+    // A best already stored that the end screen shows once the score's count has caught up with it.
+    private bool _bestNotShown;
 
     protected override void LateUpdate()
     {

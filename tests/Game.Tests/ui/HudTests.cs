@@ -97,7 +97,14 @@ public sealed class HudTests
         ui.ShowScore(18000);
         scene.Host.RunSeconds(lateBy);
         ui.score += 15000; // what a target's destruction adds
-        scene.Host.RunSeconds(2f);
+        // The best never reads above the score the count shows, nor before the count has reached it.
+        for (var frame = 0; frame < 120; frame++)
+        {
+            scene.Host.RunFrames(1);
+            var shown = int.Parse(ui.scoreText.text["Score: ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            var best = int.Parse(ui.highScoreText.text["High Score: ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(best <= shown, $"frame {frame}: {ui.highScoreText.text} over {ui.scoreText.text}");
+        }
 
         Assert.Equal("Score: 33000", ui.scoreText.text);
         Assert.Equal("High Score: 33000", ui.highScoreText.text);
