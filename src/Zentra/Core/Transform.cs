@@ -25,6 +25,9 @@ public sealed class Transform : Component
     /// <summary>The physics world's record of the bodies and colliders on this transform, told of every move.</summary>
     internal PhysicsNode? PhysicsNode;
 
+    /// <summary>The enabled world texts on this transform, told of every move so the texts' grid follows them.</summary>
+    internal List<WorldText>? WorldTexts;
+
     public Transform? parent { get; private set; }
     public IReadOnlyList<Transform> children => ChildList;
     public int childCount => ChildList.Count;
@@ -288,6 +291,11 @@ public sealed class Transform : Component
             _scaleDirty = true;
         Version++;
         PhysicsNode?.Moved(change == Change.Shape);
+        if (WorldTexts is { } texts)
+        {
+            foreach (var t in texts)
+                t.Moved();
+        }
         foreach (var c in ChildList)
             c.MarkDirty(change);
     }
