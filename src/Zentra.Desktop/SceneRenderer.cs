@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<int> _batchFirst = new();
     private readonly InstancedDraws _instances = new();
     private readonly List<(WorldText t, Vector3 screen, float fade)> _texts = new();
+    private readonly List<WorldText> _inView = new();
     private readonly List<MeshRenderer> _subjectRenderers = new();
     private readonly Camera3D _dummyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
@@ -454,7 +455,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _texts.Clear();
         var projector = new CameraState.Projector(view);
-        foreach (var t in world.Texts)
+        // Only the texts this camera could draw: a long level's far ones are not looked at.
+        world.TextGrid.InView(projector, width, height, _inView);
+        foreach (var t in _inView)
         {
             if (string.IsNullOrEmpty(t.text) || t.color.a <= 0.001f || !t.isActiveAndEnabled)
                 continue;
@@ -464,12 +467,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var fade = t.NearFade(p.Z) * Math.Clamp(t.giveWayFade, 0f, 1f);
             if (fade <= 0f)
                 continue;
-            if (p.X < -width || p.X > 2 * width || p.Y < -height || p.Y > 2 * height)
+            if (!WorldText.OnDrawnArea(p, width, height))
                 continue;
             _texts.Add((t, p, fade));
         }
-        // Far texts first, so nearer ones cover them.
-        _texts.Sort((a, b) => b.screen.Z.CompareTo(a.screen.Z));
+        _inView.Clear();
+        // Far texts first, so nearer ones cover them; at the same depth, the one made first first.
+        _texts.Sort((a, b) => b.screen.Z.CompareTo(a.screen.Z) is var c && c != 0 ? c : a.t.CreationIndex.CompareTo(b.t.CreationIndex));
         foreach (var (t, p, fade) in _texts)
         {
             var pixels = t.PixelHeight(projector, p.Z, height);

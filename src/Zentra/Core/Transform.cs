@@ -25,6 +25,9 @@ public sealed class Transform : Component
     /// <summary>The physics world's record of the bodies and colliders on this transform, told of every move.</summary>
     internal PhysicsNode? PhysicsNode;
 
+    /// <summary>The enabled world texts on this transform, told of every move so the texts' grid follows them.</summary>
+    internal List<WorldText>? WorldTexts;
+
     public Transform? parent { get; private set; }
     public IReadOnlyList<Transform> children => ChildList;
     public int childCount => ChildList.Count;
@@ -36,19 +39,19 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; MarkDirty(Change.Position); }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(Change.Turn); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(reshaped: true); }
+        set { _localScale = value; MarkDirty(Change.Shape); }
     }
 
     public Vector3 localEulerAngles
@@ -191,7 +194,7 @@ public sealed class Transform : Component
             q = Quaternion.Normalize(q * step);
         }
         _localRotation = q;
-        MarkDirty();
+        MarkDirty(Change.Turn);
     }
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
@@ -234,7 +237,7 @@ public sealed class Transform : Component
             rotation = worldRot;
             position = worldPos;
         }
-        MarkDirty(reshaped: true);
+        MarkDirty(Change.Shape);
 
         var isActive = gameObject.activeInHierarchy;
         if (wasActive != isActive)
@@ -268,17 +271,33 @@ public sealed class Transform : Component
         ForgetDerived();
     }
 
-    /// <summary>The world placement may have changed here and below; <paramref name="reshaped"/>: a new scale or parent, not only a new pose.</summary>
-    private void MarkDirty(bool reshaped = false)
+    /// <summary>What changed: a new position moves everything below but turns and scales nothing, a new turn scales nothing.</summary>
+    private enum Change
+    {
+        Position,
+        Turn,
+        /// <summary>A new scale or parent.</summary>
+        Shape,
+    }
+
+    /// <summary>The world placement may have changed here and below; the world values it cannot have changed stay cached.</summary>
+    private void MarkDirty(Change change)
     {
         _dirty = true;
         _inverseDirty = true;
-        _rotationDirty = true;
-        _scaleDirty = true;
+        if (change != Change.Position)
+            _rotationDirty = true;
+        if (change == Change.Shape)
+            _scaleDirty = true;
         Version++;
-        PhysicsNode?.Moved(reshaped);
+        PhysicsNode?.Moved(change == Change.Shape);
+        if (WorldTexts is { } texts)
+        {
+            foreach (var t in texts)
+                t.Moved();
+        }
         foreach (var c in ChildList)
-            c.MarkDirty(reshaped);
+            c.MarkDirty(change);
     }
 
     // A destroyed object keeps its version: nothing is told, but world values read later follow the new root.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Zentra;
@@ -211,6 +212,17 @@ public sealed partial class PhysicsWorld
         point = Vector3.Zero;
         sweptOnly = false;
         solid = false;
+        var dynamic = kind == ContactKind.Collision && (IsDynamic(p) || IsDynamic(q));
+        // Two spheres clearly apart, now and (sweeping) all along the way here, cannot meet: a shot passing by a coin
+        // is told so by arithmetic, and the general searches below decide only what lies near the edge.
+        if (p.Base is SphereShape sp && q.Base is SphereShape sq)
+        {
+            var reach = sp.Radius + sq.Radius + SphereSlack;
+            var nowReach = reach + (dynamic ? ContactMargin : 0f);
+            if ((p.Position - q.Position).LengthSquared() > nowReach * nowReach
+                && (!sweeping || SegmentDistanceSquared(p.PreviousPosition, motion, q.Position) > reach * reach))
+                return false;
+        }
         if (kind == ContactKind.Trigger)
         {
             if (NarrowPhase.Overlap(p.Base, q.Base, p.Orientation, q.Orientation, p.Position, q.Position))
@@ -219,7 +231,7 @@ public sealed partial class PhysicsWorld
                 return true;
             }
         }
-        else if (IsDynamic(p) || IsDynamic(q))
+        else if (dynamic)
         {
             // Apart by less than the margin counts: the distance search answers that without measuring an overlap.
             if (!NarrowPhase.Distance(p.Base, q.Base, p.Orientation, q.Orientation, p.Position, q.Position, out _, out _, out _, out var gap)
@@ -249,6 +261,17 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool IsDynamic(ColliderProxy p) => p.Body is { Kinematic: false };
+
+    /// <summary>Room left beyond two spheres' radii before arithmetic says they are apart (rounding, the searches' tolerance).</summary>
+    private const float SphereSlack = 1e-3f;
+
+    /// <summary>The squared distance from <paramref name="point"/> to the segment from <paramref name="start"/> along <paramref name="motion"/>.</summary>
+    private static float SegmentDistanceSquared(in JVector start, in JVector motion, in JVector point)
+    {
+        var length2 = motion.LengthSquared();
+        var t = length2 > 0f ? Math.Clamp(JVector.Dot(point - start, motion) / length2, 0f, 1f) : 0f;
+        return (start + motion * t - point).LengthSquared();
+    }
 
     private void Record(ColliderProxy p, ColliderProxy q, ContactKind kind, Vector3 point, bool sweptOnly, bool solid)
     {

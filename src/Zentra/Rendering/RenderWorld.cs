@@ -10,6 +10,9 @@ public sealed class RenderWorld : EngineSystem
     internal readonly List<MeshRenderer> Renderers = new();
     internal readonly List<Light> Lights = new();
     internal readonly List<WorldText> Texts = new();
+
+    /// <summary>The same texts by where they stand, for what one camera could draw (see <see cref="WorldTextGrid"/>).</summary>
+    internal readonly WorldTextGrid TextGrid = new();
     internal readonly List<ParticleSystem> ParticleSystems = new();
     internal readonly List<Glimmerfex> Glimmers = new();
     internal readonly List<RenderTextureCamera> TextureCameras = new();

@@ -25,7 +25,17 @@ public sealed class WorldText : Component, IAlphaTarget
     public float minimumPixelHeight { get; set; } = 14f;
 
     /// <summary>Drawn only while it is this close to the camera (0: always).</summary>
-    public float maxDistance { get; set; }
+    public float maxDistance
+    {
+        get => _maxDistance;
+        set
+        {
+            _maxDistance = value;
+            Moved();
+        }
+    }
+
+    private float _maxDistance;
 
     /// <summary>
     /// Nearer to the camera than this it fades out, and is gone at half of it (0: never): a text flying past the
@@ -62,12 +72,38 @@ public sealed class WorldText : Component, IAlphaTarget
         ScreenBox(new CameraState.Projector(view), screenWidth, screenHeight, defaultFont);
 
     /// <summary>As the public one, with the view's figures worked out once for all texts of a frame.</summary>
-    internal (Rect Box, float Depth)? ScreenBox(in CameraState.Projector view, float screenWidth, float screenHeight, FontAsset? defaultFont = null)
+    internal (Rect Box, float Depth)? ScreenBox(in CameraState.Projector view, float screenWidth, float screenHeight, FontAsset? defaultFont = null) =>
+        text.Length == 0 ? null : ScreenBoxAt(view, view.WorldToScreen(transform.position, screenWidth, screenHeight), screenWidth, screenHeight, defaultFont);
+
+    /// <summary>
+    /// The tallest its box can be on a screen <paramref name="screenHeight"/> high, at any distance: each line at most
+    /// <see cref="MaxScreenShare"/> of the screen.
+    /// </summary>
+    internal float TallestBox(float screenHeight)
+    {
+        var t = text;
+        if (!ReferenceEquals(t, _linesOf))
+        {
+            _lines = 1;
+            foreach (var c in t)
+            {
+                if (c == '\n')
+                    _lines++;
+            }
+            _linesOf = t;
+        }
+        return screenHeight * MaxScreenShare * (1f + (_lines - 1) * FontMetrics.LineHeight);
+    }
+
+    private string? _linesOf;
+    private int _lines;
+
+    /// <summary>As <see cref="ScreenBox(CameraState, float, float, FontAsset?)"/> with its position on the screen already worked out.</summary>
+    internal (Rect Box, float Depth)? ScreenBoxAt(in CameraState.Projector view, Vector3 p, float screenWidth, float screenHeight, FontAsset? defaultFont = null)
     {
         if (text.Length == 0)
             return null;
-        var p = view.WorldToScreen(transform.position, screenWidth, screenHeight);
-        if (p.Z <= CameraState.NearPlane || (maxDistance > 0f && p.Z > maxDistance))
+        if (p.Z <= CameraState.NearPlane || (maxDistance > 0f && p.Z > maxDistance) || !OnDrawnArea(p, screenWidth, screenHeight))
             return null;
         var pixels = PixelHeight(view, p.Z, screenHeight);
         var f = font ?? defaultFont;
@@ -98,6 +134,13 @@ public sealed class WorldText : Component, IAlphaTarget
         return (FontMetrics.LineWidth(_units, _letters, pixels), pixels);
     }
 
+    /// <summary>
+    /// Whether a text anchored at <paramref name="screen"/> is drawn at all: no farther off the screen than the screen's
+    /// own width or height (one farther could not reach into it).
+    /// </summary>
+    public static bool OnDrawnArea(Vector3 screen, float screenWidth, float screenHeight) =>
+        screen.X >= -screenWidth && screen.X <= 2f * screenWidth && screen.Y >= -screenHeight && screen.Y <= 2f * screenHeight;
+
     /// <summary>How much of its colour shows at <paramref name="depth"/> in front of the camera (1 beyond the near fade).</summary>
     public float NearFade(float depth)
     {
@@ -115,7 +158,32 @@ public sealed class WorldText : Component, IAlphaTarget
         set => color = color.WithAlpha(value);
     }
 
-    protected internal override void OnEnable() => RenderWorld.Of(gameObject.Engine).Texts.Add(this);
+    // Its place in the render world's grid of texts (WorldTextGrid).
+    private WorldTextGrid? _grid;
+    internal bool GridMember;
+    internal bool GridQueued;
+    internal WorldTextGrid.GridPlace GridPlace;
+    internal (int X, int Y, int Z) GridCell;
+    internal int GridSlot;
 
-    protected internal override void OnDisable() => RenderWorld.RemoveOne(RenderWorld.Of(gameObject.Engine).Texts, this);
+    /// <summary>Its transform or an ancestor moved, or its reach changed.</summary>
+    internal void Moved() => _grid?.Moved(this);
+
+    protected internal override void OnEnable()
+    {
+        var world = RenderWorld.Of(gameObject.Engine);
+        world.Texts.Add(this);
+        (transform.WorldTexts ??= new List<WorldText>(1)).Add(this);
+        _grid = world.TextGrid;
+        _grid.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        var world = RenderWorld.Of(gameObject.Engine);
+        RenderWorld.RemoveOne(world.Texts, this);
+        transform.WorldTexts?.Remove(this);
+        _grid?.Remove(this);
+        _grid = null;
+    }
 }

@@ -10,6 +10,7 @@ namespace Zentra;
 public sealed class WorldTextsGiveWay : Component
 {
     private readonly List<WorldText> _fading = new();
+    private readonly List<WorldText> _inView = new();
 
     /// <summary>The font of world texts that name none (the window's default).</summary>
     public FontAsset? worldFont { get; set; }
@@ -38,11 +39,14 @@ public sealed class WorldTextsGiveWay : Component
         var view = new CameraState.Projector(brain?.Current ?? default);
         if (keep is { } kept)
         {
-            foreach (var t in RenderWorld.Of(engine).Texts)
+            // Only the texts the camera could draw: a long level's far ones are not looked at.
+            RenderWorld.Of(engine).TextGrid.InView(view, screen.width, screen.height, _inView);
+            foreach (var t in _inView)
             {
-                if (t.isActiveAndEnabled && Crosses(t, kept, view, screen) && !_fading.Contains(t))
+                if (Crosses(t, kept, view, screen) && t.isActiveAndEnabled && !_fading.Contains(t))
                     _fading.Add(t);
             }
+            _inView.Clear();
         }
         for (var i = _fading.Count - 1; i >= 0; i--)
         {
@@ -59,8 +63,23 @@ public sealed class WorldTextsGiveWay : Component
         }
     }
 
-    private bool Crosses(WorldText t, Rect keep, in CameraState.Projector view, ScreenInfo screen) =>
-        t.ScreenBox(view, screen.width, screen.height, worldFont) is { } s && Overlaps(keep, s.Box);
+    /// <summary>
+    /// Whether the text's glyphs, where they are drawn, cross <paramref name="keep"/>. Most texts in view lie far above or
+    /// below it on the screen, or behind the camera: those are told by where their anchor lands and the tallest their
+    /// box can be, before their box is measured.
+    /// </summary>
+    private bool Crosses(WorldText t, Rect keep, in CameraState.Projector view, ScreenInfo screen)
+    {
+        if (t.text.Length == 0)
+            return false;
+        var p = view.WorldToScreen(t.transform.position, screen.width, screen.height);
+        if (p.Z <= CameraState.NearPlane)
+            return false;
+        var tallest = t.TallestBox(screen.height);
+        if (p.Y + tallest < keep.y || p.Y - tallest > keep.y + keep.height)
+            return false;
+        return t.ScreenBoxAt(view, p, screen.width, screen.height, worldFont) is { } s && Overlaps(keep, s.Box);
+    }
 
     protected internal override void OnDisable()
     {

@@ -13,6 +13,8 @@ public sealed class TransformTests
     [InlineData("scale root")]
     [InlineData("reparent middle")]
     [InlineData("rotate middle")]
+    [InlineData("move root")]
+    [InlineData("move root, then scale middle")]
     public void Cached_world_values_follow_every_change_above_them(string change)
     {
         using var host = new HeadlessHost();
@@ -43,6 +45,15 @@ public sealed class TransformTests
             case "rotate middle":
                 middle.Rotate(new Vector3(30f, 0f, 0f));
                 break;
+            case "move root":
+                root.localPosition = new Vector3(5f, 1f, -2f);
+                break;
+            case "move root, then scale middle":
+                root.localPosition = new Vector3(5f, 1f, -2f);
+                _ = leaf.rotation;
+                _ = leaf.lossyScale;
+                middle.localScale = new Vector3(0.5f, 2f, 1f);
+                break;
         }
 
         var expectedRotation = Quaternion.Normalize(Quaternion.Normalize(middle.parent!.localRotation * middle.localRotation) * leaf.localRotation);
@@ -50,6 +61,7 @@ public sealed class TransformTests
         Assert.True(MathF.Abs(Quaternion.Dot(expectedRotation, leaf.rotation)) > 0.99999f, $"{change}: rotation {leaf.rotation}, expected {expectedRotation}");
         Assert.Equal(expectedScale, leaf.lossyScale);
         Assert.True(Vector3.Distance(leaf.position, middle.TransformPoint(leaf.localPosition)) < 1e-5f);
+        Assert.True(Vector3.Distance(leaf.position, Vector3.Transform(leaf.localPosition, middle.localToWorldMatrix)) < 1e-5f);
 
         var target = new Vector3(4f, -2f, 7f);
         leaf.position = target;

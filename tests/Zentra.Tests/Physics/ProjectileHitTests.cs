@@ -89,6 +89,28 @@ public sealed class ProjectileHitTests
         Assert.Equal(1, panel.Log().Count("collision", "bullet"));
     }
 
+    /// <summary>
+    /// A fast small sphere passing a sphere (a shot past a coin) meets it when its path comes within the two radii,
+    /// even where it jumps across it between two steps, and not when the path stays clear of them.
+    /// </summary>
+    [Theory]
+    [InlineData(0.0f, 1)]
+    [InlineData(0.59f, 1)]
+    [InlineData(0.61f, 0)]
+    [InlineData(1.5f, 0)]
+    public void Fast_sphere_passing_a_sphere_meets_it_only_within_their_radii(float offset, int enters)
+    {
+        using var host = new HeadlessHost();
+        var coin = PhysicsScene.Sphere("coin", Vector3.Zero, 0.5f, trigger: true, withBody: false);
+        var shot = PhysicsScene.Sphere("shot", new Vector3(offset, 0f, -3.1f), 0.1f);
+        // 1.7 a step: from z = -1.4 it lands at 0.3 beyond the coin's middle, or at 2.0 without ever overlapping it.
+        shot.AddComponent<Mover>().velocity = new Vector3(0f, 0f, 102f);
+
+        host.RunFrames(5);
+
+        Assert.Equal(enters, coin.Log().Count("enter", "shot"));
+    }
+
     [Fact]
     public void Two_static_solids_never_collide_but_a_body_does()
     {
