@@ -14,7 +14,7 @@ public sealed class ActivityRange
 {
     private readonly Engine _engine;
     private readonly List<FarEntry> _awake = new();
-    private readonly Dictionary<(int X, int Y, int Z), List<FarEntry>> _cells = new();
+    private readonly Dictionary<long, List<FarEntry>> _cells = new(CellKey.Comparer);
     private Vector3? _focus;
     private float _radius = 150f;
 
@@ -150,7 +150,7 @@ public sealed class ActivityRange
             {
                 for (var z = cz - 1; z <= cz + 1; z++)
                 {
-                    if (!_cells.TryGetValue((x, y, z), out var cell))
+                    if (!_cells.TryGetValue(CellKey.Of(x, y, z), out var cell))
                         continue;
                     for (var i = cell.Count - 1; i >= 0; i--)
                     {
@@ -196,7 +196,8 @@ public sealed class ActivityRange
         e.Paused = true;
         e.Position = position;
         e.PausedAt = _logStart + _logCount;
-        e.Cell = CellOf(position);
+        var (x, y, z) = CellOf(position);
+        e.Cell = CellKey.Of(x, y, z);
         if (!_cells.TryGetValue(e.Cell, out var cell))
             _cells[e.Cell] = cell = new List<FarEntry>();
         e.Slot = cell.Count;

@@ -24,6 +24,6 @@ internal sealed class FarEntry
 
     // While paused: where it was, its cell, and the first logged frame it missed.
     public Vector3 Position;
-    public (int X, int Y, int Z) Cell;
+    public long Cell;
     public long PausedAt;
 }

@@ -163,7 +163,7 @@ public sealed class WorldText : Component, IAlphaTarget
     internal bool GridMember;
     internal bool GridQueued;
     internal WorldTextGrid.GridPlace GridPlace;
-    internal (int X, int Y, int Z) GridCell;
+    internal long GridCell;
     internal int GridSlot;
 
     /// <summary>Its transform or an ancestor moved, or its reach changed.</summary>

@@ -3,24 +3,24 @@ using System.Numerics;
 namespace Zentra;
 
 /// <summary>
-/// The enabled world texts sorted into cells by where they stand, so that a frame looks only at the texts a camera
-/// could draw, not at every text of a long level. A text with a <see cref="WorldText.maxDistance"/> is drawn only
-/// within that depth in front of the camera and with its anchor at most a screen's width or height off the screen
-/// (<see cref="WorldText.OnDrawnArea"/>): it lies inside the pyramid from the camera to that widened screen at the
-/// largest such depth, and so in a cell that the pyramid's bounding box touches. Texts that may be drawn at any
-/// depth (no maxDistance, or one beyond <see cref="Reach"/>) are looked at every time.
+/// The enabled world texts sorted into columns (cells across the ground, at any height) by where they stand, so that a
+/// frame looks only at the texts a camera could draw, not at every text of a long level. A text with a
+/// <see cref="WorldText.maxDistance"/> is drawn only within that depth in front of the camera and with its anchor at
+/// most a screen's width or height off the screen (<see cref="WorldText.OnDrawnArea"/>): it lies inside the pyramid from the
+/// camera to that widened screen at the largest such depth, and so in a column that the pyramid's bounding box touches.
+/// Texts that may be drawn at any depth (no maxDistance, or one beyond <see cref="Reach"/>) are looked at every time.
 /// A text's transform tells it of every move (its own or an ancestor's); moved texts are sorted in again at the next
 /// look, so a frame works out the positions only of what moved.
 /// </summary>
 internal sealed class WorldTextGrid
 {
-    /// <summary>Width of a cell, in world units.</summary>
+    /// <summary>Width of a column, in world units.</summary>
     public const float CellSize = 32f;
 
     /// <summary>Texts drawn farther than this (or at any depth) are kept apart and looked at every time.</summary>
     public const float Reach = 200f;
 
-    private readonly Dictionary<(int X, int Y, int Z), List<WorldText>> _cells = new();
+    private readonly Dictionary<long, List<WorldText>> _cells = new(CellKey.Comparer);
     private readonly List<WorldText> _everywhere = new();
     private readonly List<WorldText> _moved = new();
     private int _inCells;
@@ -68,9 +68,9 @@ internal sealed class WorldTextGrid
         if (_inCells == 0)
             return;
         var (min, max) = PyramidBounds(view.View, view.Focal, screenWidth / screenHeight, _deepest);
-        var (x0, y0, z0) = CellOf(min);
-        var (x1, y1, z1) = CellOf(max);
-        var cellsInBox = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) * ((long)z1 - z0 + 1);
+        var (x0, z0) = ColumnOf(min);
+        var (x1, z1) = ColumnOf(max);
+        var cellsInBox = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
         if (cellsInBox > _cells.Count)
         {
             // A box wider than the level: every cell, in the order they were made.
@@ -80,13 +80,10 @@ internal sealed class WorldTextGrid
         }
         for (var x = x0; x <= x1; x++)
         {
-            for (var y = y0; y <= y1; y++)
+            for (var z = z0; z <= z1; z++)
             {
-                for (var z = z0; z <= z1; z++)
-                {
-                    if (_cells.TryGetValue((x, y, z), out var cell))
-                        into.AddRange(cell);
-                }
+                if (_cells.TryGetValue(Key(x, z), out var cell))
+                    into.AddRange(cell);
             }
         }
     }
@@ -122,7 +119,7 @@ internal sealed class WorldTextGrid
             var d = t.maxDistance;
             if (d > 0f && d <= Reach)
             {
-                var cell = CellOf(t.transform.position);
+                var cell = Key(ColumnOf(t.transform.position));
                 if (t.GridPlace == GridPlace.Cell && t.GridCell == cell)
                     continue;
                 TakeOut(t);
@@ -173,8 +170,11 @@ internal sealed class WorldTextGrid
         list.RemoveAt(list.Count - 1);
     }
 
-    private static (int X, int Y, int Z) CellOf(Vector3 p) =>
-        ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Y / CellSize), (int)MathF.Floor(p.Z / CellSize));
+    private static (int X, int Z) ColumnOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+
+    private static long Key((int X, int Z) column) => CellKey.Of(column.X, column.Z);
+
+    private static long Key(int x, int z) => CellKey.Of(x, z);
 
     internal enum GridPlace : byte
     {
