@@ -38,8 +38,11 @@ internal sealed class BodyProxy
 
     public bool Removed;
 
-    /// <summary>Registration order, the order of the world's body list: changed bodies are handled in it.</summary>
+    /// <summary>Registration order: changed bodies are handled in it.</summary>
     public int Sequence { get; private set; }
+
+    /// <summary>Its place in the world's list of bodies.</summary>
+    public int Slot;
 
     public PhysicsNode? Node;
     public PhysicsNode? SpareNode;

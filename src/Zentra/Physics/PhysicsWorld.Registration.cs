@@ -8,7 +8,9 @@ namespace Zentra;
 public sealed partial class PhysicsWorld
 {
     private readonly List<ColliderProxy> _colliders = new();
+    // Bodies taking part, in no order: one leaves by the last taking its place.
     private readonly List<BodyProxy> _bodies = new();
+    private readonly List<ColliderProxy> _carried = new();
     private readonly List<Collider> _scratchColliders = new();
 
     // Proxies of destroyed colliders (by collider type) and rigid bodies, with their shapes and parked Jitter
@@ -173,6 +175,7 @@ public sealed partial class PhysicsWorld
         }
         var body = proxy.Body;
         rigidbody.Proxy = proxy;
+        proxy.Slot = _bodies.Count;
         _bodies.Add(proxy);
         proxy.Node = NodeOf(t, proxy.SpareNode);
         proxy.SpareNode = null;
@@ -201,15 +204,24 @@ public sealed partial class PhysicsWorld
         rigidbody.Proxy = null;
         proxy.Removed = true;
         // Its colliders fall back to a body higher up, or become static where they are.
-        foreach (var cp in proxy.Colliders.ToArray())
+        _carried.AddRange(proxy.Colliders);
+        foreach (var cp in _carried)
             RebuildShape(cp, FindBody(cp.Collider.transform, proxy));
+        _carried.Clear();
         WakeTouching(proxy.Body);
         if (proxy.Loose)
         {
             proxy.Loose = false;
             _looseBodies.Remove(proxy);
         }
-        _bodies.Remove(proxy);
+        // After shutdown the list is empty and the slot means nothing.
+        if (proxy.Slot < _bodies.Count && ReferenceEquals(_bodies[proxy.Slot], proxy))
+        {
+            var last = _bodies[^1];
+            _bodies[proxy.Slot] = last;
+            last.Slot = proxy.Slot;
+            _bodies.RemoveAt(_bodies.Count - 1);
+        }
         _dynamicBodies.Remove(proxy);
         _drifting.Remove(proxy);
         if (proxy.Node is { } node)

@@ -120,8 +120,13 @@ public sealed partial class PhysicsWorld
         _matrixChanged = false;
         foreach (var p in _colliders)
             MarkMoved(p);
-        foreach (var b in _bodies)
+        // In registration order, as the library's contacts were made.
+        _bodyWork.Clear();
+        _bodyWork.AddRange(_bodies);
+        _bodyWork.Sort(BySequence);
+        foreach (var b in _bodyWork)
             b.Body.ClearContactCache();
+        _bodyWork.Clear();
         RecheckLooseBodies();
     }
 
