@@ -53,6 +53,16 @@ internal sealed class LevelLengthBenchmark : IGameBenchmark
             var nearRatio = at4.NearUsPerFrame > 0 ? (r.NearUsPerFrame / at4.NearUsPerFrame).ToString("0.00", CultureInfo.InvariantCulture) : "-";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{n,7} {r.Frames,12} {r.UsPerFrame,10:0.0}   {ratio,5} {r.Shots,7:0.0} {r.AllFrames,12} {r.AllUsPerFrame,10:0.0}                   {r.NearFrames,15} {r.NearUsPerFrame,10:0.0}   {nearRatio,5} {r.NearShots,7:0.0}   {r.Fingerprint}"));
         }
+        foreach (var (n, r) in results)
+        {
+            BenchFigure.Print($"us_per_frame_x{n}", r.UsPerFrame);
+            BenchFigure.Print($"first_x4_us_per_frame_x{n}", r.NearUsPerFrame);
+        }
+        if (at4.UsPerFrame > 0 && results.FirstOrDefault(r => r.n == 32) is { n: 32 } at32)
+        {
+            BenchFigure.Print("x32_vs_x4", at32.Item2.UsPerFrame / at4.UsPerFrame);
+            BenchFigure.Print("first_x4_x32_vs_x4", at32.Item2.NearUsPerFrame / at4.NearUsPerFrame);
+        }
         Console.WriteLine("goal: x32 within 1.20 of x4");
         return 0;
     }
