@@ -227,7 +227,7 @@ public static class HudBuilder
         ui.newBestText.outlineWidth = 4f;
         ui.newBestText.outlineColor = Looks.Ink;
         ui.newBestText.gameObject.SetActive(false);
-        ui.newBestSound = Sound(card, "NewBestSound", AudioClip.Tone("new-best", 1318f, 0.35f, 0.35f, Waveform.Triangle, decay: 3f));
+        ui.newBestSound = Shapes.Sound(card, "NewBestSound", AudioClip.Tone("new-best", 1318f, 0.35f, 0.35f, Waveform.Triangle, decay: 3f));
         ui.fireRangeButton = UpgradeCard(end, "FireRangeButton", "FIRE RANGE", PaletteColour.FireRange, new Vector2(-250, 560), looks, effects, out ui.fireRangeLevelText, out ui.fireRangeCostText)
             .Landscape(OtherColumn, UpperCard, scale: CardScale);
         ui.incomeButton = UpgradeCard(end, "IncomeButton", "INCOME", Looks.Gold, new Vector2(250, 560), looks, effects, out ui.incomeLevelText, out ui.incomeCostText)
@@ -270,17 +270,8 @@ public static class HudBuilder
         coins.Completed += () => coins.gameObject.SetActive(false);
         coins.gameObject.SetActive(false);
         ui.purchaseCoins = coins;
-        ui.purchaseSound = Sound(canvas, "PurchaseSound", AudioClip.Tone("purchase", 1046f, 0.18f, 0.35f, Waveform.Triangle));
-        ui.refusedSound = Sound(canvas, "RefusedSound", AudioClip.Tone("refused", 150f, 0.2f, 0.35f, Waveform.Square));
-    }
-
-    private static AudioSource Sound(Component parent, string name, AudioClip clip)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, worldPositionStays: false);
-        var source = go.AddComponent<AudioSource>();
-        source.clip = clip;
-        return source;
+        ui.purchaseSound = Shapes.Sound(canvas, "PurchaseSound", AudioClip.Tone("purchase", 1046f, 0.18f, 0.35f, Waveform.Triangle));
+        ui.refusedSound = Shapes.Sound(canvas, "RefusedSound", AudioClip.Tone("refused", 150f, 0.2f, 0.35f, Waveform.Square));
     }
 
     private static Button UpgradeCard(Component parent, string name, string caption, PaletteColour kind, Vector2 pos, Looks looks, EffectTemplates effects,

@@ -48,8 +48,8 @@ public static class PanelsBuilder
 
         var popUp = group.gameObject.AddComponent<CanvasGroupController>();
         popUp._canvasGroup = group;
-        popUp._popUpOpenSound = Sound(group, "OpenSound", AudioClip.Tone("popup-open", 660f, 0.12f, 0.35f));
-        popUp._popUpCloseSound = Sound(group, "CloseSound", AudioClip.Tone("popup-close", 440f, 0.12f, 0.35f));
+        popUp._popUpOpenSound = Shapes.Sound(group, "OpenSound", AudioClip.Tone("popup-open", 660f, 0.12f, 0.35f));
+        popUp._popUpCloseSound = Shapes.Sound(group, "CloseSound", AudioClip.Tone("popup-close", 440f, 0.12f, 0.35f));
 
         var settings = group.gameObject.AddComponent<SettingsPopUp>();
         settings.settings = ProjectAssets.Load<SettingsSO>(ProjectAssets.Settings);
@@ -245,15 +245,6 @@ public static class PanelsBuilder
         button.gameObject.AddComponent<BaseButtonWithGameEvents>()._buttonEvent = ProjectAssets.Event(eventName);
         button.gameObject.SetActive(true);
         return button;
-    }
-
-    private static AudioSource Sound(Component parent, string name, AudioClip clip)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, worldPositionStays: false);
-        var source = go.AddComponent<AudioSource>();
-        source.clip = clip;
-        return source;
     }
 
     private static void Listen(GameObject on, string eventName, Action reaction)

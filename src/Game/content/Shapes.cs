@@ -3,7 +3,7 @@ using Zentra;
 
 namespace CopperHollow.Content;
 
-/// <summary>Builds models out of primitive meshes.</summary>
+/// <summary>Builds models out of primitive meshes, and the small objects the builders share.</summary>
 public static class Shapes
 {
     /// <summary>Depth from the camera at which a world label starts to fade; it is gone at half of it.</summary>
@@ -41,6 +41,14 @@ public static class Shapes
             go.transform.SetParent(parent, worldPositionStays: false);
         go.transform.localPosition = localPosition;
         return go;
+    }
+
+    /// <summary>An object of its own under <paramref name="parent"/> that plays <paramref name="clip"/> when asked.</summary>
+    public static AudioSource Sound(Component parent, string name, AudioClip clip)
+    {
+        var source = Empty(parent.transform, name, Vector3.Zero).AddComponent<AudioSource>();
+        source.clip = clip;
+        return source;
     }
 
     public static WorldText Label(Transform parent, string name, string text, float size, Color color, FontAsset font, Vector3 localPosition)

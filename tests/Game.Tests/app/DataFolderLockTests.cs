@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using CopperHollow.App;
+using Game.Tests.Fixtures;
 using Zentra;
 
 namespace Game.Tests.App;
@@ -19,7 +19,7 @@ public sealed class DataFolderLockTests : IDisposable
         using (var first = DataFolderLock.TryTake(_dir, out _, out _))
         {
             Assert.NotNull(first);
-            var (exit, output, error) = RunSecondGame();
+            var (exit, output, error) = GameProcess.Run("--headless", "--autoplay", "--data-dir", _dir);
 
             Assert.Equal(2, exit);
             Assert.Empty(output);
@@ -33,21 +33,6 @@ public sealed class DataFolderLockTests : IDisposable
         var again = new StringWriter();
         Assert.Equal(0, GameApp.Run(["--headless", "--autoplay", "--data-dir", _dir], again, TextWriter.Null));
         Assert.StartsWith("run 1: level 8 ", again.ToString()); // the saved level 7, played and advanced
-    }
-
-    private (int Exit, string Output, string Error) RunSecondGame()
-    {
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "CopperHollow.dll"), "--headless", "--autoplay", "--data-dir", _dir])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var game = Process.Start(start)!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var error = game.StandardError.ReadToEnd();
-        game.WaitForExit();
-        return (game.ExitCode, output.Result, error);
     }
 
     private Dictionary<string, string> Snapshot() =>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CopperHollow.Replay;
 using Game.Tests.Fixtures;
 using Game.Tests.Framework;
@@ -24,7 +23,7 @@ public sealed class CrossProcessReplayTests : IDisposable
     [Fact]
     public void Every_run_a_headless_game_recorded_in_another_process_replays_here_to_the_same_end()
     {
-        var (exit, output, error) = RecordSession();
+        var (exit, output, error) = GameProcess.Run("--headless", "--autoplay", "--runs", $"{Runs}", "--seed", $"{Seed}", "--data-dir", _dir);
         Assert.True(exit == 0, $"exit {exit}: {error}");
         Assert.Equal(Runs, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         var files = Directory.GetFiles(Path.Combine(_dir, ReplayFolder.FolderName), "*" + RunRecordingFile.Extension).Order(StringComparer.Ordinal).ToList();
@@ -44,21 +43,5 @@ public sealed class CrossProcessReplayTests : IDisposable
         }
         // The point of these runs: loose parts that meet each other in the step they are thrown.
         Assert.True(burst > 0, "no barrel burst in the recorded runs");
-    }
-
-    private (int Exit, string Output, string Error) RecordSession()
-    {
-        var start = new ProcessStartInfo("dotnet",
-            [Path.Combine(AppContext.BaseDirectory, "CopperHollow.dll"), "--headless", "--autoplay", "--runs", $"{Runs}", "--seed", $"{Seed}", "--data-dir", _dir])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var game = Process.Start(start)!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var error = game.StandardError.ReadToEnd();
-        game.WaitForExit();
-        return (game.ExitCode, output.Result, error);
     }
 }
