@@ -26,6 +26,11 @@ public sealed class ActivityRange
     private double _nextLookAt = double.NegativeInfinity;
     private (int X, int Y, int Z) _lookedFrom;
 
+    // Awake components measured within the radius are not measured again while their transform stays and the focus
+    // has gone less than their distance inside it (FarEntry.NearUntil); a new focus or radius starts this count
+    // anew, so every awake component is measured at the next check.
+    private int _nearEpoch;
+
     // The scaled time of every Update pass since the oldest pause still open; _log[0] is pass number _logStart.
     private float[] _log = new float[1024];
     private long _logStart;
@@ -60,6 +65,7 @@ public sealed class ActivityRange
             ResumeAll();
             _radius = value;
             _nextLookAt = double.NegativeInfinity;
+            _nearEpoch++;
         }
     }
 
@@ -84,6 +90,7 @@ public sealed class ActivityRange
         if (e.Tracked)
             return;
         e.Tracked = true;
+        e.NearUntil = double.NegativeInfinity;
         e.Slot = _awake.Count;
         _awake.Add(e);
     }
@@ -126,16 +133,29 @@ public sealed class ActivityRange
         }
         if (_lastFocus is { } last)
             _travel += Vector3.Distance(last, f);
+        else
+            _nearEpoch++;
         _lastFocus = f;
         var r2 = _radius * _radius;
         for (var i = _awake.Count - 1; i >= 0; i--)
         {
             var e = _awake[i];
+            var t = e.Owner.transform;
+            // Still as near as when last measured, give or take how far the focus has gone since: it stays awake.
+            if (_travel < e.NearUntil && t.Version == e.NearVersion && e.NearEpoch == _nearEpoch)
+                continue;
             if (e.Owner.Stage != ComponentStage.Started || !e.Pausable.CanPause)
                 continue;
-            var p = e.Owner.transform.position;
-            if (Vector3.DistanceSquared(p, f) > r2)
+            var p = t.position;
+            var d2 = Vector3.DistanceSquared(p, f);
+            if (d2 > r2)
+            {
                 Pause(e, p);
+                continue;
+            }
+            e.NearUntil = _travel + Math.Max(0.0, _radius - Math.Sqrt(d2) - 0.01 - 1e-4 * _radius);
+            e.NearVersion = t.Version;
+            e.NearEpoch = _nearEpoch;
         }
         if (PausedCount == 0)
             return;
@@ -193,6 +213,7 @@ public sealed class ActivityRange
         if (_focus is { } f)
             _nextLookAt = Math.Min(_nextLookAt, _travel + Slack(Vector3.DistanceSquared(position, f)));
         RemoveAt(_awake, e.Slot);
+        e.NearUntil = double.NegativeInfinity;
         e.Paused = true;
         e.Position = position;
         e.PausedAt = _logStart + _logCount;

@@ -22,6 +22,12 @@ internal sealed class FarEntry
     /// <summary>Place in the awake list, or in its cell's list while paused.</summary>
     public int Slot;
 
+    // While awake, after a check found it within the radius: it cannot be beyond it before the focus has gone
+    // NearUntil in all, unless its transform's version moves on from NearVersion, within the range's NearEpoch.
+    public double NearUntil;
+    public int NearVersion;
+    public int NearEpoch;
+
     // While paused: where it was, its cell, and the first logged frame it missed.
     public Vector3 Position;
     public long Cell;

@@ -48,18 +48,33 @@ public sealed class UiText : Graphic
     {
         var layout = rectTransform.ComputeLayout();
         var rect = layout.ScreenRect();
-        var f = font ?? defaultFont ?? gameObject.Engine.FindSystem<UiSystem>()?.DefaultFont;
+        var system = gameObject.Engine.FindSystem<UiSystem>();
+        var f = font ?? defaultFont ?? system?.DefaultFont;
         if (_drawText.Length == 0 || f is null || FontMetrics.Of(f.Path) is not { } metrics)
             return rect;
         var own = fontSize * layout.PixelScale;
         var wrap = wordWrap ? rect.width : float.PositiveInfinity;
-        var scaled = own * (gameObject.Engine.FindSystem<UiSystem>()?.textScale ?? 1f);
-        var box = metrics.Measure(_drawText, scaled, wrap);
-        if (scaled > own && (box.Width > rect.width || box.Height > rect.height))
-            box = metrics.Measure(_drawText, own, wrap);
+        var scaled = own * (system?.textScale ?? 1f);
+        if (!ReferenceEquals(_measured, _drawText) || !ReferenceEquals(_measuredWith, metrics)
+            || (own, scaled, wrap, rect.width, rect.height) != _measuredAt)
+        {
+            var measured = metrics.Measure(_drawText, scaled, wrap);
+            if (scaled > own && (measured.Width > rect.width || measured.Height > rect.height))
+                measured = metrics.Measure(_drawText, own, wrap);
+            _glyphBox = (measured.Width, measured.Height);
+            (_measured, _measuredWith, _measuredAt) = (_drawText, metrics, (own, scaled, wrap, rect.width, rect.height));
+        }
+        var box = _glyphBox;
         var (fx, fy) = AlignmentFractions(alignment);
         return new Rect(rect.x + (rect.width - box.Width) * fx, rect.y + (rect.height - box.Height) * fy, box.Width, box.Height);
     }
+
+    // The last glyph box measured and what it was measured from: a text that keeps its words, font, size and box is
+    // asked for it every frame (an interface text that world texts give way to) and measured once.
+    private string? _measured;
+    private FontMetrics? _measuredWith;
+    private (float Own, float Scaled, float Wrap, float Width, float Height) _measuredAt;
+    private (float Width, float Height) _glyphBox;
 
     /// <summary>Where along the width and height a box of this alignment sits: 0 left or top, 1 right or bottom.</summary>
     internal static (float X, float Y) AlignmentFractions(TextAlignment anchor) => anchor switch

@@ -101,8 +101,9 @@ public sealed class ActivityRangeTests : IDisposable
     }
 
     /// <summary>
-    /// After each frame's check exactly the components farther than the radius are paused, however the focus goes:
-    /// on along the line of them, back, standing still, a jump, and across the cells the paused ones are kept in.
+    /// After each frame's check exactly the components farther than the radius are paused, however the focus goes and
+    /// whichever of them move, alone or with a parent: on along the line of them, back, standing still, a jump, and
+    /// across the cells the paused ones are kept in.
     /// </summary>
     [Fact]
     public void Exactly_the_components_beyond_the_radius_are_paused_wherever_the_focus_goes()
@@ -112,9 +113,20 @@ public sealed class ActivityRangeTests : IDisposable
         var all = Enumerable.Range(0, 80)
             .Select(i => At<PausingAccumulator>(new Vector3(random.Range(-40f, 40f), random.Range(-5f, 5f), i * 7.5f + random.Range(-3f, 3f))))
             .ToList();
+        // Some move while awake (paused ones are judged where they paused), on their own or with a parent.
+        var carried = Enumerable.Range(0, 10).Select(i => At<PausingAccumulator>(new Vector3(i - 5f, 0f, 3f * i))).ToList();
+        foreach (var c in carried)
+            c.transform.SetParent(new GameObject("carrier").transform);
+        all.AddRange(carried);
         var focus = new Vector3(0f, 0f, -20f);
         for (var frame = 0; frame < 1500; frame++)
         {
+            var mover = all[frame % all.Count];
+            if (mover.Far is not { Paused: true })
+            {
+                var moved = mover.transform.parent ?? mover.transform;
+                moved.position += new Vector3(random.Range(-20f, 20f), 0f, random.Range(-20f, 20f));
+            }
             var move = (frame % 400) switch
             {
                 < 250 => new Vector3(random.Range(-0.2f, 0.2f), 0f, random.Range(0f, 1.2f)),
