@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 
 namespace Zentra;
 
@@ -334,8 +335,9 @@ internal sealed class Lifecycle
         private readonly List<Component?> _items = new();
         private readonly Dictionary<Component, int> _slots = new(ReferenceEqualityComparer.Instance);
 
-        // Beside each item: paused far from the action, its callback skipped without the component being looked at.
-        private readonly List<bool> _paused = new();
+        // One bit beside each item, set while it is in place and not paused far from the action: a run skips the
+        // paused ones 64 at a time, without the components being looked at (a long level pauses thousands).
+        private ulong[] _awake = new ulong[4];
         private bool _running;
         private int _cursor;
 
@@ -351,9 +353,12 @@ internal sealed class Lifecycle
         {
             if (_slots.ContainsKey(c))
                 return;
-            _slots[c] = _items.Count;
+            var slot = _items.Count;
+            _slots[c] = slot;
             _items.Add(c);
-            _paused.Add(false);
+            if ((slot >> 6) >= _awake.Length)
+                Array.Resize(ref _awake, _awake.Length * 2);
+            SetAwake(slot, true);
         }
 
         public void Remove(Component c)
@@ -361,14 +366,21 @@ internal sealed class Lifecycle
             if (!_slots.Remove(c, out var slot))
                 return;
             _items[slot] = null;
-            _paused[slot] = false;
+            SetAwake(slot, false);
             _firstHole = Math.Min(_firstHole, slot);
         }
 
         public void SetPaused(Component c, bool paused)
         {
             if (_slots.TryGetValue(c, out var slot))
-                _paused[slot] = paused;
+                SetAwake(slot, !paused);
+        }
+
+        private void SetAwake(int slot, bool awake)
+        {
+            ref var word = ref _awake[slot >> 6];
+            var bit = 1UL << (slot & 63);
+            word = awake ? word | bit : word & ~bit;
         }
 
         /// <summary>Inside a run, whether it has yet to reach <paramref name="c"/>.</summary>
@@ -381,16 +393,27 @@ internal sealed class Lifecycle
             _running = true;
             try
             {
-                for (var i = 0; i < count; i++)
+                var i = 0;
+                while (i < count)
                 {
                     // A component paused far from the action misses its callback; it is told of it when it catches up.
-                    if (_paused[i])
+                    // The bits are read afresh after every callback, which may pause or wake the ones ahead.
+                    var ahead = _awake[i >> 6] >> (i & 63);
+                    if (ahead == 0)
+                    {
+                        i = (i | 63) + 1;
                         continue;
+                    }
+                    i += BitOperations.TrailingZeroCount(ahead);
+                    if (i >= count)
+                        break;
                     var c = _items[i];
-                    if (c is null || c.Stage != ComponentStage.Started)
-                        continue;
-                    _cursor = i;
-                    owner.Invoke(c, _kind);
+                    if (c is not null && c.Stage == ComponentStage.Started)
+                    {
+                        _cursor = i;
+                        owner.Invoke(c, _kind);
+                    }
+                    i++;
                 }
             }
             finally
@@ -404,18 +427,22 @@ internal sealed class Lifecycle
         private void Compact()
         {
             var write = _firstHole;
-            for (var read = _firstHole; read < _items.Count; read++)
+            var count = _items.Count;
+            for (var read = _firstHole; read < count; read++)
             {
                 var c = _items[read];
                 if (c is null)
                     continue;
+                // Reading runs ahead of writing, so a bit is read before its place is written over.
+                var awake = (_awake[read >> 6] & (1UL << (read & 63))) != 0;
                 _items[write] = c;
-                _paused[write] = _paused[read];
+                SetAwake(write, awake);
                 _slots[c] = write;
                 write++;
             }
-            _items.RemoveRange(write, _items.Count - write);
-            _paused.RemoveRange(write, _paused.Count - write);
+            for (var i = write; i < count; i++)
+                SetAwake(i, false);
+            _items.RemoveRange(write, count - write);
             _firstHole = NoHole;
         }
     }

@@ -135,7 +135,19 @@ internal sealed class ColliderProxy
     /// <summary>World pose of the collider's shape frame from its transform now.</summary>
     public void ReadPose(out Vector3 position, out Quaternion rotation)
     {
-        position = Transform.TransformPoint(Collider.center);
-        rotation = Transform.rotation;
+        var t = Transform;
+        rotation = t.rotation;
+        // A centred collider on a root transform (a shot in flight) sits at the transform's own position: the
+        // matrix would give exactly that, except that it may turn a zero's sign, so a zero takes the matrix.
+        if (t.parent is null && Collider.center == Vector3.Zero)
+        {
+            var p = t.localPosition;
+            if (p.X != 0f && p.Y != 0f && p.Z != 0f)
+            {
+                position = p;
+                return;
+            }
+        }
+        position = t.TransformPoint(Collider.center);
     }
 }

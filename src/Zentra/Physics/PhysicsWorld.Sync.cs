@@ -23,7 +23,6 @@ public sealed partial class PhysicsWorld
     private const float WriteBackTurnDot = 0.9999999f;
 
     private static readonly Comparison<BodyProxy> BySequence = static (x, y) => x.Sequence.CompareTo(y.Sequence);
-    private static readonly Comparison<ColliderProxy> ByIndex = static (x, y) => x.Index.CompareTo(y.Index);
 
     /// <summary>Lists this short are sorted in place by insertion: they come nearly in order, one per moving thing.</summary>
     private const int ShortList = 32;
@@ -177,7 +176,11 @@ public sealed partial class PhysicsWorld
             node.QueuedForSync = false;
             foreach (var p in node.Colliders)
             {
-                if (!MovedWhileDormant(p))
+                if (MovedWhileDormant(p))
+                    continue;
+                if (MovesWithItsBody(p))
+                    p.SyncVersion = p.Transform.Version;
+                else
                     TakeCollider(p);
             }
         }
@@ -254,6 +257,19 @@ public sealed partial class PhysicsWorld
     private static bool MovedWhileDormant(ColliderProxy p) =>
         p.Body is { } carrier && IsDormant(carrier) && !p.ShapeDirty && p.Object.layer == p.Layer
         && ReferenceEquals(p.Transform.parent, p.Parent) && p.Transform.lossyScale == p.Scale;
+
+    /// <summary>
+    /// A collider on its body's own transform, only moved (a shot in flight): all <see cref="SyncCollider"/> would do is
+    /// note the transform's version, since the body brings the move in. Noted at once, it needs no place in the sorted work.
+    /// </summary>
+    private bool MovesWithItsBody(ColliderProxy p)
+    {
+        if (p.Removed || p.SyncStamp == _pass || p.ShapeDirty || p.Body is not { } carrier || IsDormant(carrier))
+            return false;
+        var t = p.Transform;
+        return ReferenceEquals(carrier.Rigidbody.transform, t) && p.Object.layer == p.Layer
+            && ReferenceEquals(t.parent, p.Parent) && t.lossyScale == p.Scale;
+    }
 
     /// <summary>
     /// A new scale alone (a hit punch, say) resizes the collider's shape where it is, as a rebuild would place it.
@@ -361,15 +377,19 @@ public sealed partial class PhysicsWorld
     }
 
     // Sequence numbers and list places are unique, so any sort gives the same order; a short list comes nearly
-    // sorted (bodies and colliders move in the order their components update) and is cheapest sorted by insertion.
-    private static void SortBySequence(List<BodyProxy> list)
+    // sorted (bodies and colliders move in the order their components update) and is cheapest sorted by insertion;
+    // a long one (many shots in flight) is sorted by its numbers copied beside it, with no comparer to call.
+    private void SortBySequence(List<BodyProxy> list)
     {
-        if (list.Count > ShortList)
+        var items = CollectionsMarshal.AsSpan(list);
+        if (items.Length > ShortList)
         {
-            list.Sort(BySequence);
+            var keys = SortKeys(items.Length);
+            for (var i = 0; i < items.Length; i++)
+                keys[i] = items[i].Sequence;
+            keys.Sort(items);
             return;
         }
-        var items = CollectionsMarshal.AsSpan(list);
         for (var i = 1; i < items.Length; i++)
         {
             var item = items[i];
@@ -380,14 +400,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void SortByIndex(List<ColliderProxy> list)
+    private void SortByIndex(List<ColliderProxy> list)
     {
-        if (list.Count > ShortList)
+        var items = CollectionsMarshal.AsSpan(list);
+        if (items.Length > ShortList)
         {
-            list.Sort(ByIndex);
+            var keys = SortKeys(items.Length);
+            for (var i = 0; i < items.Length; i++)
+                keys[i] = items[i].Index;
+            keys.Sort(items);
             return;
         }
-        var items = CollectionsMarshal.AsSpan(list);
         for (var i = 1; i < items.Length; i++)
         {
             var item = items[i];
@@ -396,6 +419,15 @@ public sealed partial class PhysicsWorld
                 items[j + 1] = items[j];
             items[j + 1] = item;
         }
+    }
+
+    private int[] _sortKeys = new int[ShortList * 4];
+
+    private Span<int> SortKeys(int count)
+    {
+        if (_sortKeys.Length < count)
+            _sortKeys = new int[Math.Max(count, _sortKeys.Length * 2)];
+        return _sortKeys.AsSpan(0, count);
     }
 
     private void StartBodyPass()

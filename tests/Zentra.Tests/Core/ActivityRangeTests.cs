@@ -244,6 +244,45 @@ public sealed class ActivityRangeTests : IDisposable
         Assert.Equal(reference.Value, far.Value);
     }
 
+    /// <summary>
+    /// Hundreds in one update list, paused and woken in runs across it as the focus goes along them, some destroyed
+    /// (the list closes up) and one woken from another component's Update while the pass is on its way to it: each
+    /// runs exactly the frames it is awake and catches up exactly the ones it missed.
+    /// </summary>
+    [Fact]
+    public void Hundreds_paused_and_woken_in_runs_each_miss_and_replay_exactly_their_far_frames()
+    {
+        Activity.radius = 20f;
+        var reader = At<Reader>(Vector3.Zero);
+        var reference = At<Accumulator>(Vector3.Zero);
+        var all = Enumerable.Range(0, 300).Select(i => At<PausingAccumulator>(new Vector3(i % 3, 0f, i * 2f))).ToList();
+        reader.Target = all[250];
+        reader.OnFrame = 200;
+        for (var frame = 0; frame < 420; frame++)
+        {
+            if (frame % 60 == 30)
+            {
+                var gone = all[(frame * 7) % all.Count];
+                all.Remove(gone);
+                Objects.Destroy(gone.gameObject);
+            }
+            Activity.focus = new Vector3(0f, 0f, frame * 1.5f);
+            Run(1);
+            foreach (var c in all)
+            {
+                if (!c.Far!.Paused)
+                    Assert.True(reference.Updates == c.Updates + c.CaughtUp, $"frame {frame}: one at {c.transform.position} ran {c.Updates} + {c.CaughtUp} of {reference.Updates}");
+            }
+        }
+        Assert.True(Activity.PausedCount > 100);
+        foreach (var c in all)
+        {
+            Activity.Resume(c);
+            Assert.Equal(reference.Updates, c.Updates + c.CaughtUp);
+            Assert.Equal(reference.Value, c.Value);
+        }
+    }
+
     [Fact]
     public void Without_a_focus_nothing_pauses()
     {
