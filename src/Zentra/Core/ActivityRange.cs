@@ -90,6 +90,7 @@ public sealed class ActivityRange
         if (e.Tracked)
             return;
         e.Tracked = true;
+        e.Transform.WatchMoves();
         e.NearUntil = double.NegativeInfinity;
         e.Slot = _awake.Count;
         _awake.Add(e);
@@ -115,11 +116,13 @@ public sealed class ActivityRange
                 e.Paused = false;
                 PausedCount--;
                 e.Tracked = false;
+                e.Transform.UnwatchMoves();
                 return;
             }
         }
         RemoveAt(_awake, e.Slot);
         e.Tracked = false;
+        e.Transform.UnwatchMoves();
     }
 
     /// <summary>The frame's check: awake components gone far pause, paused ones back in range catch up.</summary>
@@ -140,10 +143,10 @@ public sealed class ActivityRange
         for (var i = _awake.Count - 1; i >= 0; i--)
         {
             var e = _awake[i];
-            var t = e.Owner.transform;
             // Still as near as when last measured, give or take how far the focus has gone since: it stays awake.
-            if (_travel < e.NearUntil && t.Version == e.NearVersion && e.NearEpoch == _nearEpoch)
+            if (_travel < e.NearUntil && e.NearEpoch == _nearEpoch && e.Transform.Version == e.NearVersion)
                 continue;
+            var t = e.Transform;
             if (e.Owner.Stage != ComponentStage.Started || !e.Pausable.CanPause)
                 continue;
             var p = t.position;

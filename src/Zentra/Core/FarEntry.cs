@@ -9,9 +9,11 @@ internal sealed class FarEntry
     {
         Owner = owner;
         Pausable = pausable;
+        Transform = owner.transform;
     }
 
     public Component Owner { get; }
+    public Transform Transform { get; }
     public IPausesWhenFar Pausable { get; }
 
     /// <summary>Taking part: enabled, in the awake list or in a cell.</summary>

@@ -145,12 +145,20 @@ public sealed class GameObject : ZObject
     {
         if (!includeInactive && !activeInHierarchy)
             return null;
+        return FirstComponentBelow<T>(includeInactive);
+    }
+
+    private T? FirstComponentBelow<T>(bool includeInactive) where T : class
+    {
         var own = GetComponent<T>();
         if (own is not null)
             return own;
         foreach (var child in transform.ChildList)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var go = child.gameObject;
+            if (!includeInactive && (!go._activeSelf || go.IsDestroyed))
+                continue;
+            var found = go.FirstComponentBelow<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -168,8 +176,19 @@ public sealed class GameObject : ZObject
     {
         if (!includeInactive && !activeInHierarchy)
             return;
+        AddComponentsBelow(results, includeInactive);
+    }
+
+    // Below an object active in its hierarchy, a child is active when it is itself: the walk up to the root is made
+    // once, not for every object of the tree.
+    private void AddComponentsBelow<T>(List<T> results, bool includeInactive) where T : class
+    {
         GetComponents(results);
         foreach (var child in transform.ChildList)
-            child.gameObject.GetComponentsInChildren(results, includeInactive);
+        {
+            var go = child.gameObject;
+            if (includeInactive || (go._activeSelf && !go.IsDestroyed))
+                go.AddComponentsBelow(results, includeInactive);
+        }
     }
 }

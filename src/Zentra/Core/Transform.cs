@@ -22,18 +22,66 @@ public sealed class Transform : Component
     private bool _rotationDirty = true;
     private bool _scaleDirty = true;
 
-    /// <summary>The physics world's record of the bodies and colliders on this transform, told of every move.</summary>
-    internal PhysicsNode? PhysicsNode;
+    private PhysicsNode? _physicsNode;
+    private List<WorldText>? _worldTexts;
 
-    /// <summary>The enabled world texts on this transform, told of every move so the texts' grid follows them.</summary>
-    internal List<WorldText>? WorldTexts;
+    // How many watch the moves of this transform and of everything below it (physics records, world texts, the
+    // activity range's components). A move of a part of the tree that nothing watches and that
+    // is dirty already is not walked again: a dirty transform's descendants are all dirty (cleaning one reads its
+    // parent's world values, which cleans the parent first).
+    private int _watchedBelow;
+
+    /// <summary>The physics world's record of the bodies and colliders on this transform, told of every move.</summary>
+    internal PhysicsNode? PhysicsNode
+    {
+        get => _physicsNode;
+        set
+        {
+            if ((_physicsNode is null) != (value is null))
+                Watch(value is null ? -1 : 1);
+            _physicsNode = value;
+        }
+    }
+
+    /// <summary>An enabled world text on this transform: told of every move so the texts' grid follows it.</summary>
+    internal void AddWorldText(WorldText text)
+    {
+        (_worldTexts ??= new List<WorldText>(1)).Add(text);
+        Watch(1);
+    }
+
+    internal void RemoveWorldText(WorldText text)
+    {
+        if (_worldTexts?.Remove(text) == true)
+            Watch(-1);
+    }
+
+    /// <summary>Something reads <see cref="Version"/> of this transform from now on (until <see cref="UnwatchMoves"/>).</summary>
+    internal void WatchMoves() => Watch(1);
+
+    internal void UnwatchMoves() => Watch(-1);
+
+    private void Watch(int change)
+    {
+        for (var t = this; t is not null; t = t.parent)
+            t._watchedBelow += change;
+    }
+
+    private void AddWatchedAbove(int change)
+    {
+        for (var t = parent; t is not null; t = t.parent)
+            t._watchedBelow += change;
+    }
 
     public Transform? parent { get; private set; }
     public IReadOnlyList<Transform> children => ChildList;
     public int childCount => ChildList.Count;
     public Transform GetChild(int index) => ChildList[index];
 
-    /// <summary>Bumped whenever the world placement may have changed; lets readers cache derived data.</summary>
+    /// <summary>
+    /// Bumped whenever the world placement may have changed, while something watches this transform (its bodies and
+    /// colliders, its world texts, a component on it that pauses when far); lets those readers cache derived data.
+    /// </summary>
     public int Version { get; private set; }
 
     public Vector3 localPosition
@@ -222,9 +270,11 @@ public sealed class Transform : Component
         var worldScale = lossyScale;
         var wasActive = gameObject.activeInHierarchy;
 
+        AddWatchedAbove(-_watchedBelow);
         parent?.ChildList.Remove(this);
         parent = newParent;
         newParent?.ChildList.Add(this);
+        AddWatchedAbove(_watchedBelow);
         gameObject.Engine.Scenes.OnParentChanged(gameObject);
 
         if (worldPositionStays)
@@ -266,6 +316,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
+        AddWatchedAbove(-_watchedBelow);
         parent?.ChildList.Remove(this);
         parent = null;
         ForgetDerived();
@@ -283,6 +334,8 @@ public sealed class Transform : Component
     /// <summary>The world placement may have changed here and below; the world values it cannot have changed stay cached.</summary>
     private void MarkDirty(Change change)
     {
+        if (_watchedBelow == 0 && _dirty && (change == Change.Position || _rotationDirty) && (change != Change.Shape || _scaleDirty))
+            return;
         _dirty = true;
         _inverseDirty = true;
         if (change != Change.Position)
@@ -291,7 +344,7 @@ public sealed class Transform : Component
             _scaleDirty = true;
         Version++;
         PhysicsNode?.Moved(change == Change.Shape);
-        if (WorldTexts is { } texts)
+        if (_worldTexts is { } texts)
         {
             foreach (var t in texts)
                 t.Moved();

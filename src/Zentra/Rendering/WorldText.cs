@@ -173,7 +173,7 @@ public sealed class WorldText : Component, IAlphaTarget
     {
         var world = RenderWorld.Of(gameObject.Engine);
         world.Texts.Add(this);
-        (transform.WorldTexts ??= new List<WorldText>(1)).Add(this);
+        transform.AddWorldText(this);
         _grid = world.TextGrid;
         _grid.Add(this);
     }
@@ -182,7 +182,7 @@ public sealed class WorldText : Component, IAlphaTarget
     {
         var world = RenderWorld.Of(gameObject.Engine);
         RenderWorld.RemoveOne(world.Texts, this);
-        transform.WorldTexts?.Remove(this);
+        transform.RemoveWorldText(this);
         _grid?.Remove(this);
         _grid = null;
     }

@@ -50,7 +50,7 @@ public sealed class UiText : Graphic
         var rect = layout.ScreenRect();
         var system = gameObject.Engine.FindSystem<UiSystem>();
         var f = font ?? defaultFont ?? system?.DefaultFont;
-        if (_drawText.Length == 0 || f is null || FontMetrics.Of(f.Path) is not { } metrics)
+        if (_drawText.Length == 0 || f?.Metrics is not { } metrics)
             return rect;
         var own = fontSize * layout.PixelScale;
         var wrap = wordWrap ? rect.width : float.PositiveInfinity;

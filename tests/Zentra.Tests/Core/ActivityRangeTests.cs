@@ -323,6 +323,7 @@ public sealed class ActivityRangeTests : IDisposable
         var inOne = new GameObject("b").transform;
         stepwise.localRotation = inOne.localRotation = ZMath.Euler(5f, 10f, 15f);
         var times = Enumerable.Range(0, 500).Select(i => Steps[i % Steps.Length]).ToArray();
+        inOne.WatchMoves();
         var version = inOne.Version;
 
         foreach (var dt in times)

@@ -69,6 +69,75 @@ public sealed class TransformTests
         Assert.True(Vector3.Distance(leaf.localPosition, middle.InverseTransformPoint(target)) < 1e-5f);
     }
 
+    /// <summary>
+    /// Moves of parts of a tree that nothing watches and nothing reads are not walked again, but a watched transform
+    /// below them is told of every one: its version moves on exactly as in the same tree read whole after every step,
+    /// through moves, turns, scales, reads that clean part of the chain, and its branch moved under another tree and back.
+    /// </summary>
+    [Fact]
+    public void A_watched_transform_is_told_of_every_move_above_it_however_little_else_is_watched()
+    {
+        using var host = new HeadlessHost();
+        (Transform Root, Transform Middle, Transform Leaf, Transform Other) Tree()
+        {
+            var root = new GameObject("root").transform;
+            var middle = new GameObject("middle").transform;
+            var leaf = new GameObject("leaf").transform;
+            var beside = new GameObject("beside").transform;
+            var other = new GameObject("other").transform;
+            middle.SetParent(root);
+            leaf.SetParent(middle);
+            beside.SetParent(middle);
+            leaf.WatchMoves();
+            return (root, middle, leaf, other);
+        }
+        // The same tree read whole after every step: nothing in it is left dirty, so every move walks all below it.
+        var seen = Tree();
+        var read = Tree();
+        var steps = new Action<(Transform Root, Transform Middle, Transform Leaf, Transform Other)>[]
+        {
+            t => t.Root.position += Vector3.UnitX,
+            t => t.Root.position += Vector3.UnitZ,
+            t => t.Middle.Rotate(new Vector3(0f, 10f, 0f)),
+            t => t.Root.localScale = new Vector3(2f),
+            t => _ = t.Middle.localToWorldMatrix,
+            t => t.Root.position += Vector3.UnitY,
+            t => t.Middle.SetParent(t.Other),
+            t => t.Root.position += Vector3.UnitX,
+            t => t.Other.Rotate(new Vector3(5f, 0f, 0f)),
+            t => _ = t.Leaf.position,
+            t => t.Other.position += Vector3.UnitX,
+            t => t.Middle.SetParent(t.Root, worldPositionStays: false),
+            t => t.Root.position += Vector3.UnitZ,
+            t => t.Leaf.UnwatchMoves(),
+            t => t.Root.position += Vector3.UnitZ,
+            t => t.Leaf.WatchMoves(),
+            t => t.Root.Rotate(new Vector3(0f, 0f, 15f)),
+        };
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (before, beforeRead) = (seen.Leaf.Version, read.Leaf.Version);
+            steps[i](seen);
+            steps[i](read);
+            foreach (var t in new[] { read.Root, read.Other })
+                ReadAll(t);
+            // While it is not watched, nothing is promised.
+            if (i != 14)
+                Assert.True(read.Leaf.Version - beforeRead == seen.Leaf.Version - before, $"step {i}: version {before} -> {seen.Leaf.Version}, {beforeRead} -> {read.Leaf.Version} when read whole");
+        }
+        ReadAll(seen.Root);
+        Assert.Equal(read.Leaf.localToWorldMatrix, seen.Leaf.localToWorldMatrix);
+
+        static void ReadAll(Transform t)
+        {
+            _ = t.worldToLocalMatrix;
+            _ = t.rotation;
+            _ = t.lossyScale;
+            foreach (var c in t.children)
+                ReadAll(c);
+        }
+    }
+
     /// <summary>Turns made from Euler angles are reused while the angles repeat: alternating angles must each turn by their own.</summary>
     [Fact]
     public void Rotate_turns_by_the_angles_given_when_they_repeat_and_when_they_alternate()
