@@ -344,6 +344,7 @@ internal sealed class Lifecycle
         // The first hole: everything before it is in place already (components switched off are mostly recent ones).
         private const int NoHole = int.MaxValue;
         private int _firstHole = NoHole;
+        private int _holes;
 
         public CallbackList(CallbackKind kind) => _kind = kind;
 
@@ -368,6 +369,7 @@ internal sealed class Lifecycle
             _items[slot] = null;
             SetAwake(slot, false);
             _firstHole = Math.Min(_firstHole, slot);
+            _holes++;
         }
 
         public void SetPaused(Component c, bool paused)
@@ -420,7 +422,9 @@ internal sealed class Lifecycle
             {
                 _running = false;
             }
-            if (_firstHole != NoHole)
+            // Holes cost a run next to nothing (their bits are clear), so the list closes up only once they are
+            // many: a shot leaving its pool every few frames would otherwise move every component after it.
+            if (_holes > 0 && _holes * 8 >= _items.Count)
                 Compact();
         }
 
@@ -443,6 +447,7 @@ internal sealed class Lifecycle
             for (var i = write; i < count; i++)
                 SetAwake(i, false);
             _items.RemoveRange(write, count - write);
+            _holes = 0;
             _firstHole = NoHole;
         }
     }

@@ -137,9 +137,10 @@ internal sealed class ColliderProxy
     {
         var t = Transform;
         rotation = t.rotation;
-        // A centred collider on a root transform (a shot in flight) sits at the transform's own position: the
-        // matrix would give exactly that, except that it may turn a zero's sign, so a zero takes the matrix.
-        if (t.parent is null && Collider.center == Vector3.Zero)
+        // A centred collider on a transform placed as its parent's space is the world's (a shot in flight, under
+        // its pool at the root) sits at the transform's own position: the matrix would give exactly that, except
+        // that it may turn a zero's sign, so a zero takes the matrix.
+        if (Collider.center == Vector3.Zero && (t.parent is not { } parent || parent.localToWorldMatrix.IsIdentity))
         {
             var p = t.localPosition;
             if (p.X != 0f && p.Y != 0f && p.Z != 0f)
