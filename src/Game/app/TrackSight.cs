@@ -38,21 +38,96 @@ internal sealed class TrackSight
     // Reused for the doors of one sliding gate at a time: steering every frame allocates nothing.
     private readonly List<SGCollider> _doors = new();
 
-    /// <summary>Looks the level's pieces up; they exist from the level's first frame.</summary>
+    // The level's components as one walk finds them, and each kind's share of them, in that order.
+    private readonly List<Component> _found = new();
+    private readonly List<Gate> _foundGates = new();
+    private readonly List<Money> _foundMoney = new();
+    private readonly List<Obstacle> _foundBarrels = new();
+    private readonly List<Spike> _foundSaws = new();
+    private readonly List<EndingObstacle> _foundTargets = new();
+    private readonly List<MovementChanger> _foundZones = new();
+    private readonly List<EnemyStickman> _foundStickmen = new();
+    private readonly List<PunchBagsManager> _foundStacks = new();
+    private readonly List<SlidingGate> _foundSlidingGates = new();
+
+    /// <summary>
+    /// Looks the level's pieces up; they exist from the level's first frame. One walk over every object sorts them by
+    /// kind (a walk per kind went over a long level's thousands of objects ten times); gates are taken from
+    /// switched-off objects too, the rest only where they and everything above them are switched on.
+    /// </summary>
     public void Refresh()
     {
-        _gates.Fill(Objects.FindAll<Gate>(includeInactive: true));
-        Objects.FindAll(_coinGates);
-        _money.Fill(Objects.FindAll<Money>());
-        _barrels.Fill(Objects.FindAll<Obstacle>());
-        _saws.Fill(Objects.FindAll<Spike>());
-        _targets.Fill(Objects.FindAll<EndingObstacle>().Where(t => t.IsInLevelObstacle));
-        _zones.Fill(Objects.FindAll<MovementChanger>());
-        _stickmen.Fill(Objects.FindAll<EnemyStickman>());
-        _stacks.Fill(Objects.FindAll<PunchBagsManager>());
-        _slidingGates.Fill(Objects.FindAll<SlidingGate>());
+        Objects.FindAll(_found, includeInactive: true);
+        _foundGates.Clear();
+        _coinGates.Clear();
+        _foundMoney.Clear();
+        _foundBarrels.Clear();
+        _foundSaws.Clear();
+        _foundTargets.Clear();
+        _foundZones.Clear();
+        _foundStickmen.Clear();
+        _foundStacks.Clear();
+        _foundSlidingGates.Clear();
+        foreach (var c in _found)
+        {
+            switch (c)
+            {
+                case Gate gate:
+                    _foundGates.Add(gate);
+                    break;
+                case CoinGate coin when IsOn(coin):
+                    _coinGates.Add(coin);
+                    break;
+                case Money money when IsOn(money):
+                    _foundMoney.Add(money);
+                    break;
+                case Obstacle barrel when IsOn(barrel):
+                    _foundBarrels.Add(barrel);
+                    break;
+                case Spike saw when IsOn(saw):
+                    _foundSaws.Add(saw);
+                    break;
+                case EndingObstacle target when IsOn(target) && target.IsInLevelObstacle:
+                    _foundTargets.Add(target);
+                    break;
+                case MovementChanger zone when IsOn(zone):
+                    _foundZones.Add(zone);
+                    break;
+                case EnemyStickman stickman when IsOn(stickman):
+                    _foundStickmen.Add(stickman);
+                    break;
+                case PunchBagsManager stack when IsOn(stack):
+                    _foundStacks.Add(stack);
+                    break;
+                case SlidingGate sliding when IsOn(sliding):
+                    _foundSlidingGates.Add(sliding);
+                    break;
+            }
+        }
+        _found.Clear();
+        _gates.Fill(_foundGates);
+        _money.Fill(_foundMoney);
+        _barrels.Fill(_foundBarrels);
+        _saws.Fill(_foundSaws);
+        _targets.Fill(_foundTargets);
+        _zones.Fill(_foundZones);
+        _stickmen.Fill(_foundStickmen);
+        _stacks.Fill(_foundStacks);
+        _slidingGates.Fill(_foundSlidingGates);
         _shoot.Clear();
         _side.Clear();
+    }
+
+    // Where a search of active objects finds it: its object and every one above it switched on and not destroyed.
+    private static bool IsOn(Component c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var go = t.gameObject;
+            if (!go.activeSelf || go.IsDestroyed)
+                return false;
+        }
+        return true;
     }
 
     public float ChooseLane(Player player)
