@@ -72,6 +72,7 @@ internal sealed class ColliderProxy
     /// <summary>Its shape is off its body, kept by the world with the box Jitter's tree would hold for it.</summary>
     public bool Loose;
     public JBoundingBox LooseBox;
+    public int LooseBoxStep;
 
     public int SyncVersion = -1;
     public int DetectVersion = -1;

@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         _ended.Clear();
 
         CollectMoved();
-        RefreshLooseBoxes();
+        RefreshLooseLayers();
 
         foreach (var p in _moved)
         {
@@ -184,7 +184,7 @@ public sealed partial class PhysicsWorld
             return;
         foreach (var q in _looseColliders)
         {
-            if ((meets & (1u << (q.Layer & 31))) != 0 && !JBoundingBox.Disjoint(q.LooseBox, box))
+            if ((meets & (1u << (q.Layer & 31))) != 0 && !JBoundingBox.Disjoint(LooseBoxOf(q), box))
                 Consider(p, q, motion, sweeping);
         }
     }

@@ -133,20 +133,28 @@ public sealed partial class PhysicsWorld
             UpdateLooseness(_looseBodies[i]);
     }
 
-    /// <summary>
-    /// The box Jitter's tree would hold for each loose shape (its body's pose as written, the shape's place on it),
-    /// and the layers loose colliders are on now.
-    /// </summary>
-    private void RefreshLooseBoxes()
+    /// <summary>The layers loose colliders are on now.</summary>
+    private void RefreshLooseLayers()
     {
         var layers = 0u;
         foreach (var p in _looseColliders)
+            layers |= 1u << (p.Layer & 31);
+        _looseLayers = layers;
+    }
+
+    /// <summary>
+    /// The box Jitter's tree would hold for a loose shape (its body's pose as written, the shape's place on it), worked
+    /// out once a detection, when a collider on a layer it meets first looks at it: most shots are looked at by nothing.
+    /// </summary>
+    private ref readonly JBoundingBox LooseBoxOf(ColliderProxy p)
+    {
+        if (p.LooseBoxStep != _stepIndex)
         {
             ref var data = ref p.Body!.Body.Data;
             p.Shape!.CalculateBoundingBox(data.Orientation, data.Position, out p.LooseBox);
-            layers |= 1u << (p.Layer & 31);
+            p.LooseBoxStep = _stepIndex;
         }
-        _looseLayers = layers;
+        return ref p.LooseBox;
     }
 
     /// <summary>
