@@ -116,7 +116,11 @@ internal sealed class TrackSight
         _slidingGates.Fill(_foundSlidingGates);
         _shoot.Clear();
         _side.Clear();
+        _cantCollide = LayerMask.NameToLayer("CantCollidePlayer");
     }
+
+    // The layer of pieces the character passes through, looked up by name once per run.
+    private int _cantCollide;
 
     // Where a search of active objects finds it: its object and every one above it switched on and not destroyed.
     private static bool IsOn(Component c)
@@ -282,7 +286,7 @@ internal sealed class TrackSight
                     Block(saw, p.X, box.size.X / 2f);
             }
         }
-        var cantCollide = LayerMask.NameToLayer("CantCollidePlayer");
+        var cantCollide = _cantCollide;
         foreach (var barrel in _barrels.Between(pos.Z - Behind, pos.Z + Reach))
         {
             if (!barrel.IsAlive() || barrel.currentHealth <= 0f || barrel.gameObject.layer == cantCollide)

@@ -15,6 +15,9 @@ internal sealed class TrackWindow<T> where T : Component
     private float[] _z = [];
     private int[] _byZ = [];
 
+    // The stretch _view holds: a frame asks for the same stretch more than once (hazards, then what to shoot).
+    private (float From, float To)? _viewOf;
+
     public int Count => _items.Count;
 
     public void Fill(IEnumerable<T> items)
@@ -29,11 +32,15 @@ internal sealed class TrackWindow<T> where T : Component
             _byZ[i] = i;
         }
         Array.Sort(_z, _byZ);
+        _viewOf = null;
     }
 
     /// <summary>Every piece that stood within [<paramref name="from"/>, <paramref name="to"/>] along the track, in the found order.</summary>
     public List<T> Between(float from, float to)
     {
+        if (_viewOf == (from, to))
+            return _view;
+        _viewOf = (from, to);
         _picked.Clear();
         var at = LowerBound(from);
         for (var i = at; i < _z.Length && _z[i] <= to; i++)

@@ -20,7 +20,7 @@ internal static class WorldFingerprint
 
     private static void Add(ref Fnv64 hash, GameObject go)
     {
-        if (!go.IsAlive() || go.GetComponent<RectTransform>() is not null || go.GetComponent<Canvas>() is not null)
+        if (!go.IsAlive() || IsInterface(go))
             return;
         var t = go.transform;
         hash.Add(go.name);
@@ -42,5 +42,17 @@ internal static class WorldFingerprint
         hash.Add((uint)children);
         for (var i = 0; i < children; i++)
             Add(ref hash, t.GetChild(i).gameObject);
+    }
+
+    // Part of the HUD: a live rectangle or canvas on it. One pass over its components, each told by its exact type.
+    private static bool IsInterface(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectTransform or Canvas && !components[i].IsDestroyed)
+                return true;
+        }
+        return false;
     }
 }

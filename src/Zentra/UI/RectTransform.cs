@@ -112,11 +112,10 @@ public sealed class RectTransform : Component, IAnchoredTarget
             var rootIndex = -1;
             for (var t = transform; t is not null; t = t.parent)
             {
-                var rt = t.gameObject.GetComponent<RectTransform>();
+                var rt = UiPartsOf(t.gameObject, out var canvas);
                 if (rt is null)
                     continue;
                 chain.Add(rt);
-                var canvas = t.gameObject.GetComponent<Canvas>();
                 if (canvas is not null)
                 {
                     rootCanvas = canvas;
@@ -144,6 +143,26 @@ public sealed class RectTransform : Component, IAnchoredTarget
         {
             chain.RemoveRange(start, chain.Count - start);
         }
+    }
+
+    /// <summary>
+    /// The object's first live rectangle and first live canvas, found in one pass over its components by their exact
+    /// types: a layout is worked out up the whole chain of its parents, often every frame.
+    /// </summary>
+    private static RectTransform? UiPartsOf(GameObject go, out Canvas? canvas)
+    {
+        RectTransform? rect = null;
+        canvas = null;
+        foreach (var c in go.ComponentList)
+        {
+            if (c.IsDestroyed)
+                continue;
+            if (c is RectTransform r)
+                rect ??= r;
+            else if (c is Canvas k)
+                canvas ??= k;
+        }
+        return rect;
     }
 
     private UiLayout ComputeParentLayout()
