@@ -18,6 +18,8 @@ public sealed class CrashTests : IDisposable
         // runs out decides what can be done: now and then the runtime itself cannot go on and aborts (code 134, with
         // its own "Out of memory." or a line of its native layer), and now and then every session catches its own
         // failure (code 1).
+        // And now and then the first failure to reach the top is one the shortage caused elsewhere (a collection left
+        // half changed, a type that could not be set up), reported the same way under its own name.
         // None of them prints a stack trace; a later try meets the exception at the top, as nine tries in ten do.
         const int attempts = 6;
         var crashFolder = Path.Combine(_home, "copper-hollow", CrashReporter.FolderName);
@@ -35,14 +37,18 @@ public sealed class CrashTests : IDisposable
                 continue;
             }
 
+            // Whatever stopped it: one line naming it and its report, and the crash code.
             Assert.Equal(CrashReporter.ExitCode, exit);
             var line = Assert.Single(lines);
             Assert.StartsWith($"{ToolsApp.Name}: stopped on an unexpected error: ", line);
-            Assert.Contains("OutOfMemoryException", line);
             var report = Assert.Single(Directory.GetFiles(crashFolder));
             Assert.Contains(report, line);
             var text = File.ReadAllText(report);
             Assert.Contains("Command line: --check-levels", text);
+            if (!line.Contains("OutOfMemoryException", StringComparison.Ordinal) && attempt < attempts)
+                continue;
+
+            Assert.Contains("OutOfMemoryException", line);
             Assert.Contains("System.OutOfMemoryException", text);
             return;
         }
