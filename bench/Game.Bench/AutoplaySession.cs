@@ -1,8 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
 using CopperHollow.App;
-using CopperHollow.Content;
-using CopperHollow.Data;
 using Zentra;
 
 namespace CopperHollow.Bench;
@@ -19,9 +17,7 @@ internal sealed class AutoplaySession : IDisposable
 
     public AutoplaySession(int runs, ulong seed = 3, string? assetsDir = null)
     {
-        var assets = assetsDir ?? GameData.FindAssetsDirectory() ?? throw new InvalidOperationException("assets/ not found");
-        if (!GameContent.TryLoad(assets, out var content, out var error))
-            throw new InvalidOperationException(error);
+        var content = BenchContent.Load(assetsDir);
         var scratch = OperatingSystem.IsLinux() && Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
         DataDir = Path.Combine(scratch, $"copper-hollow-bench-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(DataDir);
@@ -36,7 +32,7 @@ internal sealed class AutoplaySession : IDisposable
         });
         AutoPlayer = new AutoPlayer(_host.Engine, runs, _report);
         _host.UsePointer(AutoPlayer);
-        GameApp.Prepare(_host.Engine, content!);
+        GameApp.Prepare(_host.Engine, content);
     }
 
     public Engine Engine => _host.Engine;

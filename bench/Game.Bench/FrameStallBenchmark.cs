@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using CopperHollow.App;
 using CopperHollow.Content;
-using CopperHollow.Data;
 using Zentra;
 using Zentra.Desktop;
 
@@ -28,18 +27,16 @@ internal sealed class FrameStallBenchmark : IGameBenchmark
         var limit = BenchOptions.Int(args, "--limit", 50);
         using var process = Process.GetCurrentProcess();
         var started = process.StartTime.ToUniversalTime();
-        var assets = GameData.FindAssetsDirectory() ?? throw new InvalidOperationException("assets/ not found");
-        if (!GameContent.TryLoad(assets, out var content, out var error))
-            throw new InvalidOperationException(error);
+        var content = BenchContent.Load();
         var dataDir = Directory.CreateTempSubdirectory("copper-hollow-stalls-").FullName;
         try
         {
             using var engine = new Engine(new EngineOptions { Seed = 3, DataDirectory = dataDir, LogToConsole = false, Headless = false });
-            GameApp.Prepare(engine, content!);
+            GameApp.Prepare(engine, content);
 #if REHEARSAL
             // As the game's own start-up does in its window (--no-rehearsal leaves it out, for comparison).
             if (!args.Contains("--no-rehearsal"))
-                Rehearsal.Start(content!.AssetsDirectory, DesktopHost.CompileDrawingAhead);
+                Rehearsal.Start(content.AssetsDirectory, DesktopHost.CompileDrawingAhead);
 #endif
             var autoplayer = new AutoPlayer(engine, runs, TextWriter.Null);
             using var jitLog = args.Contains("--jit-log") ? new JitLog() : null;
@@ -50,7 +47,7 @@ internal sealed class FrameStallBenchmark : IGameBenchmark
             var jit = TimeSpan.Zero;
             var paused = TimeSpan.Zero;
             var firstAfter = 0.0;
-            var host = new DesktopHost(engine, new DesktopOptions { VSync = false, Width = 540, Height = 960, DefaultFontPath = content!.Looks.Font.Path })
+            var host = new DesktopHost(engine, new DesktopOptions { VSync = false, Width = 540, Height = 960, DefaultFontPath = content.Looks.Font.Path })
             {
                 PointerOverride = autoplayer,
                 AfterFrame = h =>

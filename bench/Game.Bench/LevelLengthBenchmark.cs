@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using CopperHollow.Data;
 using Zentra;
 
 namespace CopperHollow.Bench;
@@ -28,7 +27,7 @@ internal sealed class LevelLengthBenchmark : IGameBenchmark
     {
         var repeats = BenchOptions.Ints(args, "--repeats", [1, 4, 16, 32]);
         var runs = BenchOptions.Int(args, "--runs", 2);
-        var assets = GameData.FindAssetsDirectory() ?? throw new InvalidOperationException("assets/ not found");
+        var assets = BenchContent.AssetsFolder();
         foreach (var n in repeats)
             Measure(assets, n, runs);
         var rounds = Math.Max(1, BenchOptions.Int(args, "--rounds", 5));

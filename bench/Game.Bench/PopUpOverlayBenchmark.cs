@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using CopperHollow.App;
 using CopperHollow.Content;
-using CopperHollow.Data;
 using Zentra;
 using Zentra.Desktop;
 
@@ -27,15 +26,13 @@ internal sealed class PopUpOverlayBenchmark : IGameBenchmark
         var seconds = BenchOptions.Int(args, "--seconds", 20);
         var size = (BenchOptions.String(args, "--size") ?? "540x960").Split('x');
         var interleave = args.Contains("--interleave");
-        var assets = GameData.FindAssetsDirectory() ?? throw new InvalidOperationException("assets/ not found");
-        if (!GameContent.TryLoad(assets, out var content, out var error))
-            throw new InvalidOperationException(error);
+        var content = BenchContent.Load();
         var dataDir = Path.Combine(Path.GetTempPath(), $"copper-hollow-popup-bench-{Environment.ProcessId}");
         Directory.CreateDirectory(dataDir);
         try
         {
             using var engine = new Engine(new EngineOptions { Seed = 3, DataDirectory = dataDir, LogToConsole = false, Headless = false });
-            GameApp.Prepare(engine, content!);
+            GameApp.Prepare(engine, content);
             var shut = new List<double>();
             var open = new List<double>();
             var openDrawnAnew = new List<double>();
@@ -48,7 +45,7 @@ internal sealed class PopUpOverlayBenchmark : IGameBenchmark
                 Width = int.Parse(size[0], CultureInfo.InvariantCulture),
                 Height = int.Parse(size[1], CultureInfo.InvariantCulture),
                 QuitAfter = seconds,
-                DefaultFontPath = content!.Looks.Font.Path,
+                DefaultFontPath = content.Looks.Font.Path,
             })
             {
                 AfterFrame = _ =>

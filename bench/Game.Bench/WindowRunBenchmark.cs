@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using CopperHollow.App;
 using CopperHollow.Content;
-using CopperHollow.Data;
 using Zentra;
 using Zentra.Desktop;
 
@@ -29,15 +28,13 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
     public int Run(string[] args)
     {
         var runs = BenchOptions.Int(args, "--runs", 2);
-        var assets = GameData.FindAssetsDirectory() ?? throw new InvalidOperationException("assets/ not found");
-        if (!GameContent.TryLoad(assets, out var content, out var error))
-            throw new InvalidOperationException(error);
+        var content = BenchContent.Load();
         var dataDir = Path.Combine(Path.GetTempPath(), $"copper-hollow-window-bench-{Environment.ProcessId}");
         Directory.CreateDirectory(dataDir);
         try
         {
             using var engine = new Engine(new EngineOptions { Seed = 3, DataDirectory = dataDir, LogToConsole = false, Headless = false });
-            GameApp.Prepare(engine, content!);
+            GameApp.Prepare(engine, content);
             var clock = new FrameClock(new AutoPlayer(engine, runs, TextWriter.Null));
             var draws = new List<int>();
             var triangles = new List<int>();
@@ -57,7 +54,7 @@ internal sealed class WindowRunBenchmark : IGameBenchmark
 #if BARE_PROGRAM
             var bareSince = 0L;
 #endif
-            var host = new DesktopHost(engine, new DesktopOptions { VSync = false, Width = 540, Height = 960, DefaultFontPath = content!.Looks.Font.Path })
+            var host = new DesktopHost(engine, new DesktopOptions { VSync = false, Width = 540, Height = 960, DefaultFontPath = content.Looks.Font.Path })
             {
                 PointerOverride = clock,
                 AfterFrame = h =>
