@@ -161,13 +161,27 @@ public sealed partial class PhysicsWorld
 
     private void FindContacts(ColliderProxy p)
     {
-        p.Base.CalculateBoundingBox(p.Orientation, p.Position, out var box);
         var motion = p.HasPrevious ? p.Position - p.PreviousPosition : JVector.Zero;
         var sweeping = motion.LengthSquared() > 1e-12f;
-        if (sweeping)
+        JBoundingBox box;
+        if (p.Base is SphereShape sphere)
         {
-            p.Base.CalculateBoundingBox(p.Orientation, p.PreviousPosition, out var from);
-            box = JBoundingBox.CreateMerged(box, from);
+            // A sphere's box is its centre give or take the radius, and the two boxes of a sweep merge to the two
+            // centres' lesser and greater values give or take it: the same numbers, worked out once.
+            var r = new JVector(sphere.Radius);
+            var (low, high) = sweeping
+                ? (JVector.Min(p.Position, p.PreviousPosition), JVector.Max(p.Position, p.PreviousPosition))
+                : (p.Position, p.Position);
+            box = new JBoundingBox(low - r, high + r);
+        }
+        else
+        {
+            p.Base.CalculateBoundingBox(p.Orientation, p.Position, out box);
+            if (sweeping)
+            {
+                p.Base.CalculateBoundingBox(p.Orientation, p.PreviousPosition, out var from);
+                box = JBoundingBox.CreateMerged(box, from);
+            }
         }
 
         // Each candidate is looked at as the tree finds it, in the order it would have listed them.
