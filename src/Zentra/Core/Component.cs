@@ -13,7 +13,9 @@ public abstract class Component : ZObject
     private bool _enabled = true;
     private GameObject? _gameObject;
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    // Read on nearly every line of every component: the failure is built out of line, so that the read itself is
+    // small enough to be inlined where it is made.
+    public GameObject gameObject => _gameObject ?? NotAttached();
     public Transform transform => gameObject.transform;
     public string tag => gameObject.tag;
     public ComponentStage Stage { get; internal set; } = ComponentStage.Created;
@@ -41,6 +43,9 @@ public abstract class Component : ZObject
 
     /// <summary>The activity range's record of a component that pauses when far (<see cref="IPausesWhenFar"/>).</summary>
     internal FarEntry? Far;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     internal void Attach(GameObject owner)
     {
