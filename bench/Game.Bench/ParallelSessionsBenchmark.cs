@@ -9,7 +9,10 @@ namespace CopperHollow.Bench;
 /// Headless throughput across cores: game seconds simulated per wall second by autoplayed sessions (start-up,
 /// runs and the screens between them included), one session on one thread, then one session per core side by
 /// side, in turns over several rounds, and how much of the cores' worth they reach: the all-core rate against the
-/// core count times the one-core rate of the same round. The cores are the ones the process may use: pin it
+/// core count times the one-core rate of the same round. The one-core rate of a round is taken over two sessions, one
+/// just before the sessions side by side and one just after, so that it sees the same stretch of the machine's
+/// wandering speed and the same state of the runtime's tiering as they do (a single session before them, about a
+/// second long, moved by a third from round to round). The cores are the ones the process may use: pin it
 /// (<c>taskset -c 11-14</c> for four) and give it a quiet machine. The collector is the runtime's setting
 /// (the tools take the server collector; <c>DOTNET_gcServer=0</c> tries the workstation one).
 /// Options: --runs N (runs per session, default 20: long enough that start-up weighs little); --rounds N (default 3).
@@ -26,8 +29,10 @@ internal sealed class ParallelSessionsBenchmark : IGameBenchmark
         var assets = GameData.FindAssetsDirectory() ?? throw new DirectoryNotFoundException("assets/tuning.json not found next to the benchmark");
         var cores = Environment.ProcessorCount;
 
-        // Warm up: the first sessions pay for JIT and the physics library's first steps.
-        ParallelSessions.Play(assets, [new SessionPlan(99, 1)], threads: 1);
+        // Warm up: the first sessions pay for JIT and the physics library's first steps, and the framework's code is
+        // tiered up as it goes; a whole session's worth of runs on one thread first, so that the first round's one-core
+        // session is not the one that still waits for it (a one-run warm-up left it a quarter slower than the next).
+        ParallelSessions.Play(assets, [new SessionPlan(99, runs)], threads: 1);
         ParallelSessions.Play(assets, Enumerable.Range(0, cores).Select(i => new SessionPlan(200 + (ulong)i, 1)).ToList());
 
         var gc = System.Runtime.GCSettings.IsServerGC ? "server" : "workstation";
@@ -35,13 +40,15 @@ internal sealed class ParallelSessionsBenchmark : IGameBenchmark
         var shares = new List<double>();
         for (var round = 1; round <= rounds; round++)
         {
-            var one = Measure(assets, [new SessionPlan(1, runs)], 1);
+            var before = Measure(assets, [new SessionPlan(1, runs)], 1);
             var all = Measure(assets, Enumerable.Range(0, cores).Select(i => new SessionPlan(1 + (ulong)i, runs)).ToList(), cores);
-            var share = all.Rate / (cores * one.Rate);
+            var after = Measure(assets, [new SessionPlan(1, runs)], 1);
+            var oneRate = (before.GameSeconds + after.GameSeconds) / (before.Wall + after.Wall);
+            var share = all.Rate / (cores * oneRate);
             shares.Add(share);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  round {round}: one core {one.Rate,6:0} game s per wall s ({one.Collections} collections); {cores} cores {all.Rate,7:0} ({all.Collections} collections, {all.Gen2} of the whole heap); {share:0.00} of {cores} x one core"));
-            BenchFigure.Print("one_core", one.Rate);
+                $"  round {round}: one core {oneRate,6:0} game s per wall s ({before.Rate:0} before, {after.Rate:0} after; {before.Collections + after.Collections} collections); {cores} cores {all.Rate,7:0} ({all.Collections} collections, {all.Gen2} of the whole heap); {share:0.00} of {cores} x one core"));
+            BenchFigure.Print("one_core", oneRate);
             BenchFigure.Print("all_cores", all.Rate);
             BenchFigure.Print($"share_of_{cores}_cores", share);
         }

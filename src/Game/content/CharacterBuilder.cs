@@ -29,22 +29,22 @@ public static class CharacterBuilder
         var leftArm = Shapes.Empty(body.transform, "LeftArmPivot", new Vector3(-0.36f, 1.45f, 0));
         Shapes.Part(leftArm.transform, "LeftArm", Mesh.Capsule, looks.PlayerBody, new Vector3(0, -0.3f, 0), new Vector3(0.16f, 0.34f, 0.16f));
         Shapes.Part(body.transform, "RightArm", Mesh.Capsule, looks.PlayerBody, new Vector3(0.36f, 1.3f, 0.22f), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(80, 0, 0));
-        var cycle = root.AddComponent<RunCycle>();
+        var cycle = root.AddComponent(new RunCycle());
         cycle.leftLeg = leftLeg.transform;
         cycle.rightLeg = rightLeg.transform;
         cycle.leftArm = leftArm.transform;
 
-        var capsule = root.AddComponent<CapsuleCollider>();
+        var capsule = root.AddComponent(new CapsuleCollider());
         capsule.isTrigger = true;
         capsule.radius = 0.45f;
         capsule.height = 2f;
         capsule.center = new Vector3(0, 1f, 0);
-        var rb = root.AddComponent<Rigidbody>();
+        var rb = root.AddComponent(new Rigidbody());
         rb.isKinematic = true;
         rb.useGravity = false;
 
-        root.AddComponent<ActionFocus>();
-        var levelUp = root.AddComponent<FeedbackPlayer>();
+        root.AddComponent(new ActionFocus());
+        var levelUp = root.AddComponent(new FeedbackPlayer());
         levelUp.Add(new ScalePunchEffect(body.transform, 0.35f, 0.4f));
 
         var hand = Shapes.Empty(root.transform, "Hand", new Vector3(0.36f, 1.3f, 0.45f));
@@ -52,7 +52,7 @@ public static class CharacterBuilder
         for (var tier = 0; tier < t.Weapons.Tiers.Count; tier++)
             weapons.Add(BuildWeapon(hand.transform, tier, t.Weapons.Tiers[tier], looks, effects, content));
 
-        var player = root.AddComponent<Player>();
+        var player = root.AddComponent(new Player());
         var p = t.Player;
         player._levelUPFeedback = levelUp;
         player.hitLoss = BuildHitLoss(root, body, looks);
@@ -84,11 +84,11 @@ public static class CharacterBuilder
     // A knockback's flash over the figure and the red years-lost number above its head.
     private static HitLossLabel BuildHitLoss(GameObject root, GameObject body, Looks looks)
     {
-        var flash = root.AddComponent<FeedbackPlayer>();
+        var flash = root.AddComponent(new FeedbackPlayer());
         foreach (var part in body.GetComponentsInChildren<MeshRenderer>())
             flash.Add(new FlashEffect(part, new Color(1f, 0.15f, 0.1f, 0.85f), 0.35f));
         var text = Shapes.Label(root.transform, "HitLoss", "", 0.75f, Looks.NegativeColor, looks.OutlineFont, new Vector3(0f, 2.7f, 0f));
-        var loss = root.AddComponent<HitLossLabel>();
+        var loss = root.AddComponent(new HitLossLabel());
         loss.label = text;
         loss.flash = flash;
         return loss;
@@ -114,7 +114,7 @@ public static class CharacterBuilder
 
         var muzzle = Shapes.Empty(go.transform, "Muzzle", new Vector3(0, 0.05f, look.BarrelLength + 0.05f));
 
-        var animator = go.AddComponent<Animator>();
+        var animator = go.AddComponent(new Animator());
         for (var s = 0; s < content.Tuning.Weapons.Tiers.Count; s++)
         {
             // The level-up: the new weapon spins once and swells, then settles.
@@ -126,16 +126,16 @@ public static class CharacterBuilder
             });
         }
 
-        var shotFeedback = go.AddComponent<FeedbackPlayer>();
+        var shotFeedback = go.AddComponent(new FeedbackPlayer());
         shotFeedback.Add(new ScalePunchEffect(model.transform, 0.12f, 0.12f));
 
-        var weapon = go.AddComponent<Weapon>();
+        var weapon = go.AddComponent(new Weapon());
         weapon._damage = tuning.Damage;
         weapon.Animator = animator;
         weapon._fxFeedback = shotFeedback;
         weapon._bulletObject = effects.Bullet(tier);
         // Bullets come from a pool at the scene's root, so they neither move with the hand nor are created while firing.
-        var pool = new GameObject($"BulletPool{tier}").AddComponent<BulletPool>();
+        var pool = new GameObject($"BulletPool{tier}").AddComponent(new BulletPool());
         pool._prefab = weapon._bulletObject;
         weapon._bulletPool = pool;
         weapon._bulletSpawnPos = muzzle.transform;
@@ -147,13 +147,13 @@ public static class CharacterBuilder
             var bladeMat = new Material(new Color(0.85f, 0.9f, 0.95f), "Blade");
             var blade = Shapes.Part(go.transform, "Blade", Mesh.Cube, bladeMat, new Vector3(0, -0.02f, look.BarrelLength + 0.45f), new Vector3(0.04f, 0.14f, 0.8f));
             blade.layer = ProjectSettings.PlayerLayer;
-            var box = blade.AddComponent<BoxCollider>();
+            var box = blade.AddComponent(new BoxCollider());
             box.isTrigger = true;
             box.size = new Vector3(6f, 4f, 1.4f); // reaches what stands right in front of the character
-            var bladeBody = blade.AddComponent<Rigidbody>();
+            var bladeBody = blade.AddComponent(new Rigidbody());
             bladeBody.isKinematic = true;
             bladeBody.useGravity = false;
-            blade.AddComponent<Blade>();
+            blade.AddComponent(new Blade());
         }
 
         go.SetActive(tier == 0);

@@ -12,10 +12,10 @@ public sealed class EffectTemplates
         {
             var go = new GameObject("HitEffect");
             go.transform.localScale = new Vector3(0.2f);
-            var r = go.AddComponent<MeshRenderer>();
+            var r = go.AddComponent(new MeshRenderer());
             r.mesh = Mesh.Sphere;
             r.sharedMaterial = looks.HitFlash;
-            go.AddComponent<HitEffect>();
+            go.AddComponent(new HitEffect());
             return go;
         });
 
@@ -24,7 +24,7 @@ public sealed class EffectTemplates
         CoinParticle = new Template("CoinParticle", () =>
         {
             var go = new GameObject("CoinParticle");
-            var fx = go.AddComponent<Glimmerfex>();
+            var fx = go.AddComponent(new Glimmerfex());
             fx.sprite = coinSprite;
             fx.painter = turning;
             fx.particleCount = 10;
@@ -53,22 +53,22 @@ public sealed class EffectTemplates
         {
             var go = new GameObject("Bullet") { layer = ProjectSettings.ProjectileLayer };
             go.transform.localScale = new Vector3(size, size, size * 1.8f);
-            var r = go.AddComponent<MeshRenderer>();
+            var r = go.AddComponent(new MeshRenderer());
             r.mesh = Mesh.Sphere;
             r.sharedMaterial = material;
-            var c = go.AddComponent<SphereCollider>();
+            var c = go.AddComponent(new SphereCollider());
             c.radius = 0.5f;
-            var body = go.AddComponent<Rigidbody>();
+            var body = go.AddComponent(new Rigidbody());
             body.isKinematic = true;
             body.useGravity = false;
-            var b = go.AddComponent<Bullet>();
+            var b = go.AddComponent(new Bullet());
             b.speed = _bulletSpeed;
             // In the shot's own space (which the shot's scale stretches): thinner than the shot, trailing behind it.
             var trail = new GameObject("Streak");
             trail.transform.SetParent(go.transform, worldPositionStays: false);
             trail.transform.localPosition = new Vector3(0f, 0f, -3.2f);
             trail.transform.localScale = new Vector3(0.5f, 0.5f, 6f);
-            var tr = trail.AddComponent<MeshRenderer>();
+            var tr = trail.AddComponent(new MeshRenderer());
             tr.mesh = Mesh.Sphere;
             tr.sharedMaterial = streak;
             return go;

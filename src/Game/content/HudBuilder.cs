@@ -25,7 +25,7 @@ public static class HudBuilder
     public static UIManager Build(GameContent content, EffectTemplates effects)
     {
         var canvas = GameCanvas.Create("HUD");
-        var ui = canvas.gameObject.AddComponent<UIManager>();
+        var ui = canvas.gameObject.AddComponent(new UIManager());
         ui.Configure(content.Tuning.Hud);
         BuildGameHud(canvas, ui, content, effects);
         var settings = BuildStartScreen(canvas, ui, content.Looks, effects);
@@ -49,7 +49,7 @@ public static class HudBuilder
         ui.startButton.onClick.AddListener(() => CameraManager.Instance.OrNull()?.SwitchToMoveCamera());
         gm.coinVFXTarget = ui.moneyImage.transform;
 
-        var year = ui.initYearNumberPlayer.gameObject.AddComponent<ScreenFollower>();
+        var year = ui.initYearNumberPlayer.gameObject.AddComponent(new ScreenFollower());
         year.target = player.transform;
         year.worldOffset = new Vector3(0, 2.45f, 0);
         // Over the character during the run only: the start screen has its title there, the end screen its score.
@@ -89,7 +89,7 @@ public static class HudBuilder
         ui.initYearNumberPlayer.outlineColor = Looks.Ink;
         // The player's own year over the character stays readable: gate and door numbers, flying numbers and
         // health badges that would cross it fade while they do.
-        ui.initYearNumberPlayer.gameObject.AddComponent<WorldTextsGiveWay>().worldFont = content.Looks.Font;
+        ui.initYearNumberPlayer.gameObject.AddComponent(new WorldTextsGiveWay()).worldFont = content.Looks.Font;
 
         ui.reducerText = UiBuilder.Text(gameHud, "YearsLost", $"{content.Tuning.Run.PlayerKnockBackValue} YEARS", 72, Looks.NegativeColor, TextAlignment.Center, ui.reducerTextResetPos, new Vector2(700, 110), UiAnchor.Center, heavy);
         ui.reducerText.outlineWidth = 5f;
@@ -128,7 +128,7 @@ public static class HudBuilder
             .Landscape(UiAnchor.Top, new Vector2(0, -150), new Vector2(920, 90));
         ui.weaponSlider = bar.gameObject;
         // Gives way to the level-up panel in a tall window.
-        bar.gameObject.AddComponent<CanvasGroup>();
+        bar.gameObject.AddComponent(new CanvasGroup());
         var barBack = UiBuilder.Panel(bar, "Back", Vector2.Zero, new Vector2(520, 34), new Color(0f, 0f, 0f, 0.35f), 17);
         barBack.raycastTarget = false;
         var fill = UiBuilder.Panel(barBack, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Looks.YearColor, 17);
@@ -259,7 +259,7 @@ public static class HudBuilder
     // throws its coins from a random source of its own: the game's seeded play must not feel a purchase's sparkle.
     private static void BuildPurchaseFeedback(Canvas canvas, UIManager ui, EffectTemplates effects)
     {
-        var coins = new GameObject("PurchaseCoins").AddComponent<Glimmerfex>();
+        var coins = new GameObject("PurchaseCoins").AddComponent(new Glimmerfex());
         coins.transform.SetParent(canvas.transform, worldPositionStays: false);
         coins.sprite = effects.CoinSprite;
         coins.particleCount = 8;
@@ -285,7 +285,7 @@ public static class HudBuilder
     /// <summary>Keeps a graphic in its kind's colour of the palette the player chose.</summary>
     private static void Tint(Graphic graphic, PaletteColour kind)
     {
-        var tint = graphic.gameObject.AddComponent<PaletteTint>();
+        var tint = graphic.gameObject.AddComponent(new PaletteTint());
         tint.target = graphic;
         tint.kind = kind;
     }
@@ -299,7 +299,7 @@ public static class HudBuilder
         var captionText = UiBuilder.Text(head, "Caption", caption, 46, Color.white, TextAlignment.Center, Vector2.Zero, new Vector2(420, 80), font: looks.HeavyFont);
         levelText = UiBuilder.Text(b, "Level", "Level 1", 44, Color.white, TextAlignment.Center, new Vector2(0, 10), new Vector2(420, 70), font: looks.HeavyFont);
         // The card greys while it cannot be bought (its price turns red); a press still reaches it, and is refused.
-        var look = b.gameObject.AddComponent<UpgradeCardLook>();
+        var look = b.gameObject.AddComponent(new UpgradeCardLook());
         look.head = head;
         look.caption = captionText;
         look.level = levelText;
@@ -312,7 +312,7 @@ public static class HudBuilder
     /// <summary>A short line about the player's data (a damaged or corrected save, a save that failed), when there is one.</summary>
     private static void BuildDataNotice(Canvas canvas, CanvasGroup start, FontAsset font)
     {
-        var notice = canvas.gameObject.AddComponent<DataNotice>();
+        var notice = canvas.gameObject.AddComponent(new DataNotice());
         var panel = UiBuilder.Panel(start, "DataNotice", new Vector2(0, -525), new Vector2(980, DataNotice.OneNoticeHeight), new Color(0.42f, 0.08f, 0.12f, 0.92f), 28, UiAnchor.Top)
             .Landscape(SideColumn, new Vector2(ColumnX, -190 + DataNotice.OneNoticeHeight / 2f), scale: 0.75f);
         // Hung from its top edge: a second notice makes it taller downwards, away from the hint above.
@@ -336,7 +336,7 @@ public static class HudBuilder
         group.alpha = 0f;
         group.interactable = false;
         group.blocksRaycasts = false;
-        var panel = group.gameObject.AddComponent<LevelUpPanelController>();
+        var panel = group.gameObject.AddComponent(new LevelUpPanelController());
         panel._canvasGroup = group;
         panel._coveredHeading = coveredHeading;
         panel._coveredUpright = weaponBar;
@@ -355,7 +355,7 @@ public static class HudBuilder
             .Landscape(UiAnchor.Center, new Vector2(0, -125), new Vector2(690, 125), 0.7f);
         caption.outlineWidth = 6f;
         caption.outlineColor = Looks.Ink;
-        var fx = group.gameObject.AddComponent<FeedbackPlayer>();
+        var fx = group.gameObject.AddComponent(new FeedbackPlayer());
         fx.Add(new ScalePunchEffect(caption.transform, 0.3f, 0.4f));
         fx.Add(new ScalePunchEffect(glow.transform, 0.15f, 0.5f));
         panel._FxPlayer = fx;
@@ -379,10 +379,10 @@ public static class HudBuilder
             .Landscape(UiAnchor.Center, new Vector2(0, -60), new Vector2(480, 110), 0.7f);
         sub.outlineWidth = 4f;
         sub.outlineColor = Looks.Ink;
-        var notice = group.gameObject.AddComponent<BonusLevelNotice>();
+        var notice = group.gameObject.AddComponent(new BonusLevelNotice());
         notice.caption = group;
         notice.startHint = startHint;
-        var punch = group.gameObject.AddComponent<FeedbackPlayer>();
+        var punch = group.gameObject.AddComponent(new FeedbackPlayer());
         punch.Add(new ScalePunchEffect(title.transform, 0.3f, 0.4f));
         notice.punch = punch;
     }
@@ -409,7 +409,7 @@ public static class HudBuilder
         finger.raycastTarget = false;
         var ring = UiBuilder.Panel(finger, "Tip", Vector2.Zero, new Vector2(34, 34), Looks.Gold, 17);
         ring.raycastTarget = false;
-        var hint = group.gameObject.AddComponent<DragHint>();
+        var hint = group.gameObject.AddComponent(new DragHint());
         hint.group = group;
         hint.finger = finger.rectTransform;
     }

@@ -37,18 +37,18 @@ internal sealed partial class LevelPieces
         {
             // The parts fly as loose bits: they neither block shots nor touch the character.
             part.layer = ProjectSettings.RagdollLayer;
-            part.AddComponent<BoxCollider>().size = Vector3.One;
-            var body = part.AddComponent<Rigidbody>();
+            part.AddComponent(new BoxCollider()).size = Vector3.One;
+            var body = part.AddComponent(new Rigidbody());
             body.mass = 3f;
             body.isKinematic = true;
             body.detectCollisions = false;
         }
 
-        var box = go.AddComponent<BoxCollider>();
+        var box = go.AddComponent(new BoxCollider());
         box.center = new Vector3(0, BarrelHeight / 2f, 0);
         box.size = new Vector3(BarrelRadius * 2f, BarrelHeight, BarrelRadius * 2f);
 
-        var fx = Shapes.Empty(go.transform, "Explosion", new Vector3(0, BarrelHeight / 2f, 0)).AddComponent<ParticleSystem>();
+        var fx = Shapes.Empty(go.transform, "Explosion", new Vector3(0, BarrelHeight / 2f, 0)).AddComponent(new ParticleSystem());
         fx.burstCount = 60;
         fx.lifetime = 0.7f;
         fx.startSpeed = 7f;
@@ -59,7 +59,7 @@ internal sealed partial class LevelPieces
         fx.startColor = new Color(1f, 0.78f, 0.25f);
         fx.endColor = new Color(0.9f, 0.25f, 0.1f, 0f);
 
-        var barrel = go.AddComponent<Obstacle>();
+        var barrel = go.AddComponent(new Obstacle());
         barrel.maxHealth = v.MaxHealth;
         barrel.barrelParts = parts;
         barrel.explosionEffect = fx;
@@ -93,11 +93,11 @@ internal sealed partial class LevelPieces
             Shapes.Part(blade.transform, $"Tooth{i}", Mesh.Cube, looks.SawBlade, new Vector3(MathF.Cos(rad) * r, MathF.Sin(rad) * r, 0),
                 new Vector3(0.16f, 0.16f, 0.05f), new Vector3(0, 0, a + 45f));
         }
-        var box = go.AddComponent<BoxCollider>();
+        var box = go.AddComponent(new BoxCollider());
         box.isTrigger = true;
         box.center = new Vector3(0, r + 0.15f, 0);
         box.size = new Vector3(r * 2f, r * 2f, 0.4f);
-        var spike = go.AddComponent<Spike>();
+        var spike = go.AddComponent(new Spike());
         spike.saw = blade;
         spike.rotationSpeed = v.RotationSpeed;
         return go;
@@ -118,21 +118,21 @@ internal sealed partial class LevelPieces
         {
             var strip = Shapes.Part(go.transform, $"Strip{i}", Mesh.Cube, faster ? looks.FastStrip : looks.SlowStrip,
                 new Vector3(0, 0.012f, step * (i + 0.5f)), new Vector3(v.Width, 0.02f, step));
-            strip.AddComponent<MaterialChanger>().reverseVector = !faster;
+            strip.AddComponent(new MaterialChanger()).reverseVector = !faster;
         }
         var label = Shapes.Label(go.transform, "Label", faster ? "FAST" : "SLOW", 1.3f, Color.white, Content.Looks.OutlineFont, new Vector3(0, 0.05f, 1f));
         label.billboard = false;
         label.transform.localRotation = ZMath.Euler(90, 0, 0);
-        label.gameObject.AddComponent<HideWhenNear>().label = label;
+        label.gameObject.AddComponent(new HideWhenNear()).label = label;
         foreach (var side in new[] { -1f, 1f })
             Shapes.Part(go.transform, side < 0 ? "LeftPost" : "RightPost", Mesh.Cylinder, faster ? looks.FastPost : looks.SlowPost,
                 new Vector3(side * (v.Width / 2f + 0.05f), 0.6f, 0), new Vector3(0.14f, 1.2f, 0.14f));
 
-        var trigger = go.AddComponent<BoxCollider>();
+        var trigger = go.AddComponent(new BoxCollider());
         trigger.isTrigger = true;
         trigger.center = new Vector3(0, 1f, v.Length / 2f);
         trigger.size = new Vector3(v.Width, 2f, v.Length);
-        var changer = go.AddComponent<MovementChanger>();
+        var changer = go.AddComponent(new MovementChanger());
         changer.faster = faster;
         changer.slower = v.Slower;
         return go;

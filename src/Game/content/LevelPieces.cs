@@ -58,9 +58,9 @@ internal sealed partial class LevelPieces
         // colours: a tall pale slab stood above the horizon behind the targets like a block of fog.
         var wall = Shapes.Empty(root, "EndWall", new Vector3(0, 1.25f, length + 8f));
         wall.transform.localScale = new Vector3(TrackHalfWidth * 2f + 0.6f, 2.5f, 0.6f);
-        var box = wall.AddComponent<BoxCollider>();
+        var box = wall.AddComponent(new BoxCollider());
         box.size = Vector3.One;
-        wall.AddComponent<EndWall>();
+        wall.AddComponent(new EndWall());
         Shapes.Part(root, "EndBarrier", Mesh.Cube, PieceLook.EndWall, new Vector3(0, 0.45f, length + 8f), new Vector3(TrackHalfWidth * 2f + 0.6f, 0.9f, 0.6f));
     }
 
@@ -113,11 +113,11 @@ internal sealed partial class LevelPieces
             Shapes.Part(go.transform, "TopBar", Mesh.Cube, looks.FireRateOutside, new Vector3(0, height + 0.25f, 0), new Vector3(width, 0.5f, 0.25f)),
         };
         var font = Content.Looks.HeavyFont;
-        var box = go.AddComponent<BoxCollider>();
+        var box = go.AddComponent(new BoxCollider());
         box.center = new Vector3(0, height / 2f, 0);
         box.size = new Vector3(width, height, 0.3f);
 
-        var gate = go.AddComponent<Gate>();
+        var gate = go.AddComponent(new Gate());
         gate._positiveValue = v.PositiveValue;
         gate._negativeValue = v.NegativeValue;
         gate.CanMove = v.CanMove;
@@ -137,7 +137,7 @@ internal sealed partial class LevelPieces
         gate._fireRangeOutsideMaterial = looks.FireRangeOutside;
         gate._yearInsideMaterial = looks.YearInside;
         gate._yearOutsideMaterial = looks.YearOutside;
-        var palette = go.AddComponent<GatePalette>();
+        var palette = go.AddComponent(new GatePalette());
         palette.gate = gate;
         palette.normal = looks.GateNormal;
         palette.colourBlindSafe = looks.GateColourBlindSafe;
@@ -163,7 +163,7 @@ internal sealed partial class LevelPieces
     private void BuildEmblem(Transform gate, Gate component, float y)
     {
         var ink = Content.Looks.Dark;
-        var emblem = gate.gameObject.AddComponent<GateEmblem>();
+        var emblem = gate.gameObject.AddComponent(new GateEmblem());
         emblem.gate = component;
 
         var rate = Shapes.Empty(gate, "FireRateEmblem", new Vector3(0, y, 0));
@@ -203,12 +203,12 @@ internal sealed partial class LevelPieces
         Shapes.Part(go.transform, "RightPost", Mesh.Cube, looks.GoldMat, new Vector3(width / 2f - 0.1f, height / 2f, 0), new Vector3(0.2f, height, 0.25f));
         Shapes.Part(go.transform, "TopBar", Mesh.Cube, looks.GoldMat, new Vector3(0, height + 0.2f, 0), new Vector3(width, 0.4f, 0.25f));
         var coin = Shapes.Part(go.transform, "Coin", Mesh.Cylinder, looks.GoldMat, new Vector3(0, height * 0.72f, -0.2f), new Vector3(0.6f, 0.12f, 0.6f), new Vector3(90, 0, 0));
-        coin.AddComponent<Spinner>().degreesPerSecond = new Vector3(0, 0, 120);
-        var box = go.AddComponent<BoxCollider>();
+        coin.AddComponent(new Spinner()).degreesPerSecond = new Vector3(0, 0, 120);
+        var box = go.AddComponent(new BoxCollider());
         box.center = new Vector3(0, height / 2f, 0);
         box.size = new Vector3(width, height, 0.3f);
 
-        var gate = go.AddComponent<CoinGate>();
+        var gate = go.AddComponent(new CoinGate());
         gate.coinStartingValues = v.CoinStartingValues.ToList();
         gate.increasingValue = v.IncreasingValue;
         gate.isMoveable = v.IsMoveable;
@@ -227,10 +227,10 @@ internal sealed partial class LevelPieces
         var looks = Content.Looks;
         var go = Shapes.Empty(build.Parent, "Money", piece.Position + new Vector3(0, 0.9f, 0));
         Shapes.SpinningCoin(go.transform, looks.GoldMat);
-        var trigger = go.AddComponent<SphereCollider>();
+        var trigger = go.AddComponent(new SphereCollider());
         trigger.isTrigger = true;
         trigger.radius = 0.7f;
-        go.AddComponent<Money>().value = values.Value;
+        go.AddComponent(new Money()).value = values.Value;
         return go;
     }
 
@@ -250,9 +250,9 @@ internal sealed partial class LevelPieces
         {
             var part = Shapes.Part(skeleton.transform, name, mesh, skin, pos, size);
             part.layer = ProjectSettings.RagdollLayer;
-            var c = part.AddComponent<BoxCollider>();
+            var c = part.AddComponent(new BoxCollider());
             c.size = Vector3.One;
-            var rb = part.AddComponent<Rigidbody>();
+            var rb = part.AddComponent(new Rigidbody());
             rb.mass = mass;
             rb.isKinematic = true;
             rb.detectCollisions = false;
@@ -268,9 +268,9 @@ internal sealed partial class LevelPieces
         renderer.material = skin;
 
         var coinProp = Shapes.Part(root.transform, "Coin", Mesh.Cylinder, looks.GoldMat, new Vector3(0.5f, 0.08f, 0.35f), new Vector3(0.45f, 0.08f, 0.45f));
-        var coinCollider = coinProp.AddComponent<BoxCollider>();
+        var coinCollider = coinProp.AddComponent(new BoxCollider());
         coinCollider.size = Vector3.One;
-        var coinBody = coinProp.AddComponent<Rigidbody>();
+        var coinBody = coinProp.AddComponent(new Rigidbody());
         coinBody.isKinematic = true;
         coinBody.detectCollisions = false;
 
@@ -282,17 +282,17 @@ internal sealed partial class LevelPieces
         if (v.InLevel)
             health.maxDistance = Looks.NearNumberDistance;
 
-        var main = root.AddComponent<BoxCollider>();
+        var main = root.AddComponent(new BoxCollider());
         main.center = new Vector3(0, 1.15f, 0);
         main.size = new Vector3(v.Width, 2.3f, 0.8f);
 
-        var animator = root.AddComponent<Animator>();
+        var animator = root.AddComponent(new Animator());
         animator.AddState("Idle", 1.6f, (a, u) => skeleton.transform.localRotation = ZMath.Euler(0, 0, 4f * MathF.Sin(u * MathF.PI * 2f)), loop: true);
         animator.Play("Idle");
         // The sway is a function of the loop's time alone.
         animator.pausesWhenFar = true;
 
-        var target = root.AddComponent<EndingObstacle>();
+        var target = root.AddComponent(new EndingObstacle());
         target.IsInLevelObstacle = inLevel;
         target.health = v.Health;
         target.moneysValue = v.MoneysValue;
@@ -331,7 +331,7 @@ internal sealed partial class LevelPieces
         Shapes.Part(go.transform, "Banner", Mesh.Cube, arch, new Vector3(0, bannerHeight, 0), new Vector3(TrackHalfWidth * 2f + 0.6f, 0.45f, 0.15f));
         var label = Shapes.Label(go.transform, "Label", "FINISH", 0.4f, Looks.Ink, Content.Looks.HeavyFont, new Vector3(0, bannerHeight, -0.12f));
         label.billboard = false;
-        var trigger = go.AddComponent<BoxCollider>();
+        var trigger = go.AddComponent(new BoxCollider());
         trigger.isTrigger = true;
         trigger.center = new Vector3(0, 1f, 0);
         trigger.size = new Vector3(TrackHalfWidth * 2f, 2f, 0.5f);
@@ -340,7 +340,7 @@ internal sealed partial class LevelPieces
 
     private static FeedbackPlayer Feedback(GameObject owner, Transform punched)
     {
-        var f = owner.AddComponent<FeedbackPlayer>();
+        var f = owner.AddComponent(new FeedbackPlayer());
         f.Add(new ScalePunchEffect(punched, 0.12f, 0.15f));
         return f;
     }

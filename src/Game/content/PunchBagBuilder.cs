@@ -39,7 +39,7 @@ internal sealed class PunchBagBuilder
         var body = Shapes.Empty(root.transform, "Stack", new Vector3(0, stackHeight / 2f + 0.1f, 0));
         // The capsule mesh is two units tall.
         body.transform.localScale = new Vector3(1.1f, stackHeight / 2f, 1.1f);
-        var shape = body.AddComponent<SkinnedMeshRenderer>();
+        var shape = body.AddComponent(new SkinnedMeshRenderer());
         shape.mesh = Mesh.Capsule;
         shape.sharedMaterial = new Material(_stackSkin!) { textureScale = new Vector2(1f, v.Bags) };
         // Damage squashes the stack and bulges it out.
@@ -49,16 +49,16 @@ internal sealed class PunchBagBuilder
         // On the stack's face, like a gate's number on its pane: above it, it would cross the pieces behind.
         var count = Shapes.Label(root.transform, "Count", "0", 0.6f, Color.white, looks.OutlineFont, new Vector3(0, stackHeight * 0.62f, -0.8f));
         count.billboard = false;
-        root.AddComponent<HideWhenPassed>().label = count;
+        root.AddComponent(new HideWhenPassed()).label = count;
 
-        var box = root.AddComponent<BoxCollider>();
+        var box = root.AddComponent(new BoxCollider());
         box.center = new Vector3(0, stackHeight / 2f, 0);
         box.size = new Vector3(1.4f, stackHeight, 1.2f);
 
-        var fx = root.AddComponent<FeedbackPlayer>();
+        var fx = root.AddComponent(new FeedbackPlayer());
         fx.Add(new ScalePunchEffect(body.transform, 0.06f, 0.12f));
 
-        var manager = root.AddComponent<PunchBagsManager>();
+        var manager = root.AddComponent(new PunchBagsManager());
         BuildPips(root.transform, manager, v.MaxCounter, stackHeight * 0.62f - 0.5f);
         manager._bagCountText = count;
         manager._fxFeedback = fx;
@@ -89,7 +89,7 @@ internal sealed class PunchBagBuilder
         var platformTop = content.Tuning.Run.LeftPlatformHeight;
 
         var root = Shapes.Empty(build.Parent, "SlidingGate", piece.Position);
-        var gate = root.AddComponent<SlidingGate>();
+        var gate = root.AddComponent(new SlidingGate());
         gate.loadValue = loadValue;
         gate.greenMat = _open;
 
@@ -99,7 +99,7 @@ internal sealed class PunchBagBuilder
         Shapes.Part(root.transform, "TopBar", Mesh.Cube, _frame!, new Vector3(0, DoorHeight + 0.35f, 0), new Vector3(span + 0.4f, 0.4f, 0.3f));
 
         // What opens the doors, and how far each is from opening (its blocker counts the points loaded).
-        var progress = root.AddComponent<SlidingGateProgress>();
+        var progress = root.AddComponent(new SlidingGateProgress());
         progress.gate = gate;
         var sign = Shapes.Label(root.transform, "LoadSign", "SHOOT PUNCH BAGS TO OPEN", 0.3f, Looks.Gold, looks.OutlineFont, new Vector3(0, DoorHeight + 0.9f, -0.18f));
         sign.billboard = false;
@@ -109,7 +109,7 @@ internal sealed class PunchBagBuilder
         {
             var x = (k - 1) * (DoorWidth + 0.2f);
             var door = Shapes.Part(root.transform, $"Door{k + 1}", Mesh.Cube, _locked!, new Vector3(x, DoorHeight / 2f, 0), new Vector3(DoorWidth, DoorHeight, 0.08f));
-            var trigger = door.AddComponent<BoxCollider>();
+            var trigger = door.AddComponent(new BoxCollider());
             trigger.isTrigger = true;
             // A little deeper than the thin pane.
             trigger.size = new Vector3(1f, 1f, 5f);
@@ -117,7 +117,7 @@ internal sealed class PunchBagBuilder
             label.billboard = false;
             var caption = Shapes.Label(root.transform, $"Door{k + 1}Caption", "POWER", 0.3f, Color.white, looks.OutlineFont, new Vector3(x, DoorHeight + 0.35f, -0.18f));
             caption.billboard = false;
-            var sg = door.AddComponent<SGCollider>();
+            var sg = door.AddComponent(new SGCollider());
             sg._gateValue = years[k];
             sg._gateValueText = label;
             sg._outlineFont = looks.OutlineFont;
@@ -136,7 +136,7 @@ internal sealed class PunchBagBuilder
         Shapes.Part(root.transform, "MeterBack", Mesh.Cube, _meterBack!, new Vector3(meterX, meterHeight / 2f, 0), new Vector3(0.4f, meterHeight, 0.4f));
         var fill = Shapes.Empty(root.transform, "MeterFill", new Vector3(meterX, meterHeight / 2f, -0.03f));
         fill.transform.localScale = new Vector3(0.3f, meterHeight - 0.1f, 0.4f);
-        var meter = fill.AddComponent<SkinnedMeshRenderer>();
+        var meter = fill.AddComponent(new SkinnedMeshRenderer());
         meter.mesh = Mesh.Cube;
         meter.sharedMaterial = _meterFill;
         meter.AddBlendShape(new BlendShape("Fill") { scaleAtZero = new Vector3(1, 0, 1), offsetAtZero = new Vector3(0, -0.5f, 0) });
@@ -165,9 +165,9 @@ internal sealed class PunchBagBuilder
         Shapes.Part(bag.transform, "Band", Mesh.Cylinder, _bagBand!, new Vector3(0, BagHeight * 0.7f, 0), new Vector3(BagWidth + 0.03f, 0.12f, BagWidth + 0.03f));
         Shapes.Part(bag.transform, "Band", Mesh.Cylinder, _bagBand!, new Vector3(0, BagHeight * 0.3f, 0), new Vector3(BagWidth + 0.03f, 0.12f, BagWidth + 0.03f));
         var marker = Shapes.Empty(stack, $"Bag{index}PlatformPoint", Vector3.Zero);
-        var bags = bag.AddComponent<PunchBags>();
+        var bags = bag.AddComponent(new PunchBags());
         bags.leftPlatfromMovePoint = marker.transform;
-        var points = bag.AddComponent<BagPointsLabel>();
+        var points = bag.AddComponent(new BagPointsLabel());
         points.bag = bags;
         points.label = Shapes.Label(bag.transform, "Points", "", 0.55f, Looks.Gold, _content().Looks.OutlineFont, new Vector3(0, BagHeight + 0.45f, 0));
         bag.SetActive(false);
@@ -177,7 +177,7 @@ internal sealed class PunchBagBuilder
     // One pip per hit the stack takes before it splits, in a row across its face under the count.
     private void BuildPips(Transform root, PunchBagsManager stack, int hits, float y)
     {
-        var pips = root.gameObject.AddComponent<PunchBagPips>();
+        var pips = root.gameObject.AddComponent(new PunchBagPips());
         pips.stack = stack;
         pips.lit = _pipLit;
         pips.unlit = _pipUnlit;

@@ -17,7 +17,7 @@ public static class Shapes
         go.transform.localScale = localScale;
         if (euler is { } e)
             go.transform.localRotation = ZMath.Euler(e);
-        var r = go.AddComponent<MeshRenderer>();
+        var r = go.AddComponent(new MeshRenderer());
         r.mesh = mesh;
         r.sharedMaterial = material;
         return go;
@@ -31,7 +31,7 @@ public static class Shapes
     {
         var spin = Empty(pickup, "Spin", Vector3.Zero);
         Part(spin.transform, "Coin", Mesh.Cylinder, gold, Vector3.Zero, new Vector3(0.8f, 0.14f, 0.8f), new Vector3(90, 0, 0));
-        return spin.AddComponent<Spinner>();
+        return spin.AddComponent(new Spinner());
     }
 
     public static GameObject Empty(Transform? parent, string name, Vector3 localPosition)
@@ -46,7 +46,7 @@ public static class Shapes
     /// <summary>An object of its own under <paramref name="parent"/> that plays <paramref name="clip"/> when asked.</summary>
     public static AudioSource Sound(Component parent, string name, AudioClip clip)
     {
-        var source = Empty(parent.transform, name, Vector3.Zero).AddComponent<AudioSource>();
+        var source = Empty(parent.transform, name, Vector3.Zero).AddComponent(new AudioSource());
         source.clip = clip;
         return source;
     }
@@ -54,7 +54,7 @@ public static class Shapes
     public static WorldText Label(Transform parent, string name, string text, float size, Color color, FontAsset font, Vector3 localPosition)
     {
         var go = Empty(parent, name, localPosition);
-        var t = go.AddComponent<WorldText>();
+        var t = go.AddComponent(new WorldText());
         t.text = text;
         t.size = size;
         t.color = color;

@@ -58,9 +58,9 @@ internal sealed class StickmanBuilder
         Shapes.Part(glove.transform, "Cuff", Mesh.Cylinder, _cuff, new Vector3(0, GloveLift, -0.2f), new Vector3(0.3f, 0.12f, 0.3f), new Vector3(90, 0, 0));
         var bone = Shapes.Empty(root.transform, "ArmTarget", handRestAt);
         var rigObject = Shapes.Empty(root.transform, "ArmRig", Vector3.Zero);
-        var rig = rigObject.AddComponent<Rig>();
+        var rig = rigObject.AddComponent(new Rig());
         var arm = Shapes.Part(body.transform, "RightArm", Mesh.Capsule, skin, Vector3.Zero, Vector3.One);
-        var reach = arm.AddComponent<ArmReach>();
+        var reach = arm.AddComponent(new ArmReach());
         reach.shoulder = shoulder.transform;
         reach.handRest = handRest.transform;
         reach.target = bone.transform;
@@ -72,13 +72,13 @@ internal sealed class StickmanBuilder
         // white label of a door or gate behind it.
         var health = Shapes.Label(root.transform, "Health", "", 0.45f, Looks.EnemyNumber, looks.OutlineFont, new Vector3(-0.08f, 1.55f, 0.3f));
         health.maxDistance = Looks.NearNumberDistance;
-        root.AddComponent<HideWhenPassed>().label = health;
+        root.AddComponent(new HideWhenPassed()).label = health;
 
-        var box = root.AddComponent<BoxCollider>();
+        var box = root.AddComponent(new BoxCollider());
         box.center = new Vector3(0, 1.1f, 0);
         box.size = new Vector3(1.1f, 2.2f, 0.8f);
 
-        var animator = root.AddComponent<Animator>();
+        var animator = root.AddComponent(new Animator());
         animator.AddState("Idle", 0.9f, (_, u) => body.transform.localPosition = new Vector3(0, 0.04f * MathF.Sin(u * MathF.PI * 2f), 0), loop: true);
         animator.AddBoolPose(EnemyStickman.DamagedParameter, (_, w) =>
         {
@@ -90,7 +90,7 @@ internal sealed class StickmanBuilder
         animator.pausesWhenFar = true;
 
         var fx = Shapes.Empty(root.transform, "DeathFx", new Vector3(0, 1.2f, 0));
-        var burst = fx.AddComponent<ParticleSystem>();
+        var burst = fx.AddComponent(new ParticleSystem());
         burst.burstCount = 26;
         burst.lifetime = 0.8f;
         burst.startSpeed = 6f;
@@ -99,10 +99,10 @@ internal sealed class StickmanBuilder
         burst.endSize = 0.04f;
         burst.startColor = SkinColor;
         burst.endColor = Looks.Gold.WithAlpha(0f);
-        var fxPlayer = fx.AddComponent<FeedbackPlayer>();
+        var fxPlayer = fx.AddComponent(new FeedbackPlayer());
         fxPlayer.Add(new ParticleEffect(burst));
 
-        var stickman = root.AddComponent<EnemyStickman>();
+        var stickman = root.AddComponent(new EnemyStickman());
         stickman._fxPlayer = fxPlayer;
         stickman.fireRate = v.FireRate;
         stickman.fireDist = v.FireDist;
@@ -118,7 +118,7 @@ internal sealed class StickmanBuilder
         stickman.coinSpawnTransform = Shapes.Empty(root.transform, "CoinSpawn", new Vector3(0, 0.9f, 0)).transform;
         stickman.hitPoints.Add(torso.transform);
 
-        var cycle = root.AddComponent<StickmanPunchCycle>();
+        var cycle = root.AddComponent(new StickmanPunchCycle());
         cycle.stickman = stickman;
         cycle.glove = glove.transform;
         cycle.bone = bone.transform;
@@ -134,10 +134,10 @@ internal sealed class StickmanBuilder
     {
         var go = new GameObject("Money");
         Shapes.SpinningCoin(go.transform, looks.GoldMat);
-        var trigger = go.AddComponent<SphereCollider>();
+        var trigger = go.AddComponent(new SphereCollider());
         trigger.isTrigger = true;
         trigger.radius = 0.7f;
-        go.AddComponent<Money>();
+        go.AddComponent(new Money());
         return go;
     });
 }

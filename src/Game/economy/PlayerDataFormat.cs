@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Formats.Nrbf;
 using System.Runtime.Serialization;
 using System.Text;
@@ -26,6 +27,12 @@ internal static class PlayerDataFormat
     private const byte PrimitiveInt32 = 8;
 
     public static string LibraryName => typeof(PlayerData).Assembly.FullName ?? "CopperHollow";
+
+    // The six values and the end marker close every file this build writes; all before them is the same in each.
+    private const int ValuesAndEndBytes = 6 * sizeof(int) + 1;
+
+    /// <summary>Everything this build writes before the values: a file that starts so and has the values' length after it is one of ours.</summary>
+    private static readonly byte[] OwnPrefix = Write(new PlayerData())[..^ValuesAndEndBytes];
 
     public static byte[] Write(PlayerData data)
     {
@@ -70,6 +77,15 @@ internal static class PlayerDataFormat
     public static PlayerData? Read(byte[] bytes, out string? damage)
     {
         damage = null;
+        // A file as this build writes it (nearly every read: the game reads back its own saves) has its values at
+        // fixed places, the very values the full decoding below would find there; anything else is decoded in full.
+        if (bytes.Length == OwnPrefix.Length + ValuesAndEndBytes && bytes[^1] == MessageEnd && bytes.AsSpan(0, OwnPrefix.Length).SequenceEqual(OwnPrefix))
+        {
+            var at = bytes.AsSpan(OwnPrefix.Length);
+            return new PlayerData(BinaryPrimitives.ReadInt32LittleEndian(at), BinaryPrimitives.ReadInt32LittleEndian(at[4..]),
+                BinaryPrimitives.ReadInt32LittleEndian(at[8..]), BinaryPrimitives.ReadInt32LittleEndian(at[12..]),
+                BinaryPrimitives.ReadInt32LittleEndian(at[16..]), BinaryPrimitives.ReadInt32LittleEndian(at[20..]));
+        }
         if (!NrbfDecoder.StartsWithPayloadHeader(bytes))
         {
             damage = "it does not start with a serialization header";

@@ -38,41 +38,83 @@ public sealed class UpgradeManager : Component
         fireRateValues.Clear();
         incomeValues.Clear();
 
-        SetIncomeValues();
-        SetFireRangeValues();
-        SetFireRateValues();
-        SetInitYearValues();
-        SetCostValues();
+        if (_tuning.FireRateChangeLevelIndex < 1)
+            ReportBadChangeIndex(_tuning);
+        // The game scene is built again for every run from the same tuning: its tables are worked out once.
+        var tables = Built.GetValue(_tuning, t => new BuiltTables(t));
+        incomeValues.AddRange(tables.Income);
+        fireRangeValues.AddRange(tables.FireRange);
+        fireRateValues.AddRange(tables.FireRate);
+        initYearValues.AddRange(tables.InitYear);
+        costs.AddRange(tables.Costs);
     }
 
-    public void SetIncomeValues() =>
-        Table(incomeValues, _tuning.IncomeStartValue, v => RoundToTwoDecimals(v + _tuning.IncomeIncreasingValue));
+    public void SetIncomeValues() => IncomeTable(incomeValues, _tuning);
 
-    // A plain running sum: entry 999 is 999 additions, not the start plus 999 steps.
-    public void SetFireRangeValues() =>
-        Table(fireRangeValues, _tuning.FireRangeStartValue, v => v + _tuning.FireRangeIncreasingValue);
+    public void SetFireRangeValues() => FireRangeTable(fireRangeValues, _tuning);
 
     public void SetFireRateValues()
     {
-        var changeIndex = _tuning.FireRateChangeLevelIndex;
-        if (changeIndex < 1)
-        {
-            // The tuning check rejects this before a scene is built; should it slip through, build the table
-            // from the nearest valid value rather than leave readers a table they would run off.
-            Log.Error($"UpgradeManager: fireRateChangeLevelIndex must be at least 1 (is {changeIndex}); using 1.");
-            changeIndex = 1;
-        }
-
-        // Entry 0 is the raw start value; the first step runs up to the change index, the second (clamped) after it.
-        Table(fireRateValues, _tuning.FireRateStartValue, v => RoundToTwoDecimals(v - _tuning.FireRateIncreasingValue), changeIndex);
-        Extend(fireRateValues, v => Math.Clamp(RoundToTwoDecimals(v - _tuning.SecondFireRateIncreasingValue), LowestFireRate, RunTuning.HighestFireRate));
+        if (_tuning.FireRateChangeLevelIndex < 1)
+            ReportBadChangeIndex(_tuning);
+        FireRateTable(fireRateValues, _tuning);
     }
 
-    public void SetInitYearValues() =>
-        Table(initYearValues, _tuning.InitYearStartValue, v => unchecked(v + _tuning.InitYearIncreasingValue));
+    public void SetInitYearValues() => InitYearTable(initYearValues, _tuning);
 
-    public void SetCostValues() =>
-        Table(costs, _tuning.CostStartingValue, v => unchecked(v + _tuning.CostIncreasingValue));
+    public void SetCostValues() => CostTable(costs, _tuning);
+
+    // One set of tables per tuning read, shared by every scene (and every session of a process) built from it.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UpgradeTuning, BuiltTables> Built = new();
+
+    private sealed class BuiltTables
+    {
+        public readonly float[] Income, FireRange, FireRate;
+        public readonly int[] InitYear, Costs;
+
+        public BuiltTables(UpgradeTuning t)
+        {
+            Income = Made<float>(list => IncomeTable(list, t));
+            FireRange = Made<float>(list => FireRangeTable(list, t));
+            FireRate = Made<float>(list => FireRateTable(list, t));
+            InitYear = Made<int>(list => InitYearTable(list, t));
+            Costs = Made<int>(list => CostTable(list, t));
+        }
+
+        private static T[] Made<T>(Action<List<T>> fill)
+        {
+            var list = new List<T>(TableLength);
+            fill(list);
+            return list.ToArray();
+        }
+    }
+
+    private static void IncomeTable(List<float> table, UpgradeTuning t) =>
+        Table(table, t.IncomeStartValue, v => RoundToTwoDecimals(v + t.IncomeIncreasingValue));
+
+    // A plain running sum: entry 999 is 999 additions, not the start plus 999 steps.
+    private static void FireRangeTable(List<float> table, UpgradeTuning t) =>
+        Table(table, t.FireRangeStartValue, v => v + t.FireRangeIncreasingValue);
+
+    private static void FireRateTable(List<float> table, UpgradeTuning t)
+    {
+        // The tuning check rejects a change index below 1 before a scene is built; should one slip through, the
+        // table is built from the nearest valid value rather than leave readers a table they would run off.
+        var changeIndex = Math.Max(t.FireRateChangeLevelIndex, 1);
+
+        // Entry 0 is the raw start value; the first step runs up to the change index, the second (clamped) after it.
+        Table(table, t.FireRateStartValue, v => RoundToTwoDecimals(v - t.FireRateIncreasingValue), changeIndex);
+        Extend(table, v => Math.Clamp(RoundToTwoDecimals(v - t.SecondFireRateIncreasingValue), LowestFireRate, RunTuning.HighestFireRate));
+    }
+
+    private static void ReportBadChangeIndex(UpgradeTuning t) =>
+        Log.Error($"UpgradeManager: fireRateChangeLevelIndex must be at least 1 (is {t.FireRateChangeLevelIndex}); using 1.");
+
+    private static void InitYearTable(List<int> table, UpgradeTuning t) =>
+        Table(table, t.InitYearStartValue, v => unchecked(v + t.InitYearIncreasingValue));
+
+    private static void CostTable(List<int> table, UpgradeTuning t) =>
+        Table(table, t.CostStartingValue, v => unchecked(v + t.CostIncreasingValue));
 
     /// <summary>Appends a table: <paramref name="start"/>, then each entry from the one before, up to <paramref name="length"/> entries.</summary>
     private static void Table<T>(List<T> table, T start, Func<T, T> next, int length = TableLength)

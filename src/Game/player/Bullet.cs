@@ -33,8 +33,11 @@ public sealed class Bullet : Component, ICollisionEnterHandler, IParticleCollisi
             Retire();
             return;
         }
-        transform.position += transform.forward * (speed * Time.deltaTime);
-        _age += Time.deltaTime;
+        // Read once: both are looked up through the running engine and the object.
+        var t = transform;
+        var dt = Time.deltaTime;
+        t.position += t.forward * (speed * dt);
+        _age += dt;
         if (_age >= lifeTime)
             Retire();
     }

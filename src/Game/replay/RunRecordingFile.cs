@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
@@ -30,7 +31,7 @@ public static class RunRecordingFile
     public static byte[] Write(RunRecording run)
     {
         var header = Header(run);
-        var body = Compress(Body(run));
+        var body = CompressedBody(run);
         var length = Magic.Length + 1 + 4 + header.Length + 4 + body.Length + 8;
         var bytes = new byte[length];
         var s = bytes.AsSpan();
@@ -215,21 +216,28 @@ public static class RunRecordingFile
 
     private static int Whole(JsonElement root, string name) => root.GetProperty(name).GetInt32();
 
-    private static byte[] Body(RunRecording run)
+    // The body is made and compressed once a run: written into a stream of its exact size (no doubling copies) and
+    // compressed from that stream's own buffer into a borrowed one, the compressed bytes alone kept.
+    private static byte[] CompressedBody(RunRecording run)
     {
-        using var stream = new MemoryStream();
+        var notices = run.Notices.Select(n => Encoding.UTF8.GetBytes(n)).ToList();
+        var end = run.End.ToBytes();
+        var frames = run.Frames.ToBytes();
+        var length = 4 + run.Preferences.Length + 4 + (run.SaveFile?.Length ?? 0) + 4 + (run.SaveBackup?.Length ?? 0)
+            + 4 + notices.Sum(n => 4 + n.Length) + 4 + end.Length + 4 + frames.Length;
+        using var stream = new MemoryStream(length);
         using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
         {
             Section(w, run.Preferences);
             OptionalSection(w, run.SaveFile);
             OptionalSection(w, run.SaveBackup);
-            w.Write(run.Notices.Count);
-            foreach (var notice in run.Notices)
-                Section(w, Encoding.UTF8.GetBytes(notice));
-            Section(w, run.End.ToBytes());
-            Section(w, run.Frames.ToBytes());
+            w.Write(notices.Count);
+            foreach (var notice in notices)
+                Section(w, notice);
+            Section(w, end);
+            Section(w, frames);
         }
-        return stream.ToArray();
+        return Compress(stream.GetBuffer().AsSpan(0, (int)stream.Length));
     }
 
     private static void Section(BinaryWriter w, byte[] bytes)
@@ -318,13 +326,20 @@ public static class RunRecordingFile
         return true;
     }
 
-    private static byte[] Compress(byte[] raw)
+    private static byte[] Compress(ReadOnlySpan<byte> raw)
     {
-        var buffer = new byte[BrotliEncoder.GetMaxCompressedLength(raw.Length)];
-        // Quality 5: within a few per cent of the best size on these files, at under a millisecond a run (9 took 3 ms).
-        if (!BrotliEncoder.TryCompress(raw, buffer, out var written, quality: 5, window: 22))
-            throw new InvalidOperationException("Brotli could not compress a recording.");
-        return buffer.AsSpan(0, written).ToArray();
+        var buffer = ArrayPool<byte>.Shared.Rent(BrotliEncoder.GetMaxCompressedLength(raw.Length));
+        try
+        {
+            // Quality 5: within a few per cent of the best size on these files, at under a millisecond a run (9 took 3 ms).
+            if (!BrotliEncoder.TryCompress(raw, buffer, out var written, quality: 5, window: 22))
+                throw new InvalidOperationException("Brotli could not compress a recording.");
+            return buffer.AsSpan(0, written).ToArray();
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     private static byte[]? Decompress(ReadOnlySpan<byte> compressed)

@@ -82,6 +82,13 @@ public sealed class GameObject : ZObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>
+    /// Adds a component made by the caller. Builders that make thousands of parts a run use it: <c>new T()</c> in
+    /// <see cref="AddComponent{T}()"/> goes through the runtime's generic activation, about twice the cost of a plain
+    /// construction.
+    /// </summary>
+    public T AddComponent<T>(T component) where T : Component => (T)AddComponent((Component)component);
+
     public Component AddComponent(Component component)
     {
         if (IsDestroyed)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Zentra;
@@ -16,7 +17,6 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _begun = new();
     private readonly List<ColliderProxy> _moved = new();
     private readonly List<ContactPair> _ended = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ContactEvent> _events = new();
     private readonly Stack<List<Component>> _targetLists = new();
     private readonly Stack<List<ContactEvent>> _eventLists = new();
@@ -161,23 +161,32 @@ public sealed partial class PhysicsWorld
 
     private void FindContacts(ColliderProxy p)
     {
-        p.Base.CalculateBoundingBox(p.Orientation, p.Position, out var box);
         var motion = p.HasPrevious ? p.Position - p.PreviousPosition : JVector.Zero;
         var sweeping = motion.LengthSquared() > 1e-12f;
-        if (sweeping)
+        JBoundingBox box;
+        if (p.Base is SphereShape sphere)
         {
-            p.Base.CalculateBoundingBox(p.Orientation, p.PreviousPosition, out var from);
-            box = JBoundingBox.CreateMerged(box, from);
+            // A sphere's box is its centre give or take the radius, and the two boxes of a sweep merge to the two
+            // centres' lesser and greater values give or take it: the same numbers, worked out once.
+            var r = new JVector(sphere.Radius);
+            var (low, high) = sweeping
+                ? (JVector.Min(p.Position, p.PreviousPosition), JVector.Max(p.Position, p.PreviousPosition))
+                : (p.Position, p.Position);
+            box = new JBoundingBox(low - r, high + r);
+        }
+        else
+        {
+            p.Base.CalculateBoundingBox(p.Orientation, p.Position, out box);
+            if (sweeping)
+            {
+                p.Base.CalculateBoundingBox(p.Orientation, p.PreviousPosition, out var from);
+                box = JBoundingBox.CreateMerged(box, from);
+            }
         }
 
-        _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, box);
-        foreach (var candidate in _candidates)
-        {
-            if (candidate is ColliderShape { Owner: var q })
-                Consider(p, q, motion, sweeping);
-        }
-        _candidates.Clear();
+        // Each candidate is looked at as the tree finds it, in the order it would have listed them.
+        var sink = new CandidateSink(this, p, motion, sweeping);
+        _world.DynamicTree.Query(ref sink, box);
         // Loose colliders on layers this one never meets (a projectile's among other projectiles) are passed over whole.
         var meets = _layerMasks[p.Layer & 31];
         if ((meets & _looseLayers) == 0)
@@ -186,6 +195,16 @@ public sealed partial class PhysicsWorld
         {
             if ((meets & (1u << (q.Layer & 31))) != 0 && !JBoundingBox.Disjoint(LooseBoxOf(q), box))
                 Consider(p, q, motion, sweeping);
+        }
+    }
+
+    /// <summary>Hands each proxy the tree finds straight to <see cref="Consider"/>; nothing the search reads is changed by it.</summary>
+    private readonly struct CandidateSink(PhysicsWorld world, ColliderProxy p, JVector motion, bool sweeping) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is ColliderShape { Owner: var q })
+                world.Consider(p, q, motion, sweeping);
         }
     }
 

@@ -141,8 +141,20 @@ public sealed partial class PhysicsWorld
         foreach (var node in _syncNodes)
         {
             // A move of a body that detects nothing is not brought in (see IsDormant); new settings queue it above.
-            if (node.Body is { } bp && !IsDormant(bp))
+            if (node.Body is not { } bp || IsDormant(bp))
+                continue;
+            // A loose body only moved (a shot in flight) has its pose written to its own data and nowhere else, which
+            // no other body's work here reads: it is placed at once, without a place in the sorted work.
+            if (bp.Loose && !bp.SettingsDirty && bp.Stamp != _pass && !bp.Removed)
+            {
+                var t = bp.Rigidbody.transform;
+                if (t.Version != bp.Version)
+                    PlaceBody(bp, t);
+            }
+            else
+            {
                 TakeBody(bp);
+            }
         }
         SortBySequence(_bodyWork);
         foreach (var bp in _bodyWork)

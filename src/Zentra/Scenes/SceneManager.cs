@@ -130,13 +130,27 @@ public sealed class SceneManager
         }
         else
         {
-            go.scene.RootList.Remove(go);
+            RemoveRoot(go.scene.RootList, go);
             if (parent.gameObject.scene != go.scene)
                 SetSceneRecursive(go, parent.gameObject.scene);
         }
     }
 
-    internal void OnObjectDestroyed(GameObject go) => go.scene.RootList.Remove(go);
+    internal void OnObjectDestroyed(GameObject go) => RemoveRoot(go.scene.RootList, go);
+
+    // An object is a root once at most. Searched from the end, by reference: the root given a parent is nearly always
+    // the object just made (a builder makes each part, then puts it in place), last in a list of a few dozen.
+    private static void RemoveRoot(List<GameObject> roots, GameObject go)
+    {
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(roots[i], go))
+            {
+                roots.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     internal void ProcessPendingLoads()
     {

@@ -34,6 +34,11 @@ public sealed class PreferenceStore
     private readonly Logger _log;
     private bool _changed;
 
+    // The length of the file as this store last read or wrote it, while no value has changed since; -1 otherwise.
+    // A save with nothing changed and that file still in place has nothing to write (the game saves its settings at
+    // moments when they mostly stand as they were, such as the high score read back at the start of every run).
+    private long _fileLength = -1;
+
     // Set when the file exists but could not be read: saving over it would destroy data we never saw.
     private bool _saveBlocked;
 
@@ -118,6 +123,8 @@ public sealed class PreferenceStore
             _log.DataError($"Preferences were not saved: {FilePath} could not be read at start-up and is left untouched.", SaveFailedNotice);
             return;
         }
+        if (!_changed && _fileLength >= 0 && FileEntry.Inspect(FilePath) is { Kind: FileKind.Regular } entry && entry.Length == _fileLength)
+            return;
         try
         {
             var bytes = _writer.Serialize(_values);
@@ -129,6 +136,7 @@ public sealed class PreferenceStore
             }
             AtomicFile.Write(FilePath, bytes, Flush, OpenTemp);
             _changed = false;
+            _fileLength = bytes.Length;
         }
         catch (Exception e)
         {
@@ -147,6 +155,10 @@ public sealed class PreferenceStore
     private void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // The same value again changes nothing (a float to the bit: 0 and -0 are written differently).
+        if (_values.TryGetValue(key, out var old) && old.Kind == value.Kind && old.Int == value.Int
+            && BitConverter.SingleToInt32Bits(old.Float) == BitConverter.SingleToInt32Bits(value.Float) && old.String == value.String)
+            return;
         _values[key] = value;
         _changed = true;
     }
@@ -190,6 +202,7 @@ public sealed class PreferenceStore
         {
             foreach (var (key, value) in loaded)
                 _values[key] = value;
+            _fileLength = bytes.Length;
             return;
         }
         MoveAside(path, problem);

@@ -13,8 +13,8 @@ public static class UiBuilder
     public static Canvas Canvas(string name, int sortingOrder = 0, float matchWidthOrHeight = 0.5f, CanvasScaling scaling = CanvasScaling.MatchWidthOrHeight)
     {
         var go = new GameObject(name);
-        go.AddComponent<RectTransform>();
-        var canvas = go.AddComponent<Canvas>();
+        go.AddComponent(new RectTransform());
+        var canvas = go.AddComponent(new Canvas());
         canvas.sortingOrder = sortingOrder;
         canvas.matchWidthOrHeight = matchWidthOrHeight;
         canvas.scaling = scaling;
@@ -27,7 +27,7 @@ public static class UiBuilder
     /// </summary>
     public static T Landscape<T>(this T element, Vector2 anchor, Vector2 pos, Vector2? size = null, float scale = 1f) where T : Component
     {
-        var rt = element.gameObject.GetComponent<RectTransform>() ?? element.gameObject.AddComponent<RectTransform>();
+        var rt = element.gameObject.GetComponent<RectTransform>() ?? element.gameObject.AddComponent(new RectTransform());
         rt.landscape = RectPlacement.At(anchor, pos, size ?? rt.sizeDelta, scale);
         return element;
     }
@@ -38,7 +38,7 @@ public static class UiBuilder
     {
         var a = anchor ?? UiAnchor.Center;
         var rt = Container(parent, name, a, a, pos, size);
-        var flow = rt.gameObject.AddComponent<FlowLayout>();
+        var flow = rt.gameObject.AddComponent(new FlowLayout());
         flow.cellSize = cellSize;
         flow.spacing = spacing;
         flow.direction = direction;
@@ -50,7 +50,7 @@ public static class UiBuilder
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent.transform, worldPositionStays: false);
-        var rt = go.AddComponent<RectTransform>();
+        var rt = go.AddComponent(new RectTransform());
         rt.anchorMin = anchorMin;
         rt.anchorMax = anchorMax;
         rt.anchoredPosition = pos;
@@ -65,14 +65,14 @@ public static class UiBuilder
     public static CanvasGroup Group(Component parent, string name)
     {
         var rt = Container(parent, name);
-        return rt.gameObject.AddComponent<CanvasGroup>();
+        return rt.gameObject.AddComponent(new CanvasGroup());
     }
 
     /// <summary>A solid (optionally rounded) rectangle that takes presses (set raycastTarget off for HUD backdrops). With anchors (0,0)-(1,1) <paramref name="size"/> is the margin added to the parent's size.</summary>
     public static Image Panel(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pos, Vector2 size, Color color, float cornerRadius = 0f)
     {
         var rt = Container(parent, name, anchorMin, anchorMax, pos, size);
-        var image = rt.gameObject.AddComponent<Image>();
+        var image = rt.gameObject.AddComponent(new Image());
         image.color = color;
         image.cornerRadius = cornerRadius;
         return image;
@@ -94,7 +94,7 @@ public static class UiBuilder
     {
         var a = anchor ?? UiAnchor.Center;
         var rt = Container(parent, name, a, a, pos, size);
-        var t = rt.gameObject.AddComponent<UiText>();
+        var t = rt.gameObject.AddComponent(new UiText());
         t.text = text;
         t.fontSize = fontSize;
         t.color = color;
@@ -111,7 +111,7 @@ public static class UiBuilder
         var a = anchor ?? UiAnchor.Center;
         var nativeSize = sprite is null ? new Vector2(100f, 100f) : new Vector2(sprite.width, sprite.height);
         var rt = Container(parent, name, a, a, pos, size ?? nativeSize);
-        var image = rt.gameObject.AddComponent<Image>();
+        var image = rt.gameObject.AddComponent(new Image());
         image.sprite = sprite;
         image.color = color ?? Color.white;
         image.preserveAspect = preserveAspect;
@@ -128,11 +128,11 @@ public static class UiBuilder
     {
         var a = anchor ?? UiAnchor.Center;
         var rt = Container(parent, name, a, a, pos, size);
-        var image = rt.gameObject.AddComponent<Image>();
+        var image = rt.gameObject.AddComponent(new Image());
         image.color = color;
         image.sprite = sprite;
         image.cornerRadius = sprite is null ? cornerRadius : 0f;
-        var button = rt.gameObject.AddComponent<Button>();
+        var button = rt.gameObject.AddComponent(new Button());
         button.targetGraphic = image;
         if (onClick is not null)
             button.onClick.AddListener(onClick);
@@ -154,7 +154,7 @@ public static class UiBuilder
     {
         var a = anchor ?? UiAnchor.Center;
         var rt = Container(parent, name, a, a, pos, size);
-        var back = rt.gameObject.AddComponent<Image>();
+        var back = rt.gameObject.AddComponent(new Image());
         back.color = background;
         back.cornerRadius = cornerRadius;
         // A display bar must not swallow the drags that steer the game.
@@ -163,7 +163,7 @@ public static class UiBuilder
         area.Stretch(padding, padding, padding, padding);
         var fillImage = Panel(area, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, fill, MathF.Max(0f, cornerRadius - padding));
         fillImage.raycastTarget = false;
-        var slider = rt.gameObject.AddComponent<Slider>();
+        var slider = rt.gameObject.AddComponent(new Slider());
         slider.interactable = interactable;
         slider.minValue = minValue;
         slider.maxValue = maxValue;

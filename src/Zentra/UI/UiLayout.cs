@@ -48,9 +48,23 @@ internal readonly struct UiLayout
     /// <remarks>A child of a <see cref="FlowLayout"/> takes its cell instead.</remarks>
     public RectPlacement PlacementOf(RectTransform rt)
     {
-        if (rt.transform.parent?.gameObject.GetComponent<FlowLayout>() is { enabled: true } flow && flow.PlacementOf(rt, Size) is { } cell)
+        if (rt.transform.parent is { } parent && FlowLayoutOf(parent.gameObject) is { enabled: true } flow && flow.PlacementOf(rt, Size) is { } cell)
             return cell;
         return Landscape && rt.landscape is { } p ? p : new RectPlacement(rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, rt.sizeDelta);
+    }
+
+    // The parent's first live flow layout, as GetComponent<FlowLayout>() finds it, told by type in a plain loop: it is
+    // asked for every rectangle of every chain laid out, many times a frame, and the generic look-up's type test
+    // cost more than the rest of the placement.
+    private static FlowLayout? FlowLayoutOf(GameObject go)
+    {
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is FlowLayout flow && !flow.IsDestroyed)
+                return flow;
+        }
+        return null;
     }
 
     /// <summary>The layout of <paramref name="rt"/> placed inside this one.</summary>

@@ -310,6 +310,8 @@ public sealed class SaveSystemTests : IDisposable
     {
         var good = NrbfBytes.ClassStream("PlayerData", NrbfBytes.SixInts(1, 2, 3, 4, 5, 6));
         var names = NrbfBytes.Names;
+        // As this build writes them: read by their fixed layout while whole, so a cut one must still be caught.
+        var own = PlayerDataFormat.Write(new PlayerData(1, 2, 3, 4, 5, 6));
         return new TheoryData<string, byte[]>
         {
             { "empty", [] },
@@ -317,6 +319,8 @@ public sealed class SaveSystemTests : IDisposable
             { "garbage after a valid header", [.. good[..17], .. Enumerable.Repeat((byte)0xEE, 40)] },
             { "cut in the member values", good[..(good.Length - 10)] },
             { "cut before the message end", good[..^1] },
+            { "our own file cut before the message end", own[..^1] },
+            { "our own file with its end marker overwritten", [.. own[..^1], 0] },
             { "a member missing", NrbfBytes.ClassStream("PlayerData", NrbfBytes.SixInts(1, 2, 3, 4, 5, 6)[..5]) },
             { "an extra member", NrbfBytes.ClassStream("PlayerData", [.. NrbfBytes.SixInts(1, 2, 3, 4, 5, 6), NrbfBytes.Int32("gems", 7)]) },
             { "money as a 64-bit integer",

@@ -79,6 +79,41 @@ public sealed class LooseBodyTests
         Assert.True(crate!.transform.position.X > 0.3f, $"{change}: crate at {crate.transform.position}");
     }
 
+    /// <summary>A kept-out body moved in the frame its settings change takes both: the move alone would be written to it at once.</summary>
+    [Theory]
+    [InlineData("made dynamic")]
+    [InlineData("stops detecting")]
+    public void Kept_out_body_moved_and_changed_in_one_frame_takes_the_change_from_where_it_was_put(string change)
+    {
+        using var host = new HeadlessHost();
+        var world = host.Engine.GetSystem<PhysicsWorld>();
+        var shot = PhysicsScene.Sphere("shot", new Vector3(0f, 5f, 0f), 0.25f);
+        var wall = PhysicsScene.Box("wall", new Vector3(3f, 5f, 0f), Vector3.One, trigger: true);
+        host.RunFrames(1);
+        Assert.Equal(1, world.LooseColliderCount);
+
+        shot.transform.position = new Vector3(3f, 5f, 0f);
+        var body = shot.GetComponent<Rigidbody>()!;
+        if (change == "made dynamic")
+            body.isKinematic = false;
+        else
+            body.detectCollisions = false;
+        host.RunFrames(5);
+
+        Assert.Equal(0, world.LooseColliderCount);
+        Assert.Equal(3f, shot.transform.position.X, 3);
+        if (change == "made dynamic")
+        {
+            Assert.True(shot.transform.position.Y < 5f, $"not falling: {shot.transform.position}");
+            Assert.Equal(1, wall.Log().Count("enter", "shot"));
+        }
+        else
+        {
+            Assert.Equal(5f, shot.transform.position.Y, 3);
+            Assert.Equal(0, wall.Log().Count("enter", "shot"));
+        }
+    }
+
     private static GameObject Crate(int layer)
     {
         var crate = PhysicsScene.Box("crate", Vector3.Zero, Vector3.One, layer: layer);

@@ -261,4 +261,42 @@ public class PreferenceStoreTests
         Assert.False(File.Exists(path + ".tmp"));
         Assert.Equal(41, new PreferenceStore(path, new Logger(console: false, verbose: false)).GetInt("HighScore"));
     }
+
+    public static TheoryData<string, Action<PreferenceStore, string>, bool> SavesAfter() => new()
+    {
+        { "nothing set", (_, _) => { }, false },
+        { "the same values set again", (s, _) => { s.SetInt("i", 7); s.SetFloat("f", 0f); s.SetString("t", "x"); }, false },
+        { "an int changed", (s, _) => s.SetInt("i", 8), true },
+        { "zero set to minus zero", (s, _) => s.SetFloat("f", -0f), true },
+        { "a key deleted", (s, _) => s.DeleteKey("t"), true },
+        { "a value changed and changed back", (s, _) => { s.SetInt("i", 8); s.SetInt("i", 7); }, true },
+        { "the file removed meanwhile", (_, path) => File.Delete(path), true },
+        { "the file cut meanwhile", (_, path) => File.WriteAllText(path, "{"), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavesAfter))]
+    public void A_save_writes_the_file_only_when_it_would_differ_from_what_the_store_read_or_wrote(string @case, Action<PreferenceStore, string> between, bool written)
+    {
+        using var folder = new TempFolder();
+        var log = new Logger(console: false, verbose: false);
+        var path = folder.File(PreferenceStore.FileName);
+        var first = new PreferenceStore(path, log);
+        first.SetInt("i", 7);
+        first.SetFloat("f", 0f);
+        first.SetString("t", "x");
+        first.Save();
+        var store = new PreferenceStore(path, log);
+        var stamp = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(path, stamp);
+
+        between(store, path);
+        store.Save();
+
+        Assert.Equal(written, !File.Exists(path) || File.GetLastWriteTimeUtc(path) != stamp);
+        Assert.True(File.Exists(path), @case);
+        var reloaded = new PreferenceStore(path, log);
+        Assert.Equal(store.Export(), reloaded.Export());
+        Assert.Equal(0, log.ErrorCount);
+    }
 }
