@@ -7,7 +7,8 @@ namespace CopperHollow.Bench;
 /// A cold process: game seconds per wall second of 20 autoplayed headless runs (seed 3) counted from the moment the
 /// process started, so the runtime's start, loading the content and compiling the code all count, as they do for a
 /// tool started to play a short session. Run it as a fresh process each time (bench/compare.sh does).
-/// Options: --runs N (default 20).
+/// Options: --runs N (default 20); --jit-report [N]: after the figures, what the compiling cost by kind of code,
+/// type and method (the N costliest, default 60; the listener slows the process, so its figures are for comparing).
 /// </summary>
 internal sealed class ColdStartBenchmark : IGameBenchmark
 {
@@ -20,6 +21,7 @@ internal sealed class ColdStartBenchmark : IGameBenchmark
         using var process = Process.GetCurrentProcess();
         var started = process.StartTime.ToUniversalTime();
         var sinceMain = Stopwatch.StartNew();
+        using var jitCosts = args.Contains("--jit-report") ? new JitCostLog() : null;
         using var session = new AutoplaySession(runs);
         var ready = sinceMain.Elapsed.TotalSeconds;
         var finished = session.PlayToEnd((long)(runs * 240 / session.FrameStep));
@@ -32,6 +34,11 @@ internal sealed class ColdStartBenchmark : IGameBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"      loading the content and preparing the engine: {ready:0.000} s; compiling: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:0.000} s"));
         BenchFigure.Print("cold", game / wall);
+        if (jitCosts is not null)
+        {
+            Thread.Sleep(500);
+            jitCosts.Report(BenchOptions.Int(args, "--jit-report", 60));
+        }
         return 0;
     }
 }
