@@ -18,6 +18,7 @@ internal sealed class SystemRegistry
         // Ties go by the type's name, not by which system happened to be asked for first: two engines set up
         // in another order (a replay's and the game's) run their systems in the same order.
         _ordered.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.CompareOrdinal(a.GetType().FullName, b.GetType().FullName));
+        _orderedVersion++;
         system.OnAttached();
         return system;
     }
@@ -26,16 +27,18 @@ internal sealed class SystemRegistry
 
     // A system made during a phase (a sound that is the first, a first haptic) re-sorts the list: the phase runs
     // over the systems as they were when it began, so none runs twice or is skipped, and the new one joins the next.
+    // The copy is made again only when the list has changed since (a new system, one renewed for the next scene):
+    // copied for every phase of every frame, its checked stores alone cost most of a phase's own time.
     private EngineSystem[] _running = [];
+    private int _orderedVersion;
+    private int _runningVersion = -1;
 
     public void Run(SystemPhase phase)
     {
-        if (_running.Length != _ordered.Count)
-            _running = [.. _ordered];
-        else
+        if (_runningVersion != _orderedVersion)
         {
-            for (var i = 0; i < _running.Length; i++)
-                _running[i] = _ordered[i];
+            _running = [.. _ordered];
+            _runningVersion = _orderedVersion;
         }
         var running = _running;
         var count = running.Length;
@@ -87,6 +90,7 @@ internal sealed class SystemRegistry
                 continue;
             fresh.Engine = _engine;
             _ordered[i] = fresh;
+            _orderedVersion++;
             _byType[old.GetType()] = fresh;
             old.OnShutdown();
             fresh.OnAttached();
@@ -98,6 +102,7 @@ internal sealed class SystemRegistry
         foreach (var s in _ordered)
             s.OnShutdown();
         _ordered.Clear();
+        _orderedVersion++;
         _byType.Clear();
     }
 }
