@@ -290,24 +290,33 @@ internal sealed class Lifecycle
     {
         try
         {
-            switch (kind)
-            {
-                case CallbackKind.Awake: c.Awake(); break;
-                case CallbackKind.OnEnable: c.OnEnable(); break;
-                case CallbackKind.Start: c.Start(); break;
-                case CallbackKind.FixedUpdate: c.FixedUpdate(); break;
-                case CallbackKind.Update: c.Update(); break;
-                case CallbackKind.LateUpdate: c.LateUpdate(); break;
-                case CallbackKind.OnDisable: c.OnDisable(); break;
-                case CallbackKind.OnDestroy: c.OnDestroy(); break;
-            }
+            Call(c, kind);
         }
         catch (Exception e)
         {
-            // One failing component must not stop the frame for everyone else.
-            _engine.Log.Exception(e, $"{kind} of {c.GetType().Name} on '{c.name}'");
+            Failed(e, c, kind);
         }
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void Call(Component c, CallbackKind kind)
+    {
+        switch (kind)
+        {
+            case CallbackKind.Awake: c.Awake(); break;
+            case CallbackKind.OnEnable: c.OnEnable(); break;
+            case CallbackKind.Start: c.Start(); break;
+            case CallbackKind.FixedUpdate: c.FixedUpdate(); break;
+            case CallbackKind.Update: c.Update(); break;
+            case CallbackKind.LateUpdate: c.LateUpdate(); break;
+            case CallbackKind.OnDisable: c.OnDisable(); break;
+            case CallbackKind.OnDestroy: c.OnDestroy(); break;
+        }
+    }
+
+    // One failing component must not stop the frame for everyone else.
+    private void Failed(Exception e, Component c, CallbackKind kind) =>
+        _engine.Log.Exception(e, $"{kind} of {c.GetType().Name} on '{c.name}'");
 
     private static HookFlags HooksOf(Component c)
     {
@@ -396,26 +405,44 @@ internal sealed class Lifecycle
             try
             {
                 var i = 0;
+                Component? current = null;
+                // The guard stands around the loop, not around each callback (a call guarded on its own cannot be
+                // made in place): a failing callback is reported, and the loop goes on after it.
                 while (i < count)
                 {
-                    // A component paused far from the action misses its callback; it is told of it when it catches up.
-                    // The bits are read afresh after every callback, which may pause or wake the ones ahead.
-                    var ahead = _awake[i >> 6] >> (i & 63);
-                    if (ahead == 0)
+                    try
                     {
-                        i = (i | 63) + 1;
-                        continue;
+                        while (i < count)
+                        {
+                            // A component paused far from the action misses its callback; it is told of it when it catches up.
+                            // The bits are read afresh after every callback, which may pause or wake the ones ahead.
+                            var ahead = _awake[i >> 6] >> (i & 63);
+                            if (ahead == 0)
+                            {
+                                i = (i | 63) + 1;
+                                continue;
+                            }
+                            i += BitOperations.TrailingZeroCount(ahead);
+                            if (i >= count)
+                                break;
+                            var c = _items[i];
+                            if (c is not null && c.Stage == ComponentStage.Started)
+                            {
+                                _cursor = i;
+                                current = c;
+                                i++;
+                                Call(c, _kind);
+                            }
+                            else
+                            {
+                                i++;
+                            }
+                        }
                     }
-                    i += BitOperations.TrailingZeroCount(ahead);
-                    if (i >= count)
-                        break;
-                    var c = _items[i];
-                    if (c is not null && c.Stage == ComponentStage.Started)
+                    catch (Exception e)
                     {
-                        _cursor = i;
-                        owner.Invoke(c, _kind);
+                        owner.Failed(e, current!, _kind);
                     }
-                    i++;
                 }
             }
             finally

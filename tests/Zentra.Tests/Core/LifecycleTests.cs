@@ -148,9 +148,11 @@ public sealed class LifecycleTests : IDisposable
         Add(bad, "bad").OnUpdate = () => throw new InvalidOperationException("boom");
         var good = new GameObject("good");
         Add(good, "good");
-        _host.RunFrames(1);
+        _host.RunFrames(2);
+        // The one after it in the same pass still runs, each frame, and each failure is told with its hook and object.
+        Assert.Equal(2, _calls.Count(c => c == "good.Update"));
         Assert.Contains("good.LateUpdate", _calls);
-        Assert.Contains(_host.Engine.Log.Errors, e => e.Message.Contains("boom"));
+        Assert.Equal(2, _host.Engine.Log.Errors.Count(e => e.Message.Contains("boom") && e.Message.Contains("Update of") && e.Message.Contains("'bad'")));
     }
 
     [Theory]
