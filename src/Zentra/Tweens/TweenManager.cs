@@ -124,9 +124,16 @@ public sealed class TweenManager
             var t = _running[i];
             t.Tick(deltaTime, unscaledDeltaTime);
             if (t.IsActive)
-                _running[write++] = t;
+            {
+                // Nothing has ended before it (the usual frame): it stays where it is, without a checked store.
+                if (write != i)
+                    _running[write] = t;
+                write++;
+            }
             else
+            {
                 Retire(t);
+            }
         }
         _running.RemoveRange(write, count - write);
     }
