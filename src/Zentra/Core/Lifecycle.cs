@@ -123,6 +123,7 @@ internal sealed class Lifecycle
             return;
         c.EnabledCallbackDone = true;
         var hooks = HooksOf(c);
+        c.CallbackHooks = (byte)hooks;
         if ((hooks & HookFlags.FixedUpdate) != 0)
             _fixedUpdates.Add(c);
         if ((hooks & HookFlags.Update) != 0)
@@ -142,9 +143,14 @@ internal sealed class Lifecycle
         c.EnabledCallbackDone = false;
         // A paused component catches up while it still counts as enabled; one being destroyed has nothing to catch up for.
         _engine.Activity.Untrack(c, catchUp: !destroying);
-        _fixedUpdates.Remove(c);
-        _updates.Remove(c);
-        _lateUpdates.Remove(c);
+        // Only the lists it joined when enabled: most components have no per-frame hook at all.
+        var hooks = (HookFlags)c.CallbackHooks;
+        if ((hooks & HookFlags.FixedUpdate) != 0)
+            _fixedUpdates.Remove(c);
+        if ((hooks & HookFlags.Update) != 0)
+            _updates.Remove(c);
+        if ((hooks & HookFlags.LateUpdate) != 0)
+            _lateUpdates.Remove(c);
         Invoke(c, CallbackKind.OnDisable);
     }
 
