@@ -41,7 +41,7 @@ public abstract class Component : ZObject
     /// <summary>OnEnable has run and OnDisable has not run since.</summary>
     internal bool EnabledCallbackDone { get; set; }
 
-    /// <summary>The per-frame hooks the type overrides, as the lifecycle found them when it last enabled the component.</summary>
+    /// <summary>The per-frame hooks the type overrides, as the lifecycle found them when it first enabled the component (and that they were looked up).</summary>
     internal byte CallbackHooks { get; set; }
 
     /// <summary>The activity range's record of a component that pauses when far (<see cref="IPausesWhenFar"/>).</summary>

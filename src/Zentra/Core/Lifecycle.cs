@@ -27,6 +27,9 @@ internal sealed class Lifecycle
 
     public Lifecycle(Engine engine) => _engine = engine;
 
+    // Set in a component's CallbackHooks once its type's hooks have been looked up.
+    private const int HooksKnown = 0x80;
+
     [Flags]
     private enum HookFlags
     {
@@ -122,8 +125,17 @@ internal sealed class Lifecycle
         if (c.EnabledCallbackDone)
             return;
         c.EnabledCallbackDone = true;
-        var hooks = HooksOf(c);
-        c.CallbackHooks = (byte)hooks;
+        // Looked up by type once per component: a pooled shot is enabled again every time it is fired.
+        HookFlags hooks;
+        if ((c.CallbackHooks & HooksKnown) != 0)
+        {
+            hooks = (HookFlags)(c.CallbackHooks & ~HooksKnown);
+        }
+        else
+        {
+            hooks = HooksOf(c);
+            c.CallbackHooks = (byte)((int)hooks | HooksKnown);
+        }
         if ((hooks & HookFlags.FixedUpdate) != 0)
             _fixedUpdates.Add(c);
         if ((hooks & HookFlags.Update) != 0)
@@ -144,7 +156,7 @@ internal sealed class Lifecycle
         // A paused component catches up while it still counts as enabled; one being destroyed has nothing to catch up for.
         _engine.Activity.Untrack(c, catchUp: !destroying);
         // Only the lists it joined when enabled: most components have no per-frame hook at all.
-        var hooks = (HookFlags)c.CallbackHooks;
+        var hooks = (HookFlags)(c.CallbackHooks & ~HooksKnown);
         if ((hooks & HookFlags.FixedUpdate) != 0)
             _fixedUpdates.Remove(c);
         if ((hooks & HookFlags.Update) != 0)
