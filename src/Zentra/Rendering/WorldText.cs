@@ -73,7 +73,7 @@ public sealed class WorldText : Component, IAlphaTarget
 
     /// <summary>As the public one, with the view's figures worked out once for all texts of a frame.</summary>
     internal (Rect Box, float Depth)? ScreenBox(in CameraState.Projector view, float screenWidth, float screenHeight, FontAsset? defaultFont = null) =>
-        text.Length == 0 ? null : ScreenBoxAt(view, view.WorldToScreen(transform.position, screenWidth, screenHeight), screenWidth, screenHeight, defaultFont);
+        text.Length == 0 ? null : ScreenBoxAt(view, view.WorldToScreen(Position, screenWidth, screenHeight), screenWidth, screenHeight, defaultFont);
 
     /// <summary>
     /// The tallest its box can be on a screen <paramref name="screenHeight"/> high, at any distance: each line at most
@@ -166,8 +166,31 @@ public sealed class WorldText : Component, IAlphaTarget
     internal long GridCell;
     internal int GridSlot;
 
+    // Where it stands, kept from one move to the next while it is in the grid (its transform tells it of every move
+    // then): the give-way pass reads it every frame for every text in view.
+    private Vector3 _position;
+    private bool _positionKnown;
+
+    /// <summary>Its anchor in the world: <c>transform.position</c>.</summary>
+    internal Vector3 Position
+    {
+        get
+        {
+            if (_positionKnown)
+                return _position;
+            var p = transform.position;
+            if (GridMember)
+                (_position, _positionKnown) = (p, true);
+            return p;
+        }
+    }
+
     /// <summary>Its transform or an ancestor moved, or its reach changed.</summary>
-    internal void Moved() => _grid?.Moved(this);
+    internal void Moved()
+    {
+        _positionKnown = false;
+        _grid?.Moved(this);
+    }
 
     protected internal override void OnEnable()
     {
@@ -175,6 +198,7 @@ public sealed class WorldText : Component, IAlphaTarget
         world.Texts.Add(this);
         transform.AddWorldText(this);
         _grid = world.TextGrid;
+        _positionKnown = false;
         _grid.Add(this);
     }
 
@@ -185,5 +209,6 @@ public sealed class WorldText : Component, IAlphaTarget
         transform.RemoveWorldText(this);
         _grid?.Remove(this);
         _grid = null;
+        _positionKnown = false;
     }
 }

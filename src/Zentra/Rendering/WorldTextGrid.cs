@@ -119,7 +119,7 @@ internal sealed class WorldTextGrid
             var d = t.maxDistance;
             if (d > 0f && d <= Reach)
             {
-                var cell = Key(ColumnOf(t.transform.position));
+                var cell = Key(ColumnOf(t.Position));
                 if (t.GridPlace == GridPlace.Cell && t.GridCell == cell)
                     continue;
                 TakeOut(t);

@@ -72,7 +72,7 @@ public sealed class WorldTextsGiveWay : Component
     {
         if (t.text.Length == 0)
             return false;
-        var p = view.WorldToScreen(t.transform.position, screen.width, screen.height);
+        var p = view.WorldToScreen(t.Position, screen.width, screen.height);
         if (p.Z <= CameraState.NearPlane)
             return false;
         var tallest = t.TallestBox(screen.height);
