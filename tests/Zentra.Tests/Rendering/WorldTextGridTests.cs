@@ -4,7 +4,8 @@ namespace Zentra.Tests.Rendering;
 
 /// <summary>
 /// The world texts a camera could draw are found by where they stand: every text that is drawn is among them, however
-/// it got there (moved itself, carried by a parent, reparented, switched, its reach changed), and a far one is not.
+/// it got there (moved itself, carried by a parent, reparented, switched, its reach changed), and a far one is not;
+/// the place each text keeps between its moves follows it through all of that.
 /// </summary>
 public sealed class WorldTextGridTests : IDisposable
 {
@@ -80,6 +81,8 @@ public sealed class WorldTextGridTests : IDisposable
                 narrowed++;
             foreach (var t in texts)
             {
+                // The place a text keeps between its moves is where it stands now.
+                Assert.Equal(t.transform.position, t.Position);
                 if (!t.isActiveAndEnabled)
                 {
                     Assert.DoesNotContain(t, set);
