@@ -64,6 +64,37 @@ public sealed class MaterialTests
         Assert.Equal(new Vector2(2, 3), r2.ResolveSurface().TextureScale);
     }
 
+    [Fact]
+    public void A_property_block_handed_over_again_replaces_everything_the_renderer_held()
+    {
+        using var host = new HeadlessHost();
+        var r = new GameObject("strip").AddComponent<MeshRenderer>();
+        r.sharedMaterial = new Material(Color.white);
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_BaseColor", Color.yellow);
+        block.SetVector("_BaseMap_ST", new Vector4(1, 1, 0, 0.5f));
+        block.SetVector("_BaseMap_ST", new Vector4(1, 1, 0, 0.25f));
+        r.SetPropertyBlock(block);
+        Assert.Equal(Color.yellow, r.ResolveSurface().Color);
+        Assert.Equal(new Vector2(0, 0.25f), r.ResolveSurface().TextureOffset);
+
+        // A smaller block given later leaves nothing of the larger one behind.
+        var smaller = new MaterialPropertyBlock();
+        smaller.SetVector("_BaseMap_ST", new Vector4(2, 2, 0, 0.75f));
+        r.SetPropertyBlock(smaller);
+        var read = new MaterialPropertyBlock();
+        read.SetColor("_Color", Color.red);
+        r.GetPropertyBlock(read);
+        Assert.Equal(Color.white, r.ResolveSurface().Color);
+        Assert.False(read.HasVector("_BaseColor"));
+        Assert.False(read.HasVector("_Color"));
+        Assert.Equal(new Vector4(2, 2, 0, 0.75f), read.GetVector("_BaseMap_ST"));
+
+        read.Clear();
+        Assert.True(read.isEmpty);
+        Assert.Equal(Vector4.Zero, read.GetVector("_BaseMap_ST"));
+    }
+
     [Theory]
     [InlineData(1f, false)]
     [InlineData(0.5f, true)]
