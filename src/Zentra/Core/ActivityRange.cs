@@ -26,7 +26,7 @@ public sealed class ActivityRange
     private double _nextLookAt = double.NegativeInfinity;
     private (int X, int Y, int Z) _lookedFrom;
 
-    // Awake components measured within the radius are not measured again while their transform stays and the focus
+    // Awake components measured within the radius are not measured again while their position stays and the focus
     // has gone less than their distance inside it (FarEntry.NearUntil); a new focus or radius starts this count
     // anew, so every awake component is measured at the next check.
     private int _nearEpoch;
@@ -144,7 +144,7 @@ public sealed class ActivityRange
         {
             var e = _awake[i];
             // Still as near as when last measured, give or take how far the focus has gone since: it stays awake.
-            if (_travel < e.NearUntil && e.NearEpoch == _nearEpoch && e.Transform.Version == e.NearVersion)
+            if (_travel < e.NearUntil && e.NearEpoch == _nearEpoch && e.Transform.PlaceVersion == e.NearVersion)
                 continue;
             var t = e.Transform;
             if (e.Owner.Stage != ComponentStage.Started || !e.Pausable.CanPause)
@@ -157,7 +157,7 @@ public sealed class ActivityRange
                 continue;
             }
             e.NearUntil = _travel + Math.Max(0.0, _radius - Math.Sqrt(d2) - 0.01 - 1e-4 * _radius);
-            e.NearVersion = t.Version;
+            e.NearVersion = t.PlaceVersion;
             e.NearEpoch = _nearEpoch;
         }
         if (PausedCount == 0)

@@ -25,7 +25,7 @@ internal sealed class FarEntry
     public int Slot;
 
     // While awake, after a check found it within the radius: it cannot be beyond it before the focus has gone
-    // NearUntil in all, unless its transform's version moves on from NearVersion, within the range's NearEpoch.
+    // NearUntil in all, unless its transform's place version moves on from NearVersion, within the range's NearEpoch.
     public double NearUntil;
     public int NearVersion;
     public int NearEpoch;

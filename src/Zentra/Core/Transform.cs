@@ -84,6 +84,12 @@ public sealed class Transform : Component
     /// </summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// As <see cref="Version"/>, for the world position alone: a turn or a new scale of this transform itself leaves
+    /// its position where it was (a spinning coin stands still).
+    /// </summary>
+    internal int PlaceVersion { get; private set; }
+
     public Vector3 localPosition
     {
         get => _localPosition;
@@ -93,13 +99,13 @@ public sealed class Transform : Component
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(Change.Turn); }
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(Change.Turn, placeStays: true); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(Change.Shape); }
+        set { _localScale = value; MarkDirty(Change.Shape, placeStays: true); }
     }
 
     public Vector3 localEulerAngles
@@ -242,7 +248,7 @@ public sealed class Transform : Component
             q = Quaternion.Normalize(q * step);
         }
         _localRotation = q;
-        MarkDirty(Change.Turn);
+        MarkDirty(Change.Turn, placeStays: true);
     }
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
@@ -331,8 +337,11 @@ public sealed class Transform : Component
         Shape,
     }
 
-    /// <summary>The world placement may have changed here and below; the world values it cannot have changed stay cached.</summary>
-    private void MarkDirty(Change change)
+    /// <summary>
+    /// The world placement may have changed here and below; the world values it cannot have changed stay cached.
+    /// <paramref name="placeStays"/>: this transform's own turn or scale changed, which moves what is below it but not itself.
+    /// </summary>
+    private void MarkDirty(Change change, bool placeStays = false)
     {
         if (_watchedBelow == 0 && _dirty && (change == Change.Position || _rotationDirty) && (change != Change.Shape || _scaleDirty))
             return;
@@ -343,6 +352,8 @@ public sealed class Transform : Component
         if (change == Change.Shape)
             _scaleDirty = true;
         Version++;
+        if (!placeStays)
+            PlaceVersion++;
         PhysicsNode?.Moved(change == Change.Shape);
         if (_worldTexts is { } texts)
         {

@@ -102,8 +102,8 @@ public sealed class ActivityRangeTests : IDisposable
 
     /// <summary>
     /// After each frame's check exactly the components farther than the radius are paused, however the focus goes and
-    /// whichever of them move, alone or with a parent: on along the line of them, back, standing still, a jump, and
-    /// across the cells the paused ones are kept in.
+    /// whichever of them move, turn or grow, alone or with a parent: on along the line of them, back, standing still,
+    /// a jump, and across the cells the paused ones are kept in.
     /// </summary>
     [Fact]
     public void Exactly_the_components_beyond_the_radius_are_paused_wherever_the_focus_goes()
@@ -125,7 +125,13 @@ public sealed class ActivityRangeTests : IDisposable
             if (mover.Far is not { Paused: true })
             {
                 var moved = mover.transform.parent ?? mover.transform;
-                moved.position += new Vector3(random.Range(-20f, 20f), 0f, random.Range(-20f, 20f));
+                // A turn or a new scale leaves the turned object where it stands, and moves what it carries.
+                switch (frame % 3)
+                {
+                    case 0: moved.position += new Vector3(random.Range(-20f, 20f), 0f, random.Range(-20f, 20f)); break;
+                    case 1: moved.localRotation = ZMath.Euler(0f, random.Range(-180f, 180f), 0f); break;
+                    default: moved.localScale = new Vector3(random.Range(0.5f, 2f)); break;
+                }
             }
             var move = (frame % 400) switch
             {
