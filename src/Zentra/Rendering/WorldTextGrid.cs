@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Zentra;
 
@@ -64,7 +65,8 @@ internal sealed class WorldTextGrid
     public void InView(in CameraState.Projector view, float screenWidth, float screenHeight, List<WorldText> into)
     {
         SortInMoved();
-        into.AddRange(_everywhere);
+        // Copied as spans: a list handed to AddRange is copied through its collection interface.
+        into.AddRange(CollectionsMarshal.AsSpan(_everywhere));
         if (_inCells == 0)
             return;
         var (min, max) = PyramidBounds(view.View, view.Focal, screenWidth / screenHeight, _deepest);
@@ -75,7 +77,7 @@ internal sealed class WorldTextGrid
         {
             // A box wider than the level: every cell, in the order they were made.
             foreach (var cell in _cells.Values)
-                into.AddRange(cell);
+                into.AddRange(CollectionsMarshal.AsSpan(cell));
             return;
         }
         for (var x = x0; x <= x1; x++)
@@ -83,7 +85,7 @@ internal sealed class WorldTextGrid
             for (var z = z0; z <= z1; z++)
             {
                 if (_cells.TryGetValue(Key(x, z), out var cell))
-                    into.AddRange(cell);
+                    into.AddRange(CollectionsMarshal.AsSpan(cell));
             }
         }
     }
