@@ -15,6 +15,27 @@ internal sealed partial class LevelPieces
     private GameContent? _content;
     private PieceLooks? _looks;
 
+    // The targets' idle sway is a function of the loop's time alone, and the targets of a level start it in the same
+    // frame: every frame they all ask for the same turn, worked out once for the first of them. Kept per thread, as
+    // each engine runs on one (a level prover's on its own).
+    [ThreadStatic]
+    private static int _swayAt;
+    [ThreadStatic]
+    private static bool _swayKnown;
+    [ThreadStatic]
+    private static Quaternion _sway;
+
+    private static Quaternion Sway(float u)
+    {
+        var bits = BitConverter.SingleToInt32Bits(u);
+        if (!_swayKnown || bits != _swayAt)
+        {
+            _sway = ZMath.Euler(0, 0, 4f * MathF.Sin(u * MathF.PI * 2f));
+            (_swayAt, _swayKnown) = (bits, true);
+        }
+        return _sway;
+    }
+
     public LevelPieces()
     {
         Registry.Register(PieceTypes.Gate, r => GateValues.Parse(r, readWidth: true), (p, v, b) => BuildGate(v, b.Parent, p.Position, v.Width));
@@ -287,7 +308,7 @@ internal sealed partial class LevelPieces
         main.size = new Vector3(v.Width, 2.3f, 0.8f);
 
         var animator = root.AddComponent(new Animator());
-        animator.AddState("Idle", 1.6f, (a, u) => skeleton.transform.localRotation = ZMath.Euler(0, 0, 4f * MathF.Sin(u * MathF.PI * 2f)), loop: true);
+        animator.AddState("Idle", 1.6f, (a, u) => skeleton.transform.localRotation = Sway(u), loop: true);
         animator.Play("Idle");
         // The sway is a function of the loop's time alone.
         animator.pausesWhenFar = true;
