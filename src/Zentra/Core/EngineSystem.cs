@@ -8,6 +8,9 @@ public abstract class EngineSystem
 {
     public Engine Engine { get; internal set; } = null!;
 
+    /// <summary>Its place in its engine's table of systems, by its type (see <see cref="SystemRegistry"/>).</summary>
+    internal int Slot { get; set; }
+
     /// <summary>Lower runs first within a phase.</summary>
     public virtual int Order => 0;
 

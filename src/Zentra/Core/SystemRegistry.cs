@@ -3,17 +3,28 @@ namespace Zentra;
 internal sealed class SystemRegistry
 {
     private readonly Engine _engine;
-    private readonly Dictionary<Type, EngineSystem> _byType = new();
+    // The systems by their type's number (SlotOf<T>): asked for many times a frame (the camera, the interface, the render
+    // world), found by an index rather than by hashing the type.
+    private EngineSystem?[] _bySlot = new EngineSystem?[16];
+    private static int _slotsGiven;
+
+    private static class SlotOf<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _slotsGiven) - 1;
+    }
     private readonly List<EngineSystem> _ordered = new();
 
     public SystemRegistry(Engine engine) => _engine = engine;
 
     public T Get<T>() where T : EngineSystem, new()
     {
-        if (_byType.TryGetValue(typeof(T), out var existing))
+        var slot = SlotOf<T>.Index;
+        if (slot < _bySlot.Length && _bySlot[slot] is { } existing)
             return (T)existing;
-        var system = new T { Engine = _engine };
-        _byType[typeof(T)] = system;
+        var system = new T { Engine = _engine, Slot = slot };
+        if (slot >= _bySlot.Length)
+            Array.Resize(ref _bySlot, Math.Max(slot + 1, _bySlot.Length * 2));
+        _bySlot[slot] = system;
         _ordered.Add(system);
         // Ties go by the type's name, not by which system happened to be asked for first: two engines set up
         // in another order (a replay's and the game's) run their systems in the same order.
@@ -23,7 +34,11 @@ internal sealed class SystemRegistry
         return system;
     }
 
-    public T? Find<T>() where T : EngineSystem => _byType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? Find<T>() where T : EngineSystem
+    {
+        var slot = SlotOf<T>.Index;
+        return slot < _bySlot.Length ? (T?)_bySlot[slot] : null;
+    }
 
     // A system made during a phase (a sound that is the first, a first haptic) re-sorts the list: the phase runs
     // over the systems as they were when it began, so none runs twice or is skipped, and the new one joins the next.
@@ -89,9 +104,10 @@ internal sealed class SystemRegistry
             if (fresh is null || fresh.GetType() != old.GetType())
                 continue;
             fresh.Engine = _engine;
+            fresh.Slot = old.Slot;
             _ordered[i] = fresh;
             _orderedVersion++;
-            _byType[old.GetType()] = fresh;
+            _bySlot[old.Slot] = fresh;
             old.OnShutdown();
             fresh.OnAttached();
         }
@@ -103,6 +119,6 @@ internal sealed class SystemRegistry
             s.OnShutdown();
         _ordered.Clear();
         _orderedVersion++;
-        _byType.Clear();
+        Array.Clear(_bySlot);
     }
 }
