@@ -46,7 +46,7 @@ public sealed class VirtualCamera : Component
             {
                 var dir = look.position + Offsets().LookAt - pos;
                 if (dir.LengthSquared() > 1e-8f)
-                    rot = CameraMath.LookRotation(dir, Vector3.UnitY);
+                    rot = LookAlong(dir);
             }
             return new CameraState(pos, rot, FieldOfView);
         }
@@ -81,7 +81,24 @@ public sealed class VirtualCamera : Component
         {
             var dir = look.position + lookOffset - transform.position;
             if (dir.LengthSquared() > 1e-8f)
-                transform.rotation = CameraMath.LookRotation(dir, Vector3.UnitY);
+                transform.rotation = LookAlong(dir);
         }
+    }
+
+    // The turn of the last direction looked along: the view read after the follow of the same frame looks the same way.
+    private Vector3 _lookedAlong;
+    private Quaternion _lookTurn;
+    private bool _looked;
+
+    private Quaternion LookAlong(Vector3 dir)
+    {
+        if (!_looked || BitConverter.SingleToInt32Bits(dir.X) != BitConverter.SingleToInt32Bits(_lookedAlong.X)
+            || BitConverter.SingleToInt32Bits(dir.Y) != BitConverter.SingleToInt32Bits(_lookedAlong.Y)
+            || BitConverter.SingleToInt32Bits(dir.Z) != BitConverter.SingleToInt32Bits(_lookedAlong.Z))
+        {
+            _lookTurn = CameraMath.LookRotation(dir, Vector3.UnitY);
+            (_lookedAlong, _looked) = (dir, true);
+        }
+        return _lookTurn;
     }
 }

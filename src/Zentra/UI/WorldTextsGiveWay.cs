@@ -73,7 +73,8 @@ public sealed class WorldTextsGiveWay : Component
         if (t.text.Length == 0)
             return false;
         var p = view.WorldToScreen(t.Position, screen.width, screen.height);
-        if (p.Z <= CameraState.NearPlane)
+        // Behind the camera or beyond its drawing distance, it is not drawn (as ScreenBoxAt would tell).
+        if (p.Z <= CameraState.NearPlane || (t.maxDistance > 0f && p.Z > t.maxDistance))
             return false;
         var tallest = t.TallestBox(screen.height);
         if (p.Y + tallest < keep.y || p.Y - tallest > keep.y + keep.height)
