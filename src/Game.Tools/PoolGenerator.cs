@@ -180,7 +180,7 @@ public static partial class PoolGenerator
         if (index["secondLevels"] is not JsonArray second)
             index["secondLevels"] = second = new JsonArray();
         foreach (var name in written)
-            second.Add(name);
+            second.Add((JsonNode)name);
         var text = index.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n";
         AtomicFile.Write(Path.Combine(dir, LevelLibrary.IndexFile), new UTF8Encoding(false).GetBytes(text), DiskFlush.Forced);
     }
