@@ -10,6 +10,8 @@
 # SKIP: benchmark files (relative to bench/) left out of the older build, for those that need newer code.
 # OLD: benchmark files (relative to bench/) taken as the older commit had them, for those that need newer code and
 #   that the other benchmarks refer to (e.g. OLD=Game.Bench/WindowRunBenchmark.cs against a tree before AfterFrame).
+# Each side runs Game.Bench as its tree runs it: built ahead of time (scripts/build-native.sh) where the tree can,
+#   a plain build where it cannot (a tree from before the native build). NATIVE=0 takes the plain build on both sides.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 base=$1 project=$2
@@ -34,16 +36,29 @@ build() {
   dotnet build -c Release "$1" -v q -nologo >"$log" 2>&1 || { grep -E "error" "$log" | sort -u >&2; rm -f "$log"; echo "build failed: $1" >&2; exit 1; }
   rm -f "$log"
 }
-build "$before/bench/$project/$project.csproj"
-build "bench/$project/$project.csproj"
+native() { [ "${NATIVE:-1}" != 0 ] && [ "$project" = Game.Bench ] && [ -x "$1/scripts/build-native.sh" ]; }
+for dir in "$before" "$PWD"; do
+  if native "$dir"; then
+    "$dir/scripts/build-native.sh" "$dir/bench/$project" "$dir/artifacts/bench" || { echo "build failed: $dir" >&2; exit 1; }
+  else
+    build "$dir/bench/$project/$project.csproj"
+  fi
+done
+run() {
+  if native "$1"; then
+    taskset -c "$core" "$1/artifacts/bench/$project" "${@:2}"
+  else
+    taskset -c "$core" dotnet "$1/bench/$project/bin/Release/net10.0/$project.dll" "${@:2}"
+  fi
+}
 
 figures=$(mktemp -d)
 trap 'rm -rf "$figures"' EXIT
 for round in $(seq 1 "$rounds"); do
   for side in before after; do
     dir=$([ "$side" = before ] && echo "$before" || pwd)
-    echo "== $side ($([ "$side" = before ] && echo "$base" || echo "this tree")), round $round"
-    taskset -c "$core" dotnet "$dir/bench/$project/bin/Release/net10.0/$project.dll" "$@" | tee -a "$figures/$side"
+    echo "== $side ($([ "$side" = before ] && echo "$base" || echo "this tree"), $(native "$dir" && echo native || echo plain)), round $round"
+    run "$dir" "$@" | tee -a "$figures/$side"
   done
 done
 
