@@ -37,6 +37,8 @@ internal sealed class TrackSight
     private readonly Dictionary<Component, float> _side = new();
     // Reused for the doors of one sliding gate at a time: steering every frame allocates nothing.
     private readonly List<SGCollider> _doors = new();
+    // The character's weapon, asked about twice a frame.
+    private ComponentLookup<Weapon> _weapon;
 
     // The level's components as one walk finds them, and each kind's share of them, in that order.
     private readonly List<Component> _found = new();
@@ -247,7 +249,7 @@ internal sealed class TrackSight
         var speed = MathF.Max(player.forwardMoveSpeed, 1f);
         var reach = player.GetInGameFireRange() * BulletSpeed;
         var interval = MathF.Max(player.GetInGameFireRate(), 0.02f);
-        var damage = player.currentWeapon.OrNull()?.GetComponent<Weapon>()?.Damage ?? player.currentPlayerDamage;
+        var damage = _weapon.Of(player.currentWeapon.OrNull())?.Damage ?? player.currentPlayerDamage;
 
         bool Ahead(float z) => z > pos.Z - 0.6f && z < pos.Z + HazardHorizon;
 

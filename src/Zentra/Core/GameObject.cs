@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zentra;
 
 /// <summary>
@@ -10,6 +12,9 @@ public sealed class GameObject : ZObject
 
     /// <summary>Which contact handlers its components have, as the physics world last worked it out; -1 when the components changed since.</summary>
     internal int ContactHandlers = -1;
+
+    /// <summary>Counts every change to its list of components (added or taken off), for lookups kept from one frame to the next.</summary>
+    internal int ComponentsVersion;
     private bool _activeSelf = true;
 
     public GameObject(string name = "GameObject") : this(name, Engine.Require())
@@ -96,16 +101,25 @@ public sealed class GameObject : ZObject
         component.Attach(this);
         ComponentList.Add(component);
         ContactHandlers = -1;
+        ComponentsVersion++;
         Engine.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
+        var exactTypeOnly = ComponentMatch<T>.ExactTypeOnly;
         foreach (var c in ComponentList)
         {
-            if (c is T match && !c.IsDestroyed)
+            if (c.GetType() == typeof(T))
+            {
+                if (!c.IsDestroyed)
+                    return Unsafe.As<T>(c);
+            }
+            else if (!exactTypeOnly && c is T match && !c.IsDestroyed)
+            {
                 return match;
+            }
         }
         return null;
     }
@@ -125,9 +139,15 @@ public sealed class GameObject : ZObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
+        var exactTypeOnly = ComponentMatch<T>.ExactTypeOnly;
+        var every = ComponentMatch<T>.Every;
         foreach (var c in ComponentList)
         {
-            if (c is T match && !c.IsDestroyed)
+            if (c.IsDestroyed)
+                continue;
+            if (every || c.GetType() == typeof(T))
+                results.Add(Unsafe.As<T>(c));
+            else if (!exactTypeOnly && c is T match)
                 results.Add(match);
         }
     }

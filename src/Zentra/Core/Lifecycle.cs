@@ -302,6 +302,7 @@ internal sealed class Lifecycle
         c.IsDestroyed = true;
         c.gameObject.ComponentList.Remove(c);
         c.gameObject.ContactHandlers = -1;
+        c.gameObject.ComponentsVersion++;
     }
 
     internal void Invoke(Component c, CallbackKind kind)

@@ -14,6 +14,10 @@ public sealed class Glimmerfex : Component
     private Transform? _emitter;
     private Vector2 _lastSource;
     private float _elapsed;
+    // Asked every frame of the flight about the same target and emitter.
+    private ComponentLookup<IScreenPoint> _targetPoint;
+    private ComponentLookup<RectTransform> _targetRect;
+    private ComponentLookup<RectTransform> _emitterRect;
 
     public int particleCount { get; set; } = 12;
 
@@ -86,9 +90,9 @@ public sealed class Glimmerfex : Component
         var target = AttractorTarget.OrNull();
         if (target is null)
             return new Vector2(gameObject.Engine.Screen.width * 0.5f, 0f);
-        if (target.GetComponent<IScreenPoint>() is { } sp)
+        if (_targetPoint.Of(target.gameObject) is { } sp)
             return sp.ScreenPoint;
-        if (target.GetComponent<RectTransform>() is { } rt)
+        if (_targetRect.Of(target.gameObject) is { } rt)
             return rt.GetScreenRect().center;
         return Project(target.position);
     }
@@ -155,7 +159,7 @@ public sealed class Glimmerfex : Component
     private Vector2 SourcePoint()
     {
         var e = _emitter.OrNull();
-        if (e is not null && e.GetComponent<RectTransform>() is { } rect)
+        if (e is not null && _emitterRect.Of(e.gameObject) is { } rect)
             _lastSource = rect.GetScreenRect().center;
         else if (e is not null)
             _lastSource = Project(e.position);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Zentra;
 
 /// <summary>
@@ -44,7 +46,8 @@ public sealed class ScriptedKeyboard : IKeyboardSource
         foreach (var key in _tapped)
             _sampleHeld.Add(key);
         _samplePressed.Clear();
-        _samplePressed.AddRange(_pressed);
+        // Copied as a span: a list handed to AddRange is asked at run time which collection it is, every frame.
+        _samplePressed.AddRange(CollectionsMarshal.AsSpan(_pressed));
         var sample = new KeyboardSample(_sampleHeld, _samplePressed, Focused);
         _pressed.Clear();
         _tapped.Clear();

@@ -11,6 +11,7 @@ public sealed class WorldTextsGiveWay : Component
 {
     private readonly List<WorldText> _fading = new();
     private readonly List<WorldText> _inView = new();
+    private ComponentLookup<UiText> _text;
 
     /// <summary>The font of world texts that name none (the window's default).</summary>
     public FontAsset? worldFont { get; set; }
@@ -23,7 +24,7 @@ public sealed class WorldTextsGiveWay : Component
     protected internal override void LateUpdate()
     {
         var engine = gameObject.Engine;
-        var text = GetComponent<UiText>();
+        var text = _text.Of(gameObject);
         var brain = engine.FindSystem<CameraBrain>();
         var step = fadeSeconds > 0f ? engine.Time.unscaledDeltaTime / fadeSeconds : 1f;
         Rect? keep = null;
