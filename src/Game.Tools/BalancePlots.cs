@@ -78,6 +78,8 @@ internal static class BalancePlots
         plot.Title(title);
         plot.XLabel("run");
         plot.YLabel(yLabel);
+        // Runs are counted: a short report must not label a run 1.5.
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         return plot;
     }
 
