@@ -31,6 +31,19 @@ public sealed class Transform : Component
     // parent's world values, which cleans the parent first).
     private int _watchedBelow;
 
+    // Whether anything may have taken note of this part of the tree since it was last walked: a version read here or
+    // below, a watcher told of a move that it will look at later (a physics record queued, a world text), a watcher
+    // come or gone, a physics record's settings. While nothing has, a move of a watched part that is dirty already
+    // could not be told from the last one (every version below moved on then and is unread, every watcher told then
+    // ignores moves), so it is not walked again: the standing figures' animated skeletons, whose bones carry bodies
+    // that detect nothing, turn every frame. Kept so that a part noted has every ancestor noted too.
+    private bool _noted = true;
+
+    // The last walk here moved this transform's own position on (not only its turn or scale): its place version moved.
+    private bool _placeMoved;
+    private int _version;
+    private int _placeVersion;
+
     /// <summary>The physics world's record of the bodies and colliders on this transform, told of every move.</summary>
     internal PhysicsNode? PhysicsNode
     {
@@ -39,6 +52,8 @@ public sealed class Transform : Component
         {
             if ((_physicsNode is null) != (value is null))
                 Watch(value is null ? -1 : 1);
+            else
+                Noted();
             _physicsNode = value;
         }
     }
@@ -64,13 +79,29 @@ public sealed class Transform : Component
     private void Watch(int change)
     {
         for (var t = this; t is not null; t = t.parent)
+        {
             t._watchedBelow += change;
+            t._noted = true;
+        }
     }
 
     private void AddWatchedAbove(int change)
     {
         for (var t = parent; t is not null; t = t.parent)
+        {
             t._watchedBelow += change;
+            t._noted = true;
+        }
+    }
+
+    /// <summary>
+    /// Something took note of this transform's state as its watchers see it (its physics record's settings changed):
+    /// its next move is walked and told in full.
+    /// </summary>
+    internal void Noted()
+    {
+        for (var t = this; t is not null && !t._noted; t = t.parent)
+            t._noted = true;
     }
 
     public Transform? parent { get; private set; }
@@ -79,16 +110,33 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => ChildList[index];
 
     /// <summary>
-    /// Bumped whenever the world placement may have changed, while something watches this transform (its bodies and
-    /// colliders, its world texts, a component on it that pauses when far); lets those readers cache derived data.
+    /// Moves on whenever the world placement may have changed since it was last read, while something watches this
+    /// transform (its bodies and colliders, its world texts, a component on it that pauses when far); lets those
+    /// readers cache derived data. Only compared for equality: moves nobody read between count once.
     /// </summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            if (!_noted)
+                Noted();
+            return _version;
+        }
+    }
 
     /// <summary>
     /// As <see cref="Version"/>, for the world position alone: a turn or a new scale of this transform itself leaves
     /// its position where it was (a spinning coin stands still).
     /// </summary>
-    internal int PlaceVersion { get; private set; }
+    internal int PlaceVersion
+    {
+        get
+        {
+            if (!_noted)
+                Noted();
+            return _placeVersion;
+        }
+    }
 
     public Vector3 localPosition
     {
@@ -343,7 +391,11 @@ public sealed class Transform : Component
     /// </summary>
     private void MarkDirty(Change change, bool placeStays = false)
     {
-        if (_watchedBelow == 0 && _dirty && (change == Change.Position || _rotationDirty) && (change != Change.Shape || _scaleDirty))
+        // Dirty already, and either watched by nothing or walked last with nothing noted since: a new scale or parent
+        // is always told (physics records take it up even while they ignore moves), a new position of this
+        // transform itself only if the last walk moved its place version on.
+        if (_dirty && (change == Change.Position || _rotationDirty) && (change != Change.Shape || _scaleDirty)
+            && (_watchedBelow == 0 || (!_noted && change != Change.Shape && (placeStays || _placeMoved))))
             return;
         _dirty = true;
         _inverseDirty = true;
@@ -351,15 +403,20 @@ public sealed class Transform : Component
             _rotationDirty = true;
         if (change == Change.Shape)
             _scaleDirty = true;
-        Version++;
+        _version++;
         if (!placeStays)
-            PlaceVersion++;
-        PhysicsNode?.Moved(change == Change.Shape);
-        if (_worldTexts is { } texts)
+            _placeVersion++;
+        _placeMoved = !placeStays;
+        _noted = false;
+        var told = PhysicsNode?.Moved(change == Change.Shape) == true;
+        if (_worldTexts is { Count: > 0 } texts)
         {
             foreach (var t in texts)
                 t.Moved();
+            told = true;
         }
+        if (told)
+            Noted();
         foreach (var c in ChildList)
             c.MarkDirty(change);
     }

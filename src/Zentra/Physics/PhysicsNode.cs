@@ -20,7 +20,18 @@ internal sealed class PhysicsNode
     public bool IsFree => IsEmpty && !QueuedForSync && !QueuedForDetect && Transform.PhysicsNode != this;
 
     public void Rebind(Transform transform) => Transform = transform;
-    public BodyProxy? Body;
+    /// <summary>The body on the transform; a new one (or none) changes what its moves mean, so the transform takes note.</summary>
+    public BodyProxy? Body
+    {
+        get => _body;
+        set
+        {
+            _body = value;
+            Transform.Noted();
+        }
+    }
+
+    private BodyProxy? _body;
     public readonly List<ColliderProxy> Colliders = new(1);
 
     // Waiting in the world's list of moves to bring into the simulation, and in its list for contact detection.
@@ -29,8 +40,11 @@ internal sealed class PhysicsNode
 
     public bool IsEmpty => Body is null && Colliders.Count == 0;
 
-    /// <summary>The transform moved; <paramref name="reshaped"/>: its scale or parent changed, not only its pose.</summary>
-    public void Moved(bool reshaped) => _world.NodeMoved(this, reshaped);
+    /// <summary>
+    /// The transform moved; <paramref name="reshaped"/>: its scale or parent changed, not only its pose. False when the
+    /// move is ignored (a body that detects nothing): nothing of it was noted.
+    /// </summary>
+    public bool Moved(bool reshaped) => _world.NodeMoved(this, reshaped);
 
     public void LayerChanged()
     {

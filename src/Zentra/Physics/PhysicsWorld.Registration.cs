@@ -452,6 +452,8 @@ public sealed partial class PhysicsWorld
         var rb = bp.Rigidbody;
         var body = bp.Body;
         bp.SettingsDirty = false;
+        // Whether its moves are ignored (see IsDormant) may change here: its transform's next move is told in full.
+        rb.transform.Noted();
         if (bp.Kinematic != rb.isKinematic || body.MotionType == MotionType.Static)
         {
             bp.Kinematic = rb.isKinematic;

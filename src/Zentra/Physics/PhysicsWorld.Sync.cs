@@ -47,12 +47,12 @@ public sealed partial class PhysicsWorld
         SyncColliders();
     }
 
-    internal void NodeMoved(PhysicsNode node, bool reshaped)
+    internal bool NodeMoved(PhysicsNode node, bool reshaped)
     {
         // A body that detects nothing takes its pose when it detects again (its settings queue it then): a new pose
         // alone is not looked at until then, as an animated part of a standing figure moves every frame.
         if (!reshaped && node.Body is { } bp && IsDormant(bp))
-            return;
+            return false;
         if (!node.QueuedForSync)
         {
             node.QueuedForSync = true;
@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld
             node.QueuedForDetect = true;
             _detectNodes.Add(node);
         }
+        return true;
     }
 
     internal void QueueBody(BodyProxy bp)

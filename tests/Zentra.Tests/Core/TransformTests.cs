@@ -138,6 +138,94 @@ public sealed class TransformTests
         }
     }
 
+    /// <summary>
+    /// A watched part that is dirty already, and that nothing has read since it was last walked, is not walked again
+    /// (a standing figure's skeleton turned every frame): each version read must still have moved on exactly when the
+    /// same tree, read whole after every step, says the transform may have moved, through turns, moves and scales
+    /// above, on and below the watched parts, several at a time between reads, reads of some world values, and the
+    /// branch moved under another tree and back.
+    /// </summary>
+    [Fact]
+    public void A_watched_part_read_now_and_then_finds_its_versions_moved_on_after_every_move()
+    {
+        using var host = new HeadlessHost();
+        Transform[] Tree()
+        {
+            var root = new GameObject("root").transform;
+            var skeleton = new GameObject("skeleton").transform;
+            var bone = new GameObject("bone").transform;
+            var tip = new GameObject("tip").transform;
+            var other = new GameObject("other").transform;
+            skeleton.SetParent(root);
+            bone.SetParent(skeleton);
+            tip.SetParent(bone);
+            skeleton.WatchMoves();
+            bone.WatchMoves();
+            return [root, skeleton, bone, tip, other];
+        }
+        // The same tree read whole after every step: nothing in it is left dirty, so every move walks all below it.
+        var (seen, read) = (Tree(), Tree());
+        // The last version and place version read of the skeleton and of the bone, on each tree.
+        var last = new (int Seen, int Read)[4];
+        void Compare(int step, int part, bool place)
+        {
+            var (s, r) = (seen[1 + part], read[1 + part]);
+            var (now, nowRead) = place ? (s.PlaceVersion, r.PlaceVersion) : (s.Version, r.Version);
+            var slot = 2 * part + (place ? 1 : 0);
+            var (was, wasRead) = last[slot];
+            Assert.True(now != was == (nowRead != wasRead), $"step {step}: {s.name}'s {(place ? "place version" : "version")} {was} -> {now}, {wasRead} -> {nowRead} when read whole");
+            last[slot] = (now, nowRead);
+        }
+        for (var slot = 0; slot < 4; slot++)
+            Compare(-1, slot / 2, slot % 2 == 1);
+        var random = new Random(8);
+        for (var step = 0; step < 2000; step++)
+        {
+            var (kind, at, amount) = (random.Next(10), random.Next(4), random.Next(1, 30));
+            foreach (var tree in new[] { seen, read })
+            {
+                var t = tree[at];
+                switch (kind)
+                {
+                    case 0 or 1:
+                        t.localRotation = ZMath.Euler(0f, amount, 0f);
+                        break;
+                    case 2 or 3:
+                        t.localPosition = new Vector3(amount, 0f, 0f);
+                        break;
+                    case 4:
+                        t.localScale = new Vector3(1f + amount * 0.01f);
+                        break;
+                    case 5:
+                        _ = t.rotation;
+                        break;
+                    case 6:
+                        _ = t.localToWorldMatrix;
+                        break;
+                    case 7:
+                        tree[1].SetParent(tree[1].parent == tree[0] ? tree[4] : tree[0]);
+                        break;
+                }
+            }
+            foreach (var t in new[] { read[0], read[4] })
+                ReadAll(t);
+            // One version of one part at a time: a read of one must not stand in for a read of another.
+            if (kind >= 8)
+                Compare(step, amount % 2, kind == 9);
+        }
+        // Moves between reads were walked once: the watched parts were not walked at every move.
+        Assert.True(seen[2].Version < read[2].Version, $"versions {seen[2].Version}, {read[2].Version} when read whole");
+
+        static void ReadAll(Transform t)
+        {
+            _ = t.worldToLocalMatrix;
+            _ = t.rotation;
+            _ = t.lossyScale;
+            foreach (var c in t.children)
+                ReadAll(c);
+        }
+    }
+
     /// <summary>Turns made from Euler angles are reused while the angles repeat: alternating angles must each turn by their own.</summary>
     [Fact]
     public void Rotate_turns_by_the_angles_given_when_they_repeat_and_when_they_alternate()
