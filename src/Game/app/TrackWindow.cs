@@ -15,8 +15,9 @@ internal sealed class TrackWindow<T> where T : Component
     private float[] _z = [];
     private int[] _byZ = [];
 
-    // The stretch _view holds: a frame asks for the same stretch more than once (hazards, then what to shoot).
-    private (float From, float To)? _viewOf;
+    // The sorted places [Start, End) whose pieces _view holds: the pieces in reach change only every few frames,
+    // and a frame asks for the same stretch more than once (hazards, then what to shoot).
+    private (int Start, int End) _viewOf = (-1, -1);
 
     public int Count => _items.Count;
 
@@ -32,18 +33,21 @@ internal sealed class TrackWindow<T> where T : Component
             _byZ[i] = i;
         }
         Array.Sort(_z, _byZ);
-        _viewOf = null;
+        _viewOf = (-1, -1);
     }
 
     /// <summary>Every piece that stood within [<paramref name="from"/>, <paramref name="to"/>] along the track, in the found order.</summary>
     public List<T> Between(float from, float to)
     {
-        if (_viewOf == (from, to))
-            return _view;
-        _viewOf = (from, to);
-        _picked.Clear();
         var at = LowerBound(from);
-        for (var i = at; i < _z.Length && _z[i] <= to; i++)
+        var end = at;
+        while (end < _z.Length && _z[end] <= to)
+            end++;
+        if (_viewOf == (at, end))
+            return _view;
+        _viewOf = (at, end);
+        _picked.Clear();
+        for (var i = at; i < end; i++)
             _picked.Add(_byZ[i]);
         _picked.Sort();
         _view.Clear();

@@ -26,5 +26,13 @@ public sealed class TrackWindowTests
         Assert.Equal("p0 p1 p2 p3 p4 p5 p6 p7", Names(-10f, 50f));
         Assert.Equal("", Names(41f, 60f));
         Assert.Equal("p1 p4", Names(-3f, 5f));
+        // A stretch moving along the track: the same pieces while no end passes one, then the new ones.
+        Assert.Equal("p2 p3 p6", Names(6f, 12.5f));
+        Assert.Equal("p2 p3 p6", Names(7f, 13f));
+        Assert.Equal("p6", Names(12.2f, 13f));
+        Assert.Equal("p6 p7", Names(12.2f, 21f));
+        Assert.Equal("", Names(41f, 60f));
+        window.Fill(pieces.Take(3));
+        Assert.Equal("p2", Names(12f, 21f)); // filled again: nothing kept from before
     }
 }
