@@ -75,9 +75,14 @@ internal sealed class WorldTextGrid
         var cellsInBox = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
         if (cellsInBox > _cells.Count)
         {
-            // A box wider than the level: every cell, in the order they were made.
-            foreach (var cell in _cells.Values)
-                into.AddRange(CollectionsMarshal.AsSpan(cell));
+            // A box with more columns than the level has cells: every cell inside it, in the order they were made (a
+            // short level's box is wider than the level, but seldom as long).
+            foreach (var (key, cell) in _cells)
+            {
+                var (x, z) = ((int)(key >> 32), (int)key);
+                if (x >= x0 && x <= x1 && z >= z0 && z <= z1)
+                    into.AddRange(CollectionsMarshal.AsSpan(cell));
+            }
             return;
         }
         for (var x = x0; x <= x1; x++)
