@@ -79,7 +79,7 @@ internal sealed class WorldTextGrid
             // short level's box is wider than the level, but seldom as long).
             foreach (var (key, cell) in _cells)
             {
-                var (x, z) = ((int)(key >> 32), (int)key);
+                var (x, z) = CellKey.Split(key);
                 if (x >= x0 && x <= x1 && z >= z0 && z <= z1)
                     into.AddRange(CollectionsMarshal.AsSpan(cell));
             }
